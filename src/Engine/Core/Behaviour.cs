@@ -1,0 +1,231 @@
+using System.Collections;
+using Tovik.Engine.Physics;
+using Tovik.Engine.Routines;
+
+namespace Tovik.Engine.Core;
+
+/// <summary>
+/// Game logic attached to a scene object. Override the hooks you need; each runs at most once per reason.
+/// </summary>
+/// <remarks>
+/// The order, for one behaviour:
+/// <list type="number">
+/// <item><see cref="Awake"/> (creation) when it is added to an active object; for an instantiated template, after every
+/// object and behaviour of the tree exists and before any of them starts; for an inactive object, when it first becomes
+/// active. <see cref="OnEnable"/> follows at once if the behaviour is enabled.</item>
+/// <item><see cref="Start"/> at the beginning of the next frame it is enabled in, before that frame's physics steps and
+/// before its first <see cref="Update"/>.</item>
+/// <item>Each frame: fixed steps (<see cref="FixedUpdate"/> and trigger contacts, 50 a game second), then
+/// <see cref="Update"/>, then routines and calls by name that are due, then <see cref="LateUpdate"/>, in creation order.</item>
+/// <item><see cref="OnDisable"/> when it is disabled or its object goes inactive; <see cref="OnEnable"/> again when it comes back.</item>
+/// <item>Destruction at the end of the frame it was asked for: <see cref="OnDisable"/> (if enabled), then
+/// <see cref="OnDestroy"/>; its routines and calls by name end with it.</item>
+/// </list>
+/// <see cref="OnApplicationFocus"/>, <see cref="OnApplicationPause"/> and <see cref="OnApplicationQuit"/> reach every
+/// created behaviour of an active object, in creation order, when the host reports them.
+/// </remarks>
+public abstract class Behaviour
+{
+    private bool _enabled = true;
+    private bool _enableHookRan;
+
+    /// <summary>The object this behaviour is on. Set before any hook runs.</summary>
+    public SceneObject SceneObject { get; private set; } = null!;
+
+    public World World => SceneObject.World;
+
+    public Transform Transform => SceneObject.Transform;
+
+    public string Name => SceneObject.Name;
+
+    /// <summary>Creation order in the world; update order follows it.</summary>
+    public long Id { get; internal set; }
+
+    public bool Created { get; private set; }
+
+    public bool Started { get; internal set; }
+
+    public bool IsDestroyed { get; internal set; }
+
+    public bool IsAlive => !IsDestroyed && SceneObject is { IsDestroyed: false };
+
+    public bool Enabled
+    {
+        get => _enabled;
+        set
+        {
+            if (_enabled == value)
+            {
+                return;
+            }
+
+            _enabled = value;
+            if (!Created || IsDestroyed || !SceneObject.ActiveInHierarchy)
+            {
+                return;
+            }
+
+            if (value)
+            {
+                RunEnable();
+            }
+            else
+            {
+                RunDisable();
+            }
+        }
+    }
+
+    /// <summary>Enabled, created, not destroyed, and its object active in the hierarchy.</summary>
+    public bool IsActiveAndEnabled => _enabled && Created && !IsDestroyed && SceneObject.ActiveInHierarchy;
+
+    protected virtual void Awake()
+    {
+    }
+
+    protected virtual void OnEnable()
+    {
+    }
+
+    protected virtual void Start()
+    {
+    }
+
+    protected internal virtual void FixedUpdate()
+    {
+    }
+
+    protected internal virtual void Update()
+    {
+    }
+
+    protected internal virtual void LateUpdate()
+    {
+    }
+
+    protected virtual void OnDisable()
+    {
+    }
+
+    protected virtual void OnDestroy()
+    {
+    }
+
+    protected internal virtual void OnTriggerEnter(Collider other)
+    {
+    }
+
+    protected internal virtual void OnTriggerStay(Collider other)
+    {
+    }
+
+    protected internal virtual void OnTriggerExit(Collider other)
+    {
+    }
+
+    protected internal virtual void OnApplicationPause(bool paused)
+    {
+    }
+
+    protected internal virtual void OnApplicationFocus(bool focused)
+    {
+    }
+
+    protected internal virtual void OnApplicationQuit()
+    {
+    }
+
+    /// <summary>Starts a routine owned by this behaviour; its first step runs now.</summary>
+    public Routine StartRoutine(IEnumerator routine) => World.Routines.Start(this, routine);
+
+    public void StopRoutine(Routine? routine)
+    {
+        if (routine is not null)
+        {
+            World.Routines.Stop(routine);
+        }
+    }
+
+    public void StopAllRoutines() => World.Routines.StopAll(this);
+
+    /// <summary>Calls this behaviour's parameterless operation <paramref name="method"/> after <paramref name="delay"/> game seconds.</summary>
+    public void Invoke(string method, float delay) => World.Calls.Schedule(this, method, delay, -1f);
+
+    /// <summary>Calls <paramref name="method"/> after <paramref name="delay"/> game seconds and then every <paramref name="rate"/> seconds.</summary>
+    public void InvokeRepeating(string method, float delay, float rate) => World.Calls.Schedule(this, method, delay, rate);
+
+    public void CancelInvoke() => World.Calls.CancelAll(this);
+
+    public void CancelInvoke(string method) => World.Calls.Cancel(this, method);
+
+    public bool IsInvoking(string method) => World.Calls.IsPending(this, method);
+
+    public bool IsInvoking() => World.Calls.IsPending(this, null);
+
+    public T? GetBehaviour<T>()
+        where T : class => SceneObject.GetBehaviour<T>();
+
+    internal void Attach(SceneObject owner) => SceneObject = owner;
+
+    internal void RunCreation()
+    {
+        if (Created || IsDestroyed)
+        {
+            return;
+        }
+
+        Created = true;
+        Awake();
+        if (_enabled && !IsDestroyed && SceneObject.ActiveInHierarchy)
+        {
+            RunEnable();
+        }
+    }
+
+    internal void RunEnable()
+    {
+        if (_enableHookRan || !_enabled || IsDestroyed)
+        {
+            return;
+        }
+
+        _enableHookRan = true;
+        World.QueueStart(this);
+        OnEnable();
+    }
+
+    internal void RunDisable()
+    {
+        if (!_enableHookRan)
+        {
+            return;
+        }
+
+        _enableHookRan = false;
+        OnDisable();
+    }
+
+    internal void RunStart()
+    {
+        Started = true;
+        Start();
+    }
+
+    internal void RunDestroy()
+    {
+        if (IsDestroyed)
+        {
+            return;
+        }
+
+        RunDisable();
+        if (Created)
+        {
+            OnDestroy();
+        }
+
+        IsDestroyed = true;
+        World.Routines.StopAll(this);
+        World.Calls.CancelAll(this);
+    }
+}

@@ -1,0 +1,152 @@
+using System.Numerics;
+
+namespace Tovik.Engine.Input;
+
+/// <summary>One finger on the screen.</summary>
+public readonly record struct Touch(int Id, Vector2 Position);
+
+/// <summary>
+/// What the player is doing with keyboard, pointer, touch and gamepad this frame. The desktop feeds it from the
+/// window, a test feeds it by hand; game code only reads it. Presses are remembered for the frame they happen in,
+/// so a tap that goes down and up between two frames still reads as "went down this frame".
+/// </summary>
+public sealed class InputState
+{
+    private static readonly int KeyCount = Enum.GetValues<Key>().Length;
+    private static readonly int PadCount = Enum.GetValues<PadButton>().Length;
+
+    private readonly bool[] _held = new bool[KeyCount];
+    private readonly bool[] _down = new bool[KeyCount];
+    private readonly bool[] _up = new bool[KeyCount];
+    private readonly bool[] _pointerHeld = new bool[3];
+    private readonly bool[] _pointerDown = new bool[3];
+    private readonly bool[] _pointerUp = new bool[3];
+    private readonly bool[] _padHeld = new bool[PadCount];
+    private readonly bool[] _padDown = new bool[PadCount];
+    private readonly List<Touch> _touches = [];
+
+    public bool GetKey(Key key) => _held[(int)key];
+
+    public bool GetKeyDown(Key key) => _down[(int)key];
+
+    public bool GetKeyUp(Key key) => _up[(int)key];
+
+    /// <summary>Pointer position in window pixels, origin top left.</summary>
+    public Vector2 PointerPosition { get; set; }
+
+    /// <summary>Wheel movement this frame.</summary>
+    public float Scroll { get; set; }
+
+    public bool GetPointer(PointerButton button) => _pointerHeld[(int)button];
+
+    public bool GetPointerDown(PointerButton button) => _pointerDown[(int)button];
+
+    public bool GetPointerUp(PointerButton button) => _pointerUp[(int)button];
+
+    public IReadOnlyList<Touch> Touches => _touches;
+
+    public bool GamepadConnected { get; set; }
+
+    /// <summary>Left stick, x right and y up, each in [−1, 1].</summary>
+    public Vector2 LeftStick { get; set; }
+
+    public Vector2 RightStick { get; set; }
+
+    public bool GetPad(PadButton button) => _padHeld[(int)button];
+
+    public bool GetPadDown(PadButton button) => _padDown[(int)button];
+
+    /// <summary>True when any key, button or touch went down this frame.</summary>
+    public bool AnyDown { get; private set; }
+
+    /// <summary>Forgets this frame's edges; the host calls it before feeding the next frame.</summary>
+    public void BeginFrame()
+    {
+        Array.Clear(_down);
+        Array.Clear(_up);
+        Array.Clear(_pointerDown);
+        Array.Clear(_pointerUp);
+        Array.Clear(_padDown);
+        Scroll = 0f;
+        AnyDown = false;
+    }
+
+    public void PressKey(Key key)
+    {
+        if (!_held[(int)key])
+        {
+            _down[(int)key] = true;
+            AnyDown = true;
+        }
+
+        _held[(int)key] = true;
+    }
+
+    public void ReleaseKey(Key key)
+    {
+        if (_held[(int)key])
+        {
+            _up[(int)key] = true;
+        }
+
+        _held[(int)key] = false;
+    }
+
+    public void PressPointer(PointerButton button)
+    {
+        if (!_pointerHeld[(int)button])
+        {
+            _pointerDown[(int)button] = true;
+            AnyDown = true;
+        }
+
+        _pointerHeld[(int)button] = true;
+    }
+
+    public void ReleasePointer(PointerButton button)
+    {
+        if (_pointerHeld[(int)button])
+        {
+            _pointerUp[(int)button] = true;
+        }
+
+        _pointerHeld[(int)button] = false;
+    }
+
+    public void PressPad(PadButton button)
+    {
+        if (!_padHeld[(int)button])
+        {
+            _padDown[(int)button] = true;
+            AnyDown = true;
+        }
+
+        _padHeld[(int)button] = true;
+    }
+
+    public void ReleasePad(PadButton button) => _padHeld[(int)button] = false;
+
+    public void SetTouches(IEnumerable<Touch> touches)
+    {
+        _touches.Clear();
+        _touches.AddRange(touches);
+    }
+
+    /// <summary>Releases everything held; the host calls it when the window loses focus so no key sticks.</summary>
+    public void ReleaseAll()
+    {
+        for (var i = 0; i < KeyCount; i++)
+        {
+            ReleaseKey((Key)i);
+        }
+
+        for (var i = 0; i < 3; i++)
+        {
+            ReleasePointer((PointerButton)i);
+        }
+
+        Array.Clear(_padHeld);
+        _touches.Clear();
+        LeftStick = RightStick = Vector2.Zero;
+    }
+}
