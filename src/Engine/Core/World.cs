@@ -48,6 +48,7 @@ public sealed class World
     private int? _pendingScene;
     private bool _compactNeeded;
     private bool _quitSent;
+    private bool _inFrame;
 
     public World(WorldOptions? options = null)
     {
@@ -275,8 +276,6 @@ public sealed class World
         _pendingScene = index;
     }
 
-    private bool _inFrame;
-
     /// <summary>Steps one frame of <paramref name="realDelta"/> real seconds.</summary>
     public void Step(float realDelta)
     {
@@ -291,7 +290,7 @@ public sealed class World
             var b = _behaviours[i];
             if (b.Started && b.IsActiveAndEnabled)
             {
-                Guard(b, static x => x.Update(), "Update");
+                Guard(b, static x => x.CallUpdate(), "Update");
             }
         }
 
@@ -308,7 +307,7 @@ public sealed class World
             var b = _behaviours[i];
             if (b.Started && b.IsActiveAndEnabled)
             {
-                Guard(b, static x => x.LateUpdate(), "LateUpdate");
+                Guard(b, static x => x.CallLateUpdate(), "LateUpdate");
             }
         }
 
@@ -325,12 +324,12 @@ public sealed class World
     /// <summary>The host reports the application being paused (true) or resumed (false).</summary>
     public void SendPause(bool paused)
     {
-        Broadcast(b => b.OnApplicationPause(paused), "OnApplicationPause");
+        Broadcast(b => b.CallApplicationPause(paused), "OnApplicationPause");
         Prefs?.Flush();
     }
 
     /// <summary>The host reports the application gaining (true) or losing (false) focus.</summary>
-    public void SendFocus(bool focused) => Broadcast(b => b.OnApplicationFocus(focused), "OnApplicationFocus");
+    public void SendFocus(bool focused) => Broadcast(b => b.CallApplicationFocus(focused), "OnApplicationFocus");
 
     /// <summary>The host reports the application quitting; runs once however often it is called.</summary>
     public void SendQuit()
@@ -341,7 +340,7 @@ public sealed class World
         }
 
         _quitSent = true;
-        Broadcast(static b => b.OnApplicationQuit(), "OnApplicationQuit");
+        Broadcast(static b => b.CallApplicationQuit(), "OnApplicationQuit");
         Prefs?.Flush();
     }
 
@@ -390,7 +389,7 @@ public sealed class World
                 var b = _behaviours[i];
                 if (b.Started && b.IsActiveAndEnabled)
                 {
-                    Guard(b, static x => x.FixedUpdate(), "FixedUpdate");
+                    Guard(b, static x => x.CallFixedUpdate(), "FixedUpdate");
                 }
             }
 
