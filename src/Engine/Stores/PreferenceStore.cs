@@ -18,6 +18,8 @@ public sealed class PreferenceStore
         _log = log ?? Log.Silent;
     }
 
+    public static PreferenceStore Open(string folder, Log log) => new(log);
+
     public int GetInt(string key, int defaultValue = 0) =>
         _values.TryGetValue(key, out var v) && v is int i ? i : defaultValue;
 

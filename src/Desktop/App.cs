@@ -1,0 +1,112 @@
+using Tovik.Core;
+using Tovik.Desktop.CommandLine;
+using Tovik.Desktop.Hosting;
+using Tovik.Engine.Core;
+using Tovik.Engine.Logging;
+using Tovik.Engine.Stores;
+
+namespace Tovik.Desktop;
+
+/// <summary>The executable's whole life: read the flags, open the data folder, build the world, run it, quit cleanly.</summary>
+public static class App
+{
+    public const int EXIT_OK = 0;
+    public const int EXIT_USAGE = 2;
+
+    public static int Run(string[] args, TextWriter stdout, TextWriter stderr)
+    {
+        var (options, error) = OptionParser.Parse(args);
+        if (options is null)
+        {
+            stderr.WriteLine($"tovik: {error}");
+            return EXIT_USAGE;
+        }
+
+        if (options.Help)
+        {
+            stdout.Write(OptionParser.Usage());
+            return EXIT_OK;
+        }
+
+        if (!options.Headless && !HasDisplay())
+        {
+            stderr.WriteLine("tovik: no display (DISPLAY and WAYLAND_DISPLAY are unset); run with --headless, or under xvfb-run");
+            return EXIT_USAGE;
+        }
+
+        var dataDir = DataFolder.Resolve(options.DataDir, Environment.GetEnvironmentVariable);
+        try
+        {
+            DataFolder.Ensure(dataDir);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            stderr.WriteLine($"tovik: cannot create the data folder {dataDir}: {e.Message}");
+            return EXIT_USAGE;
+        }
+
+        if (!DataFolderLock.TryAcquire(dataDir, out var folderLock))
+        {
+            stderr.WriteLine($"tovik: another Tovik is already running on the data folder {dataDir}");
+            return EXIT_USAGE;
+        }
+
+        using (folderLock)
+        {
+            return RunWorld(options, dataDir, stderr);
+        }
+    }
+
+    private static int RunWorld(Options options, string dataDir, TextWriter stderr)
+    {
+        using var fileLog = new FileLogSink(Path.Combine(dataDir, "tovik.log"), () => DateTime.Now);
+        var log = new Log(new TextWriterLogSink(stderr), fileLog);
+        log.Info($"Tovik starting; data folder {dataDir}");
+
+        var prefs = PreferenceStore.Open(dataDir, log);
+        var seed = options.Seed ?? (options.Headless ? 1UL : (ulong)DateTime.Now.Ticks);
+        var world = new World(new WorldOptions
+        {
+            Seed = seed,
+            Log = log,
+            ContentRoot = Path.Combine(AppContext.BaseDirectory, "content"),
+            Prefs = prefs,
+        });
+
+        GameSetup.Configure(world, new GameOptions { Headless = options.Headless });
+        world.LoadScene(0);
+
+        var limits = new RunLimits(options.Frames, options.Seconds);
+        var interrupted = false;
+        ConsoleCancelEventHandler onCancel = (_, e) =>
+        {
+            // Ctrl+C ends the run like the close button: quit hooks run and the store is written.
+            e.Cancel = true;
+            interrupted = true;
+        };
+        Console.CancelKeyPress += onCancel;
+        try
+        {
+            if (options.Headless)
+            {
+                HeadlessHost.Run(world, limits, () => interrupted);
+            }
+            else
+            {
+                WindowHost.Run(world, options, limits, () => interrupted);
+            }
+        }
+        finally
+        {
+            Console.CancelKeyPress -= onCancel;
+        }
+
+        world.SendQuit();
+        log.Info($"Tovik stopped after {limits.Frames} frames");
+        return EXIT_OK;
+    }
+
+    private static bool HasDisplay() =>
+        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ||
+        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+}

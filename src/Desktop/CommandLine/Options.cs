@@ -1,0 +1,26 @@
+namespace Tovik.Desktop.CommandLine;
+
+/// <summary>Everything the command line can say, with the defaults a player gets.</summary>
+public sealed class Options
+{
+    public bool Help { get; set; }
+
+    public bool Headless { get; set; }
+
+    public int? Frames { get; set; }
+
+    public double? Seconds { get; set; }
+
+    public ulong? Seed { get; set; }
+
+    public string? DataDir { get; set; }
+
+    public string? Screenshot { get; set; }
+
+    public int Width { get; set; } = 1280;
+
+    public int Height { get; set; } = 720;
+
+    /// <summary>Off with --no-pause-on-blur: the world keeps stepping while the window is in the background.</summary>
+    public bool PauseOnBlur { get; set; } = true;
+}

@@ -1,0 +1,135 @@
+using System.Numerics;
+using Raylib_cs;
+using Tovik.Engine.Input;
+
+namespace Tovik.Desktop.Input;
+
+/// <summary>Copies the window's keyboard, mouse, touch and gamepad state into the world's input model once a frame.</summary>
+public sealed class RaylibInput
+{
+    private static readonly (Key Key, KeyboardKey Raylib)[] KeyMap = BuildKeyMap();
+
+    private static readonly (PadButton Pad, GamepadButton Raylib)[] PadMap =
+    [
+        (PadButton.South, GamepadButton.RightFaceDown),
+        (PadButton.East, GamepadButton.RightFaceRight),
+        (PadButton.West, GamepadButton.RightFaceLeft),
+        (PadButton.North, GamepadButton.RightFaceUp),
+        (PadButton.DPadUp, GamepadButton.LeftFaceUp),
+        (PadButton.DPadDown, GamepadButton.LeftFaceDown),
+        (PadButton.DPadLeft, GamepadButton.LeftFaceLeft),
+        (PadButton.DPadRight, GamepadButton.LeftFaceRight),
+        (PadButton.LeftShoulder, GamepadButton.LeftTrigger1),
+        (PadButton.RightShoulder, GamepadButton.RightTrigger1),
+        (PadButton.Start, GamepadButton.MiddleRight),
+        (PadButton.Select, GamepadButton.MiddleLeft),
+    ];
+
+    private readonly List<Touch> _touches = [];
+
+    public void Feed(InputState input)
+    {
+        input.BeginFrame();
+        foreach (var (key, rl) in KeyMap)
+        {
+            // A tap shorter than a frame shows only as "pressed"; it still counts as going down this frame.
+            if (Raylib.IsKeyPressed(rl))
+            {
+                input.PressKey(key);
+            }
+
+            if (Raylib.IsKeyDown(rl))
+            {
+                input.PressKey(key);
+            }
+            else
+            {
+                input.ReleaseKey(key);
+            }
+        }
+
+        input.PointerPosition = Raylib.GetMousePosition();
+        input.Scroll = Raylib.GetMouseWheelMove();
+        FeedPointer(input, PointerButton.Left, MouseButton.Left);
+        FeedPointer(input, PointerButton.Right, MouseButton.Right);
+        FeedPointer(input, PointerButton.Middle, MouseButton.Middle);
+
+        _touches.Clear();
+        var touchCount = Raylib.GetTouchPointCount();
+        for (var i = 0; i < touchCount; i++)
+        {
+            _touches.Add(new Touch(Raylib.GetTouchPointId(i), Raylib.GetTouchPosition(i)));
+        }
+
+        input.SetTouches(_touches);
+
+        input.GamepadConnected = Raylib.IsGamepadAvailable(0);
+        if (!input.GamepadConnected)
+        {
+            input.LeftStick = input.RightStick = Vector2.Zero;
+            return;
+        }
+
+        // Raylib's sticks point y down; the game's point y up.
+        input.LeftStick = new Vector2(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX), -Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY));
+        input.RightStick = new Vector2(Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightX), -Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightY));
+        foreach (var (pad, rl) in PadMap)
+        {
+            if (Raylib.IsGamepadButtonDown(0, rl))
+            {
+                input.PressPad(pad);
+            }
+            else
+            {
+                input.ReleasePad(pad);
+            }
+        }
+    }
+
+    private static void FeedPointer(InputState input, PointerButton button, MouseButton rl)
+    {
+        if (Raylib.IsMouseButtonPressed(rl))
+        {
+            input.PressPointer(button);
+        }
+
+        if (Raylib.IsMouseButtonDown(rl))
+        {
+            input.PressPointer(button);
+        }
+        else
+        {
+            input.ReleasePointer(button);
+        }
+    }
+
+    private static (Key, KeyboardKey)[] BuildKeyMap()
+    {
+        var map = new List<(Key, KeyboardKey)>();
+        for (var k = Key.A; k <= Key.Z; k++)
+        {
+            map.Add((k, KeyboardKey.A + (k - Key.A)));
+        }
+
+        for (var k = Key.Digit0; k <= Key.Digit9; k++)
+        {
+            map.Add((k, KeyboardKey.Zero + (k - Key.Digit0)));
+        }
+
+        for (var k = Key.F1; k <= Key.F12; k++)
+        {
+            map.Add((k, KeyboardKey.F1 + (k - Key.F1)));
+        }
+
+        map.AddRange(
+        [
+            (Key.Space, KeyboardKey.Space), (Key.Enter, KeyboardKey.Enter), (Key.Escape, KeyboardKey.Escape),
+            (Key.Tab, KeyboardKey.Tab), (Key.Backspace, KeyboardKey.Backspace),
+            (Key.Left, KeyboardKey.Left), (Key.Right, KeyboardKey.Right), (Key.Up, KeyboardKey.Up), (Key.Down, KeyboardKey.Down),
+            (Key.LeftShift, KeyboardKey.LeftShift), (Key.RightShift, KeyboardKey.RightShift),
+            (Key.LeftControl, KeyboardKey.LeftControl), (Key.RightControl, KeyboardKey.RightControl),
+            (Key.LeftAlt, KeyboardKey.LeftAlt), (Key.RightAlt, KeyboardKey.RightAlt),
+        ]);
+        return [.. map];
+    }
+}

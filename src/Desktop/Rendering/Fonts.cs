@@ -1,0 +1,65 @@
+using System.Numerics;
+using Raylib_cs;
+using Tovik.Engine.Logging;
+
+namespace Tovik.Desktop.Rendering;
+
+/// <summary>The interface font: a TTF found on the system, else Raylib's built-in pixel font with a warning.</summary>
+internal sealed class Fonts : IDisposable
+{
+    private static readonly string[] Candidates =
+    [
+        "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf",
+        "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf",
+        "/usr/share/fonts/TTF/DejaVuSans-Bold.ttf",
+        "/usr/share/fonts/dejavu/DejaVuSans-Bold.ttf",
+        "/usr/share/fonts/truetype/liberation/LiberationSans-Bold.ttf",
+        "/usr/share/fonts/truetype/freefont/FreeSansBold.ttf",
+        "/System/Library/Fonts/Supplemental/Arial Bold.ttf",
+        "C:/Windows/Fonts/arialbd.ttf",
+    ];
+
+    private readonly bool _owned;
+
+    public Fonts(Log log)
+    {
+        foreach (var path in Candidates)
+        {
+            if (!File.Exists(path))
+            {
+                continue;
+            }
+
+            var font = Raylib.LoadFontEx(path, 48, null!, 0);
+            if (Raylib.IsFontValid(font))
+            {
+                Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+                Font = font;
+                Path = path;
+                _owned = true;
+                return;
+            }
+        }
+
+        log.Warning("No TTF font found on the system; drawing text with the built-in pixel font");
+        Font = Raylib.GetFontDefault();
+    }
+
+    public Font Font { get; }
+
+    /// <summary>The file the font came from, or none for the built-in font.</summary>
+    public string? Path { get; }
+
+    public void Draw(string text, Vector2 at, float size, Raylib_cs.Color color) =>
+        Raylib.DrawTextEx(Font, text, at, size, size / 24f, color);
+
+    public Vector2 Measure(string text, float size) => Raylib.MeasureTextEx(Font, text, size, size / 24f);
+
+    public void Dispose()
+    {
+        if (_owned)
+        {
+            Raylib.UnloadFont(Font);
+        }
+    }
+}
