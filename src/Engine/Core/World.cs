@@ -117,7 +117,7 @@ public sealed class World
     /// <summary>A new empty object, active, at the parent's origin (or the world's).</summary>
     public SceneObject Create(string name, SceneObject? parent = null)
     {
-        var o = new SceneObject(this, name) { Id = _nextId++ };
+        var o = new SceneObject(this, name) { Id = _nextId++, Building = parent?.Building ?? false };
         _objects.Add(o);
         if (parent is not null)
         {
@@ -317,7 +317,6 @@ public sealed class World
         }
 
         EndOfFrame();
-        Time.EndFrame();
         _inFrame = false;
     }
 

@@ -37,7 +37,7 @@ public sealed class GameTime
 
     public float UnscaledTime => (float)UnscaledTimeAsDouble;
 
-    /// <summary>Frames stepped so far; the first frame is frame 0 while it runs.</summary>
+    /// <summary>The number of the frame being stepped, counting from 1; between frames, the last one stepped.</summary>
     public int FrameCount { get; private set; }
 
     /// <summary>Game time at the fixed step being run (or last run).</summary>
@@ -50,7 +50,6 @@ public sealed class GameTime
         DeltaTime = clamped * _timeScale;
         UnscaledTimeAsDouble += clamped;
         TimeAsDouble += DeltaTime;
+        FrameCount++;
     }
-
-    internal void EndFrame() => FrameCount++;
 }
