@@ -37,7 +37,7 @@ public sealed class QuickRunner(TextWriter output)
     /// <summary>Median nanoseconds of one call of <paramref name="op"/>, each sample running it <paramref name="opsPerSample"/> times.</summary>
     public double Measure(string name, Action op, int opsPerSample = 1, string? extra = null)
     {
-        op();
+        WarmUp(op);
         var median = Median(SampleMany(op, opsPerSample));
         Print(name, median, extra);
         return median;
@@ -46,8 +46,8 @@ public sealed class QuickRunner(TextWriter output)
     /// <summary>Measures <paramref name="measured"/> against <paramref name="baseline"/> and prints both and the pair.</summary>
     public double Pair(string name, Action measured, Action baseline, int opsPerSample = 1)
     {
-        measured();
-        baseline();
+        WarmUp(measured);
+        WarmUp(baseline);
         var a = new double[Samples];
         var b = new double[Samples];
         for (var i = 0; i < Samples; i++)
@@ -64,6 +64,18 @@ public sealed class QuickRunner(TextWriter output)
             CultureInfo.InvariantCulture,
             $"{{\"name\":\"{name}\",\"median_ns\":{ma:F1},\"baseline_median_ns\":{mb:F1},\"ratio\":{ratio:F2}}}"));
         return ratio;
+    }
+
+    /// <summary>Runs the operation for a fifth of a second so the JIT has promoted it to optimised code before timing.</summary>
+    private static void WarmUp(Action op)
+    {
+        var start = Stopwatch.GetTimestamp();
+        var runs = 0;
+        while (runs < 50 || Stopwatch.GetElapsedTime(start).TotalMilliseconds < 200)
+        {
+            op();
+            runs++;
+        }
     }
 
     private void Print(string name, double median, string? extra)

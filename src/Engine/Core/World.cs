@@ -38,6 +38,9 @@ public sealed class World
 
     private readonly List<SceneObject> _objects = [];
     private readonly List<Behaviour> _behaviours = [];
+    private readonly List<Behaviour> _fixedUpdaters = [];
+    private readonly List<Behaviour> _updaters = [];
+    private readonly List<Behaviour> _lateUpdaters = [];
     private readonly List<Behaviour> _startQueue = [];
     private readonly List<SceneObject> _destroyQueue = [];
     private readonly List<Behaviour> _behaviourDestroyQueue = [];
@@ -284,10 +287,10 @@ public sealed class World
         RunStarts();
         RunFixedSteps();
 
-        var count = _behaviours.Count;
+        var count = _updaters.Count;
         for (var i = 0; i < count; i++)
         {
-            var b = _behaviours[i];
+            var b = _updaters[i];
             if (b.Started && b.IsActiveAndEnabled)
             {
                 Guard(b, static x => x.CallUpdate(), "Update");
@@ -301,10 +304,10 @@ public sealed class World
             s.Update();
         }
 
-        count = _behaviours.Count;
+        count = _lateUpdaters.Count;
         for (var i = 0; i < count; i++)
         {
-            var b = _behaviours[i];
+            var b = _lateUpdaters[i];
             if (b.Started && b.IsActiveAndEnabled)
             {
                 Guard(b, static x => x.CallLateUpdate(), "LateUpdate");
@@ -347,6 +350,21 @@ public sealed class World
     {
         b.Id = _nextId++;
         _behaviours.Add(b);
+        var hooks = HookMasks.Of(b.GetType());
+        if ((hooks & HookMask.FixedUpdate) != 0)
+        {
+            _fixedUpdaters.Add(b);
+        }
+
+        if ((hooks & HookMask.Update) != 0)
+        {
+            _updaters.Add(b);
+        }
+
+        if ((hooks & HookMask.LateUpdate) != 0)
+        {
+            _lateUpdaters.Add(b);
+        }
     }
 
     internal void QueueStart(Behaviour b)
@@ -382,10 +400,10 @@ public sealed class World
             _fixedAccumulator -= dt;
             steps++;
             Time.FixedTime += dt;
-            var count = _behaviours.Count;
+            var count = _fixedUpdaters.Count;
             for (var i = 0; i < count; i++)
             {
-                var b = _behaviours[i];
+                var b = _fixedUpdaters[i];
                 if (b.Started && b.IsActiveAndEnabled)
                 {
                     Guard(b, static x => x.CallFixedUpdate(), "FixedUpdate");
@@ -433,6 +451,9 @@ public sealed class World
         if (_compactNeeded)
         {
             _behaviours.RemoveAll(static b => b.IsDestroyed);
+            _fixedUpdaters.RemoveAll(static b => b.IsDestroyed);
+            _updaters.RemoveAll(static b => b.IsDestroyed);
+            _lateUpdaters.RemoveAll(static b => b.IsDestroyed);
             _objects.RemoveAll(static o => o.IsDestroyed);
             _compactNeeded = false;
         }
