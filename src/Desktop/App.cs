@@ -34,14 +34,14 @@ public static class App
             return EXIT_USAGE;
         }
 
-        var dataDir = DataFolder.Resolve(options.DataDir, Environment.GetEnvironmentVariable);
+        string dataDir;
         try
         {
-            DataFolder.Ensure(dataDir);
+            dataDir = DataFolder.Ensure(DataFolder.Resolve(options.DataDir, Environment.GetEnvironmentVariable));
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException or ArgumentException)
         {
-            stderr.WriteLine($"tovik: cannot create the data folder {dataDir}: {e.Message}");
+            stderr.WriteLine($"tovik: cannot use the data folder: {e.Message}");
             return EXIT_USAGE;
         }
 

@@ -1,0 +1,167 @@
+using System.Text.Json;
+using Tovik.Engine.Core;
+using Tovik.Engine.Logging;
+using Tovik.Engine.Stores;
+
+namespace Tovik.Engine.Tests.Stores;
+
+public sealed class PreferenceStoreTests : IDisposable
+{
+    private static readonly DateTime _now = new(2025, 1, 2, 3, 4, 5);
+    private readonly TempFolder _folder = new();
+    private readonly MemoryLogSink _sink = new();
+    private readonly FaultyFiles _files = new();
+
+    public void Dispose() => _folder.Dispose();
+
+    public static TheoryData<string, string> Texts => new()
+    {
+        { "plain", "hello" },
+        { "", "empty key" },
+        { "empty value", "" },
+        { "unicode 木こり", "Ōtsu — 🌲 ёлка" },
+        { "quote \" in key", "she said \"hi\"" },
+        { "back\\slash", "C:\\tovik\\save" },
+        { "lines", "one\ntwo\r\n\tthree \u0001 \u2028" },
+        { "markup", "<b>&amp;</b> 'single'" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Texts))]
+    public void StringsSurviveAWriteAndAFreshLoad(string key, string value)
+    {
+        var store = Open();
+        store.SetString(key, value);
+        store.Flush();
+
+        var loaded = Open();
+        Assert.True(loaded.HasKey(key));
+        Assert.Equal(value, loaded.GetString(key, "missing"));
+        Assert.Empty(_sink.Lines);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(-1)]
+    [InlineData(int.MaxValue)]
+    [InlineData(int.MinValue)]
+    public void IntsSurviveAWriteAndAFreshLoad(int value)
+    {
+        var store = Open();
+        store.SetInt("n", value);
+        store.Flush();
+
+        Assert.Equal(value, Open().GetInt("n", 12345));
+    }
+
+    [Fact]
+    public void DeletingOneKeyOrAllIsSavedToo()
+    {
+        var store = Open();
+        store.SetInt("keep", 1);
+        store.SetString("drop", "x");
+        store.Flush();
+        store.DeleteKey("drop");
+        store.Flush();
+
+        var afterOne = Open();
+        Assert.False(afterOne.HasKey("drop"));
+        Assert.Equal("gone", afterOne.GetString("drop", "gone"));
+        Assert.Equal(1, afterOne.GetInt("keep"));
+
+        afterOne.DeleteAll();
+        afterOne.Flush();
+        Assert.False(Open().HasKey("keep"));
+    }
+
+    [Fact]
+    public void AKeyAnswersOnlyForItsOwnKindAndTheLastSetWins()
+    {
+        var store = new PreferenceStore();
+        store.SetInt("k", 5);
+        Assert.Equal("d", store.GetString("k", "d"));
+        store.SetString("k", "five");
+        Assert.Equal(-1, store.GetInt("k", -1));
+        Assert.Equal("five", store.GetString("k"));
+    }
+
+    [Fact]
+    public void ManySetsBetweenFlushesMakeOneWrite()
+    {
+        var store = Open();
+        for (var i = 0; i < 1000; i++)
+        {
+            store.SetInt("counter", i);
+            store.SetString("name " + (i % 10), "v" + i);
+        }
+
+        store.Flush();
+        store.Flush();
+        Assert.Equal(1, _files.Writes);
+        Assert.Equal(999, Open().GetInt("counter"));
+
+        // Values that didn't change, and deletes of missing keys, aren't changes.
+        store.SetInt("counter", 999);
+        store.DeleteKey("never there");
+        store.Flush();
+        Assert.Equal(1, _files.Writes);
+    }
+
+    [Fact]
+    public void AWorldWritesTheStoreOnceAFrameAndOnlyWhenSomethingChanged()
+    {
+        var store = Open();
+        var world = new World(new WorldOptions { Prefs = store });
+        for (var i = 0; i < 100; i++)
+        {
+            store.SetInt("k" + i, i);
+        }
+
+        world.Step(1f / 60f);
+        world.Step(1f / 60f);
+        Assert.Equal(1, _files.Writes);
+
+        store.SetInt("k0", -1);
+        world.SendPause(true);
+        Assert.Equal(2, _files.Writes);
+        Assert.Equal(-1, Open().GetInt("k0"));
+    }
+
+    [Fact]
+    public void TheFileIsOneObjectWithKeysInOrdinalOrderAndTheOldOneKeptAsBackup()
+    {
+        var store = Open();
+        store.SetString("b", "text");
+        store.SetInt("a", 7);
+        store.SetInt("B", 3);
+        store.Flush();
+        var first = File.ReadAllBytes(_folder.File("prefs.json"));
+        store.SetInt("a", 8);
+        store.Flush();
+
+        using var document = JsonDocument.Parse(File.ReadAllBytes(_folder.File("prefs.json")));
+        var members = document.RootElement.EnumerateObject().Select(m => (m.Name, m.Value.ValueKind)).ToArray();
+        Assert.Equal([("B", JsonValueKind.Number), ("a", JsonValueKind.Number), ("b", JsonValueKind.String)], members);
+        Assert.Equal(first, File.ReadAllBytes(_folder.File("prefs.json.bak")));
+        Assert.False(File.Exists(_folder.File("prefs.json.tmp")));
+    }
+
+    [Fact]
+    public void ValuesOfOtherKindsAreLeftOutWithOneWarningAndTheRestKept()
+    {
+        File.WriteAllText(
+            _folder.File("prefs.json"),
+            """{"i": 4, "f": 1.5, "big": 3000000000, "b": true, "n": null, "o": {"x": 1}, "a": [1], "s": "kept"}""");
+
+        var store = Open();
+
+        Assert.Equal(4, store.GetInt("i"));
+        Assert.Equal("kept", store.GetString("s"));
+        Assert.False(store.HasKey("f") || store.HasKey("big") || store.HasKey("b") || store.HasKey("n"));
+        var warning = Assert.Single(_sink.Messages(LogLevel.Warning));
+        Assert.Contains("f, big, b, n, o, a", warning);
+        Assert.True(File.Exists(_folder.File("prefs.json")));
+    }
+
+    private PreferenceStore Open() => PreferenceStore.Open(_folder.Path, new Log(_sink), () => _now, _files);
+}
