@@ -107,7 +107,25 @@ public sealed class AnimatorController
 
     internal CompiledTransition[][] TransitionsFrom { get; }
 
-    /// <summary>A controller from its JSON form (the same shape as the description: see <see cref="AnimatorControllerJson"/>).</summary>
+    /// <summary>A controller from its JSON form, the same shape as the description with property names in camel case.</summary>
+    /// <remarks>
+    /// <code>
+    /// {
+    ///   "name": "Lumberman", "defaultState": "Idle",
+    ///   "parameters": [ { "name": "Attack", "type": "Bool", "default": false }, { "name": "AttackSpeed", "type": "Float", "default": 1 } ],
+    ///   "states": [
+    ///     { "name": "Idle", "length": 1, "loop": true },
+    ///     { "name": "Attack", "length": 0.8, "loop": true, "speedParameter": "AttackSpeed", "events": [ { "at": 0.5, "operation": "Attack" } ] }
+    ///   ],
+    ///   "transitions": [
+    ///     { "from": "Idle", "to": "Attack", "conditions": [ { "parameter": "Attack", "mode": "True" } ] },
+    ///     { "from": "*", "to": "Dead", "conditions": [ { "parameter": "IsDead" } ], "exitTime": null, "blendDuration": 0.1 }
+    ///   ]
+    /// }
+    /// </code>
+    /// <c>"from": "*"</c> leaves any state; a condition's mode defaults to <c>True</c> and its threshold to 0. Comments
+    /// and trailing commas are allowed; unknown properties are refused so a misspelt one cannot pass unseen.
+    /// </remarks>
     /// <exception cref="FormatException">The text is not JSON of that shape.</exception>
     /// <exception cref="InvalidOperationException">The description does not hold together.</exception>
     public static AnimatorController FromJson(string json) => AnimatorControllerJson.Parse(json);

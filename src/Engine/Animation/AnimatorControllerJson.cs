@@ -2,24 +2,7 @@ using System.Text.Json;
 
 namespace Tovik.Engine.Animation;
 
-/// <summary>
-/// Reads a controller from JSON of the same shape as its description, property names in camel case:
-/// <code>
-/// {
-///   "name": "Lumberman", "defaultState": "Idle",
-///   "parameters": [ { "name": "Attack", "type": "Bool", "default": false }, { "name": "AttackSpeed", "type": "Float", "default": 1 } ],
-///   "states": [
-///     { "name": "Idle", "length": 1, "loop": true },
-///     { "name": "Attack", "length": 0.8, "loop": true, "speedParameter": "AttackSpeed", "events": [ { "at": 0.5, "operation": "Attack" } ] }
-///   ],
-///   "transitions": [
-///     { "from": "Idle", "to": "Attack", "conditions": [ { "parameter": "Attack", "mode": "True" } ] },
-///     { "from": "*", "to": "Dead", "conditions": [ { "parameter": "IsDead", "mode": "True" } ], "blendDuration": 0.1 }
-///   ]
-/// }
-/// </code>
-/// <c>"from": "*"</c> (or null) leaves any state. Unknown properties are refused so a misspelt one cannot pass unseen.
-/// </summary>
+// The reading behind AnimatorController.FromJson; the shape is documented there.
 internal static class AnimatorControllerJson
 {
     private static readonly JsonDocumentOptions Options = new()
