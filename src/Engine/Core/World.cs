@@ -299,9 +299,10 @@ public sealed class World
 
         Routines.Tick();
         Calls.Tick();
-        foreach (var s in _systems)
+        // By index: a system may be added from inside another's step (the first tween made by an animation event).
+        for (var i = 0; i < _systems.Count; i++)
         {
-            s.Update();
+            _systems[i].Update();
         }
 
         count = _lateUpdaters.Count;
@@ -314,9 +315,9 @@ public sealed class World
             }
         }
 
-        foreach (var s in _systems)
+        for (var i = 0; i < _systems.Count; i++)
         {
-            s.LateUpdate();
+            _systems[i].LateUpdate();
         }
 
         EndOfFrame();
@@ -410,9 +411,9 @@ public sealed class World
                 }
             }
 
-            foreach (var s in _systems)
+            for (var i = 0; i < _systems.Count; i++)
             {
-                s.FixedStep(dt);
+                _systems[i].FixedStep(dt);
             }
 
             Routines.TickFixed();

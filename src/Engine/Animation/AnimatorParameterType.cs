@@ -1,0 +1,12 @@
+namespace Tovik.Engine.Animation;
+
+/// <summary>The kind of a controller parameter.</summary>
+public enum AnimatorParameterType
+{
+    Bool,
+    Float,
+    Int,
+
+    /// <summary>A flag that stays set until a transition that tests it is taken (or it is reset).</summary>
+    Trigger,
+}

@@ -1,0 +1,16 @@
+using System.Numerics;
+using Tovik.Engine.Core;
+
+namespace Tovik.Engine.Tweens;
+
+/// <summary>Scales a transform's local scale to an end value.</summary>
+internal sealed class ScaleTween(TweenSystem system, Transform target, Vector3 end, float duration)
+    : Tween(system, target, duration)
+{
+    private Vector3 _start;
+
+    private protected override void Startup() => _start = Target!.LocalScale;
+
+    private protected override void Apply(float eased, float raw) =>
+        Target!.LocalScale = default(Vector3Lerp).Lerp(_start, end, eased);
+}
