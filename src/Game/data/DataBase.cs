@@ -66,9 +66,6 @@ public static partial class DataBase
         remove => PlayerLevelUp.Remove(value);
     }
 
-    /// <summary>The preference store in use.</summary>
-    public static PreferenceStore Store => _store;
-
     /// <summary>
     /// Points the facade at a world's preference store (an in-memory one when the world has none), clock, random source
     /// and log. A new run starts with no listeners.
