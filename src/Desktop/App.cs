@@ -11,6 +11,7 @@ namespace Tovik.Desktop;
 public static class App
 {
     public const int EXIT_OK = 0;
+    public const int EXIT_FAILURE = 1;
     public const int EXIT_USAGE = 2;
 
     public static int Run(string[] args, TextWriter stdout, TextWriter stderr)
@@ -73,7 +74,12 @@ public static class App
             Prefs = prefs,
         });
 
-        GameSetup.Configure(world, new GameOptions { Headless = options.Headless });
+        GameSetup.Configure(world, new GameOptions
+        {
+            Headless = options.Headless,
+            DebugKeys = options.DebugKeys,
+            MatchSeconds = options.MatchSeconds,
+        });
         world.LoadScene(0);
 
         var limits = new RunLimits(options.Frames, options.Seconds);
@@ -103,6 +109,13 @@ public static class App
 
         world.SendQuit();
         log.Info($"Tovik stopped after {limits.Frames} frames");
+
+        // After the quit hooks, so the dump shows what they left behind.
+        if (options.DumpState is { } dumpPath && !StateDumpWriter.Write(dumpPath, GameContext.Of(world).Dump.Write(world), log))
+        {
+            return EXIT_FAILURE;
+        }
+
         return EXIT_OK;
     }
 

@@ -21,6 +21,9 @@ public static class OptionParser
         new("--data-dir", "DIR", "folder for saves and logs (default: $TOVIK_DATA_DIR, else $XDG_DATA_HOME/tovik, else ~/.local/share/tovik)", (o, v) => Text(v, "a folder", d => o.DataDir = d)),
         new("--screenshot", "PATH", "save the last frame as a PNG at exit (window only)", (o, v) => Text(v, "a file path", p => o.Screenshot = p)),
         new("--no-pause-on-blur", null, "keep the game running while the window is in the background or minimised", (o, _) => Set(() => o.PauseOnBlur = false)),
+        new("--debug-keys", null, "turn on the developer shortcuts (Space wins the match)", (o, _) => Set(() => o.DebugKeys = true)),
+        new("--match-seconds", "N", "replace the level's match length with N whole seconds (0: no countdown)", (o, v) => Int(v, 0, int.MaxValue, "a whole number of seconds", n => o.MatchSeconds = n)),
+        new("--dump-state", "PATH", "write the final game state as one JSON object to PATH when the run ends", (o, v) => Text(v, "a file path", p => o.DumpState = p)),
         new("--width", "PX", "window width in pixels (default 1280)", (o, v) => Int(v, 320, 7680, "a width in pixels from 320 to 7680", n => o.Width = n)),
         new("--height", "PX", "window height in pixels (default 720)", (o, v) => Int(v, 240, 4320, "a height in pixels from 240 to 4320", n => o.Height = n)),
     ];

@@ -17,6 +17,14 @@ public sealed class Options
 
     public string? Screenshot { get; set; }
 
+    /// <summary>The developer shortcuts, off for players (--debug-keys).</summary>
+    public bool DebugKeys { get; set; }
+
+    public int? MatchSeconds { get; set; }
+
+    /// <summary>Where to write the final game state as JSON, if anywhere (--dump-state).</summary>
+    public string? DumpState { get; set; }
+
     public int Width { get; set; } = 1280;
 
     public int Height { get; set; } = 720;

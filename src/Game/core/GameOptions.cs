@@ -5,4 +5,13 @@ public sealed class GameOptions
 {
     /// <summary>Running with no window: the game must not wait on anything a person would do.</summary>
     public bool Headless { get; init; }
+
+    /// <summary>
+    /// The developer shortcuts (Space wins the match, and the keys later features add). Off for players: on a desktop
+    /// those keys sit among the movement keys, and a stray press would end a match.
+    /// </summary>
+    public bool DebugKeys { get; init; }
+
+    /// <summary>When set, replaces the level's match length in whole seconds (short matches for testing).</summary>
+    public int? MatchSeconds { get; init; }
 }

@@ -1,13 +1,23 @@
+using Tovik.Data;
 using Tovik.Engine.Core;
+using Tovik.Utilities;
 
 namespace Tovik.Core;
 
-/// <summary>Fills a fresh world with the game's scene list; the host then loads scene 0.</summary>
+/// <summary>Fills a fresh world with the game's run-wide services and its scene list; the host then loads scene 0.</summary>
 public static class GameSetup
 {
-    public static void Configure(World world, GameOptions options)
+    public static void Configure(World world, GameOptions options, IAnalyticsReporter? analytics = null)
     {
+        ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(options);
-        world.Scenes.Add(PlaceholderScene.NAME, PlaceholderScene.Build);
+        var context = world.AddSystem(new GameContext(options, analytics ?? new MemoryAnalyticsReporter()));
+        DataBase.Attach(world);
+        SettingsRecords.Use(world.Resources);
+
+        MatchDumpSection.AddTo(context.Dump);
+        DataDumpSection.AddTo(context.Dump);
+
+        world.Scenes.Add(GameplayScene.NAME, GameplayScene.Build);
     }
 }

@@ -1,0 +1,48 @@
+using System.Numerics;
+using Quarn.Core;
+using Tovik.Engine.Core;
+using Tovik.Engine.Rendering;
+using Tovik.Gameplay;
+
+namespace Tovik.Core;
+
+/// <summary>The gameplay scene: the match's single services, the run-long objects, and for now the placeholder clearing.</summary>
+public static class GameplayScene
+{
+    public const string NAME = "Gameplay";
+    public const string LEVEL = "Level1";
+
+    public static void Build(World world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        var options = GameContext.Of(world).Options;
+        var level = LevelLoader.Load(world, LEVEL);
+
+        // The machine comes first so that every state user created below finds it instead of making its own.
+        world.Create(nameof(GameStateMachine)).AddBehaviour<GameStateMachine>();
+
+        PlaceholderScene.Build(world);
+
+        // Run-long objects: the first load keeps them; the copies later loads bring remove themselves.
+        world.Create(nameof(CurrencyResources)).AddBehaviour<CurrencyResources>();
+        world.Create(nameof(SessionController)).AddBehaviour<SessionController>();
+        world.Instantiate(
+            new Template(nameof(OfflineAttacksController), root => root.AddBehaviour<OfflineAttacksController>()._destroyBuildongTime = level.destroyBuildongTime),
+            Vector3.Zero);
+
+        world.Create(nameof(SlowMotionController)).AddBehaviour<SlowMotionController>();
+        var levelController = world.Create("LevelController").AddBehaviour<BattleRoyalLevelController>();
+        levelController._levelTimer = options.MatchSeconds ?? level.levelTimer;
+        levelController._warningTimeValue = level.warningTimeValue;
+        world.Create(nameof(RunnerLevelController)).AddBehaviour<RunnerLevelController>()._chaserSpeed = level.chaserSpeed;
+
+        var status = world.Create("MatchStatus");
+        var label = status.AddBehaviour<ScreenLabel>();
+        label.Position = new Vector2(24f, 64f);
+        label.Size = 24f;
+        status.AddBehaviour<MatchStatusLabel>();
+
+        // Last: at its creation it finds every object above and wires them before anything starts.
+        world.Create("SceneContext").AddBehaviour<GameplaySceneInstaller>();
+    }
+}

@@ -1,0 +1,131 @@
+using System.Collections;
+using Quarn.Core;
+using Tovik.Core;
+using Tovik.Engine.Routines;
+
+namespace Tovik.Gameplay;
+
+/// <summary>
+/// Runs one match of the gameplay scene: the win sequence, and the pause, resume, restart, next and home requests of
+/// the windows, each announced as an event the interface listens to.
+/// </summary>
+public class LevelController : GameStateMachineUser
+{
+    public const float WIN_WINDOW_DELAY = 1f;
+
+    // Edited per scene: the scene's builder sets these before the match starts.
+    internal int _levelTimer;
+    internal float _warningTimeValue = 10f;
+
+#pragma warning disable CS0649 // filled by the scene's composition root
+    [Inject]
+    private IWindowsSwitcher? _windowsSwitcher;
+
+    [Inject]
+    private IUnitHub? _unitHub;
+#pragma warning restore CS0649
+
+    public event Action? OnOpenWinWindow;
+
+    public event Action? OnLevelEnd;
+
+    public event Action? OnLevelTimerChange;
+
+    public event Action? OnWarningTimer;
+
+    public event Action? OnPause;
+
+    public event Action? OnResume;
+
+    public event Action? OnNext;
+
+    public event Action? OnRestart;
+
+    public event Action? OnHome;
+
+    [Inject]
+    public SlowMotionController? slowMotion { get; private set; }
+
+    public bool isPaused { get; private set; }
+
+    public IMatchUnit? player => _unitHub?.player;
+
+    public int PlayerTimbersCount => player?.TimbersCount ?? 0;
+
+    public int PlayerKillsCount => player?.KillsCount ?? 0;
+
+    /// <summary>Not used by the controller itself; the interface reaches the windows through it.</summary>
+    public IWindowsSwitcher? WindowsSwitcher => _windowsSwitcher;
+
+    public float WarningTimeValue => _warningTimeValue;
+
+    public int LevelTimer
+    {
+        get => _levelTimer;
+        protected set
+        {
+            if (value < _levelTimer && _warningTimeValue >= value)
+            {
+                OnWarningTimer?.Invoke();
+            }
+
+            _levelTimer = value;
+            OnLevelTimerChange?.Invoke();
+        }
+    }
+
+    public virtual void Win() => StartRoutine(WinSequence());
+
+    public void Pause()
+    {
+        if (isPaused)
+        {
+            Resume();
+            return;
+        }
+
+        isPaused = true;
+        SlowMotion.PauseWithSlowMotion();
+        OnPause?.Invoke();
+    }
+
+    public void Resume()
+    {
+        isPaused = false;
+        SlowMotion.UnpauseWithSlowMotion();
+        OnResume?.Invoke();
+    }
+
+    public void Restart()
+    {
+        isPaused = false;
+        World.Time.TimeScale = 1f;
+        World.LoadScene(World.CurrentSceneIndex);
+        OnRestart?.Invoke();
+    }
+
+    /// <summary>Loads the next scene of the list; after the last comes the first again.</summary>
+    public void Next()
+    {
+        isPaused = false;
+        World.Time.TimeScale = 1f;
+        var next = World.CurrentSceneIndex + 1;
+        World.LoadScene(next < World.Scenes.Count ? next : 0);
+        OnNext?.Invoke();
+    }
+
+    public void Home() => OnHome?.Invoke();
+
+    protected override void Start() => StateMachine.On<WinState>(Win);
+
+    private SlowMotionController SlowMotion =>
+        slowMotion ?? throw new InvalidOperationException("The scene has no SlowMotionController for its LevelController.");
+
+    private IEnumerator WinSequence()
+    {
+        SlowMotion.PauseWithSlowMotion();
+        OnLevelEnd?.Invoke();
+        yield return Wait.RealSeconds(WIN_WINDOW_DELAY);
+        OnOpenWinWindow?.Invoke();
+    }
+}

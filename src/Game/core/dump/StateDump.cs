@@ -1,0 +1,43 @@
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using Tovik.Engine.Core;
+
+namespace Tovik.Core;
+
+/// <summary>
+/// The run's final state as one JSON object, for tests and tools. Each feature adds its members once at set-up; a
+/// member's name and meaning stay fixed once added, and a member whose owner is missing is written as null.
+/// </summary>
+public sealed class StateDump
+{
+    private static readonly JsonSerializerOptions Indented = new() { WriteIndented = true };
+
+    private readonly List<(string Name, Func<World, JsonNode?> Read)> _members = [];
+
+    public IEnumerable<string> MemberNames => _members.Select(m => m.Name);
+
+    public void Add(string name, Func<World, JsonNode?> read)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(name);
+        ArgumentNullException.ThrowIfNull(read);
+        if (_members.Exists(m => m.Name == name))
+        {
+            throw new InvalidOperationException($"The state dump already has a member '{name}'.");
+        }
+
+        _members.Add((name, read));
+    }
+
+    public JsonObject Collect(World world)
+    {
+        var dump = new JsonObject();
+        foreach (var (name, read) in _members)
+        {
+            dump[name] = read(world);
+        }
+
+        return dump;
+    }
+
+    public string Write(World world) => Collect(world).ToJsonString(Indented);
+}

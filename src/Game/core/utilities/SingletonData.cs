@@ -1,0 +1,35 @@
+#pragma warning disable CA1000 // the record class itself is the key of its one cached instance
+namespace Tovik.Utilities;
+
+/// <summary>
+/// Base of a settings record loaded by its class name on first use and shared for the run. A record the store
+/// doesn't hold gives none and is looked for again on the next access.
+/// </summary>
+public abstract class SingletonData<T>
+    where T : SingletonData<T>
+{
+    /// <summary>Kept for tools that look for it; records load from the content folder's <c>settings/</c>.</summary>
+    public const string PathToResourcesFolder = "Assets/Resources";
+
+    private static T? _instance;
+    private static int _generation = -1;
+
+    public static T? Instance
+    {
+        get
+        {
+            if (_instance is null || _generation != SettingsRecords.Generation)
+            {
+                HashInstance();
+            }
+
+            return _instance;
+        }
+    }
+
+    private static void HashInstance()
+    {
+        _generation = SettingsRecords.Generation;
+        _instance = SettingsRecords.Store?.Load<T>(typeof(T).Name);
+    }
+}

@@ -1,0 +1,112 @@
+using System.Globalization;
+
+namespace Tovik.Data;
+
+public static partial class DataBase
+{
+    /// <summary>The stored amount, or -1 for a kind outside the five.</summary>
+    public static int GetCurrentCurrency(CurrencyType currencyType) =>
+        CurrencyKey(currencyType) is { } key ? _store.GetInt(key, 0) : -1;
+
+    /// <summary>Replaces the amount (a negative one is stored as 0), after telling the listeners.</summary>
+    public static void ChangeCurrency(int value, CurrencyType currencyType)
+    {
+        CurrencyChanged.Raise(_log);
+        if (CurrencyKey(currencyType) is { } key)
+        {
+            _store.SetInt(key, Math.Max(0, value));
+        }
+    }
+
+    public static int GetPlayerLevel() => _store.GetInt(PLAYER_LEVEL, DEFAULT_PLAYER_LEVEL);
+
+    public static void SetPlayerLevel(int level)
+    {
+        _store.SetInt(PLAYER_LEVEL, level);
+        PlayerLevelUp.Raise(_log);
+    }
+
+    public static int GetPlayerExp() => _store.GetInt(PLAYER_EXP, 0);
+
+    public static void SetPlayerExp(int value) => _store.SetInt(PLAYER_EXP, value);
+
+    public static SkinState GetSkinState(string skinName) => _store.GetInt(SKIN_STATE_KEY + skinName, 0) switch
+    {
+        1 => SkinState.Unlocked,
+        2 => SkinState.Bought,
+        3 => SkinState.Selected,
+        _ => SkinState.Locked,
+    };
+
+    public static void SetSkinState(string skinName, SkinState state)
+    {
+        if (state == SkinState.Selected)
+        {
+            SetActiveSkin(skinName);
+        }
+
+        _store.SetInt(SKIN_STATE_KEY + skinName, state is SkinState.Unlocked or SkinState.Bought or SkinState.Selected ? (int)state : 0);
+    }
+
+    public static string GetActiveSkin() => _store.GetString(ACTIVE_SKIN_KEY, DEFAULT_SKIN);
+
+    /// <summary>The skin worn until now goes back to Bought.</summary>
+    public static void SetActiveSkin(string skinName)
+    {
+        _store.SetInt(SKIN_STATE_KEY + GetActiveSkin(), (int)SkinState.Bought);
+        _store.SetString(ACTIVE_SKIN_KEY, skinName);
+    }
+
+    public static string GetActiveWeapon() => _store.GetString(ACTIVE_WEAPON_KEY, DEFAULT_WEAPON);
+
+    public static void SetActiveWeapon(string weaponName) => _store.SetString(ACTIVE_WEAPON_KEY, weaponName);
+
+    public static int GetBuffAvailableCount(int index) => _store.GetInt(BUFF_AVAILABLE_COUNT_KEY + Text(index), 0);
+
+    public static void SetBuffAvailableCount(int index, int count) => _store.SetInt(BUFF_AVAILABLE_COUNT_KEY + Text(index), count);
+
+    public static int GetGraphicsQuality() => _store.GetInt(GRAPHICS_QUALITY_KEY, 0);
+
+    public static void SetGraphicsQuality(int value) => _store.SetInt(GRAPHICS_QUALITY_KEY, value);
+
+    public static bool GetSoundEnabled() => _store.GetInt(SOUND_ENABLED_KEY, 1) == 1;
+
+    public static void SetSoundEnabled(bool value) => _store.SetInt(SOUND_ENABLED_KEY, value ? 1 : 0);
+
+    public static bool GetTutorialPassed(string tutorialID) => _store.GetInt(TUTORIAL_PASSED_KEY + tutorialID, 0) == 1;
+
+    public static void SetTutorialPassed(string tutorialID, bool passed) => _store.SetInt(TUTORIAL_PASSED_KEY + tutorialID, passed ? 1 : 0);
+
+    public static bool GetTermsShown() => _store.GetInt(TERMS_SHOWN_KEY, 0) == 1;
+
+    public static void SetTermsShown() => _store.SetInt(TERMS_SHOWN_KEY, 1);
+
+    public static int GetRateUsStatus() => _store.GetInt(RATE_US_STATUS_KEY, 0);
+
+    public static void SetRateUsStatus(int statusID) => _store.SetInt(RATE_US_STATUS_KEY, statusID);
+
+    public static int GetPlayerMaxBagLength() => _store.GetInt(PLAYER_MAX_BAG_LENGTH, DEFAULT_BAG_LENGTH);
+
+    /// <summary>The stored length never shrinks.</summary>
+    public static void SetPlayerMaxBagLength(int length) => _store.SetInt(PLAYER_MAX_BAG_LENGTH, Math.Max(GetPlayerMaxBagLength(), length));
+
+    public static int GetWarriorsCount(int teamID) => _store.GetInt(WARRIORS_COUNT_KEY + Text(teamID), 0);
+
+    public static void SetWarriorsCount(int teamID, int count) => _store.SetInt(WARRIORS_COUNT_KEY + Text(teamID), count);
+
+    public static int GetWorkersCount(int teamID) => _store.GetInt(WORKERS_COUNT_KEY + Text(teamID), 0);
+
+    public static void SetWorkersCount(int teamID, int count) => _store.SetInt(WORKERS_COUNT_KEY + Text(teamID), count);
+
+    private static string? CurrencyKey(CurrencyType type) => type switch
+    {
+        CurrencyType.Coins => COINS_KEY,
+        CurrencyType.Diamonds => DIAMONDS_KEY,
+        CurrencyType.Timbers => TIMBERS_KEY,
+        CurrencyType.Rocks => ROCKS_KEY,
+        CurrencyType.Iron => IRON_KEY,
+        _ => null,
+    };
+
+    private static string Text(int n) => n.ToString(CultureInfo.InvariantCulture);
+}

@@ -1,0 +1,54 @@
+using Tovik.Data;
+using Tovik.Engine.Core;
+using Tovik.Utilities;
+
+namespace Tovik.Gameplay;
+
+/// <summary>
+/// Decides, once a run, how many of the player's buildings a raid destroyed while the game was closed: one per
+/// <c>_destroyBuildongTime</c> minutes past the time the base-under-attack notification was due, at most four.
+/// </summary>
+public sealed class OfflineAttacksController : Behaviour
+{
+    public const int MAX_DESTROYED_BUILDINGS = 4;
+
+    // Edited per scene: minutes of raid per destroyed building.
+    internal int _destroyBuildongTime = 60;
+
+    public static OfflineAttacksController? instance { get; private set; }
+
+    public int destroyedBuildingsCount { get; private set; }
+
+    public bool baseIsUnderAttack { get; private set; }
+
+    public void Init()
+    {
+        var minutes = (long)Math.Truncate((World.Clock.Now - DataBase.GetLastNotificationTime()).TotalMinutes);
+        if (minutes < 0)
+        {
+            return;
+        }
+
+        baseIsUnderAttack = true;
+        destroyedBuildingsCount = _destroyBuildongTime <= 0
+            ? 0
+            : (int)Math.Min(minutes / _destroyBuildongTime, MAX_DESTROYED_BUILDINGS);
+    }
+
+    public void ResetAll()
+    {
+        destroyedBuildingsCount = 0;
+        baseIsUnderAttack = false;
+    }
+
+    protected override void Awake()
+    {
+        if (!RunLongInstance.TryClaim(instance, this))
+        {
+            return;
+        }
+
+        instance = this;
+        Init();
+    }
+}

@@ -1,0 +1,78 @@
+using Tovik.Data;
+using Tovik.Engine.Core;
+using Tovik.Utilities;
+
+namespace Tovik;
+
+/// <summary>
+/// Measures time away: how long the game was closed (from the saved last-seen time to this run's start) and how long
+/// it stayed in the background, which the producing buildings catch up on.
+/// </summary>
+public sealed class SessionController : Behaviour
+{
+    private readonly SceneEvent<int> _maximized = new();
+    private bool _isPaused;
+    private DateTime _lastPauseDateTime;
+
+    public static SessionController? instance { get; private set; }
+
+    /// <summary>Whole seconds from the saved last-seen time to this run's start; negative after the clock went back.</summary>
+    public int totalSecondsFromLastRun { get; private set; }
+
+    /// <summary>Raised with the whole seconds spent in the background when the game comes back.</summary>
+    public event Action<int> OnMaximized
+    {
+        add => _maximized.Add(value);
+        remove => _maximized.Remove(value);
+    }
+
+    protected override void Awake()
+    {
+        if (!RunLongInstance.TryClaim(instance, this))
+        {
+            return;
+        }
+
+        instance = this;
+        totalSecondsFromLastRun = WholeSeconds(World.Clock.Now - DataBase.GetLastDateTime());
+    }
+
+    // Both directions arrive here: going to the background (true) and coming back (false).
+    protected override void OnApplicationPause(bool paused)
+    {
+        if (instance != this)
+        {
+            return;
+        }
+
+        var now = World.Clock.Now;
+        _isPaused = paused;
+        _lastPauseDateTime = now;
+        DataBase.SetLastDateTime(now);
+    }
+
+    // The return is reported by the first focus notice after a pause; the desktop sends focus before the resume.
+    protected override void OnApplicationFocus(bool focused)
+    {
+        if (instance != this || !_isPaused)
+        {
+            return;
+        }
+
+        _isPaused = false;
+        if (_maximized.Count > 0)
+        {
+            _maximized.Raise(WholeSeconds(World.Clock.Now - _lastPauseDateTime), World.Log);
+        }
+    }
+
+    protected override void OnApplicationQuit()
+    {
+        if (instance == this)
+        {
+            DataBase.SetLastDateTime(World.Clock.Now);
+        }
+    }
+
+    private static int WholeSeconds(TimeSpan span) => (int)Math.Clamp(Math.Truncate(span.TotalSeconds), int.MinValue, int.MaxValue);
+}

@@ -1,0 +1,87 @@
+using Quarn.Core;
+using Tovik.Core;
+using Tovik.Engine.Core;
+using Tovik.Engine.Logging;
+using Tovik.Engine.Stores;
+using Tovik.Gameplay;
+
+namespace Tovik.Game.Tests.Support;
+
+/// <summary>Small worlds to test in: bare ones for parallel tests, and the game's own set-up for class-wide ones.</summary>
+internal static class Worlds
+{
+    public const float STEP = 1f / 60f;
+
+    /// <summary>The "now" every configured world starts at, a whole second.</summary>
+    public static readonly DateTime Now = new(2025, 3, 14, 12, 0, 0);
+
+    public static string ContentRoot => Path.Combine(AppContext.BaseDirectory, "content");
+
+    public static World Bare(out MemoryLogSink log, GameOptions? options = null)
+    {
+        log = new MemoryLogSink();
+        var world = new World(new WorldOptions { Log = new Log(log) });
+        world.Clock.Set(Now);
+        if (options is not null)
+        {
+            world.AddSystem(new GameContext(options));
+        }
+
+        return world;
+    }
+
+    /// <summary>A world set up as the game sets it up, with a store seeded before the run starts; scene 0 loaded.</summary>
+    public static World Game(out MemoryLogSink log, GameOptions? options = null, Action<PreferenceStore>? seed = null, DateTime? now = null)
+    {
+        log = new MemoryLogSink();
+        var logger = new Log(log);
+        var prefs = new PreferenceStore(logger);
+        seed?.Invoke(prefs);
+        var world = new World(new WorldOptions { Log = logger, ContentRoot = ContentRoot, Prefs = prefs });
+        world.Clock.Set(now ?? Now);
+        GameSetup.Configure(world, options ?? new GameOptions { Headless = true });
+        world.LoadScene(0);
+        return world;
+    }
+
+    /// <summary>A scene object holding just the match: machine, slow motion, a battle-royal controller, then the wiring.</summary>
+    public static BattleRoyalLevelController BuildMatch(World world, int levelTimer, float warningTimeValue = 10f)
+    {
+        world.Create("GameStateMachine").AddBehaviour<GameStateMachine>();
+        world.Create("SlowMotionController").AddBehaviour<SlowMotionController>();
+        var controller = world.Create("LevelController").AddBehaviour<BattleRoyalLevelController>();
+        controller._levelTimer = levelTimer;
+        controller._warningTimeValue = warningTimeValue;
+        world.Create("SceneContext").AddBehaviour<GameplaySceneInstaller>();
+        return controller;
+    }
+
+    public static void Frames(this World world, int frames)
+    {
+        for (var i = 0; i < frames; i++)
+        {
+            world.Input.BeginFrame();
+            world.Step(STEP);
+        }
+    }
+
+    public static void Seconds(this World world, float seconds) => world.Frames((int)MathF.Round(seconds / STEP));
+
+    /// <summary>Steps until the condition holds; answers the frames it took, or fails after the limit.</summary>
+    public static int FramesUntil(this World world, Func<bool> condition, int limit = 3600)
+    {
+        for (var i = 1; i <= limit; i++)
+        {
+            world.Frames(1);
+            if (condition())
+            {
+                return i;
+            }
+        }
+
+        throw new Xunit.Sdk.XunitException($"Condition not met within {limit} frames.");
+    }
+
+    public static T Find<T>(this World world)
+        where T : class => world.FindFirst<T>() ?? throw new Xunit.Sdk.XunitException($"No {typeof(T).Name} in the world.");
+}
