@@ -79,7 +79,8 @@ public static class App
             Headless = options.Headless,
             DebugKeys = options.DebugKeys,
             MatchSeconds = options.MatchSeconds,
-        });
+        },
+        new FileAnalyticsReporter(new AnalyticsReporter(dataDir, () => world.Clock.Now, log)));
         world.LoadScene(0);
 
         var limits = new RunLimits(options.Frames, options.Seconds);

@@ -1,5 +1,7 @@
 namespace Tovik.Desktop.Tests;
 
+// Whole runs share the game's class-wide store, so they take turns.
+[Collection("Whole runs")]
 public sealed class AppTests : IDisposable
 {
     private readonly string _root = Directory.CreateTempSubdirectory("tovik-app-").FullName;

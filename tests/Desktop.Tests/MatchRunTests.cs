@@ -1,0 +1,49 @@
+using System.Globalization;
+using System.Text.Json;
+
+namespace Tovik.Desktop.Tests;
+
+/// <summary>Whole headless runs through the real command line, read back from their state dumps.</summary>
+[Collection("Whole runs")]
+public sealed class MatchRunTests : IDisposable
+{
+    private readonly string _root = Directory.CreateTempSubdirectory("tovik-match-").FullName;
+
+    public void Dispose() => Directory.Delete(_root, recursive: true);
+
+    private static JsonElement RunAndDump(string data, params string[] args)
+    {
+        var dump = Path.Combine(data, "s.json");
+        var code = App.Run([.. args, "--headless", "--dump-state", dump, "--data-dir", data], new StringWriter(), new StringWriter());
+        Assert.Equal(0, code);
+        using var json = JsonDocument.Parse(File.ReadAllText(dump));
+        return json.RootElement.Clone();
+    }
+
+    [Fact]
+    public void ShortMatchIsWonAndTimeStops()
+    {
+        var root = RunAndDump(Path.Combine(_root, "match"), "--match-seconds", "3", "--seconds", "8");
+
+        Assert.Equal(["RunningState", "WinState"], root.GetProperty("pushedStates").EnumerateArray().Select(e => e.GetString()));
+        Assert.Equal(0, root.GetProperty("levelTimer").GetDouble());
+        Assert.Equal(0, root.GetProperty("timeScale").GetDouble());
+    }
+
+    [Fact]
+    public void SavedFileFromAnEarlierRunDrivesTheOfflineRaidAndCoins()
+    {
+        var data = Path.Combine(_root, "raid");
+        Directory.CreateDirectory(data);
+        var raid = DateTime.Now.AddMinutes(-190).ToString("yyyy-MM-ddTHH:mm:ss", CultureInfo.InvariantCulture);
+        File.WriteAllText(
+            Path.Combine(data, "prefs.json"),
+            "{ \"LastNotificationTime\": \"" + raid + "\", \"Coins\": 250, \"LastDateTime\": \"broken\" }");
+
+        var root = RunAndDump(data, "--frames", "30");
+
+        Assert.Equal(250, root.GetProperty("coins").GetInt32());
+        Assert.Equal(3, root.GetProperty("destroyedBuildingsCount").GetInt32());
+        Assert.True(root.GetProperty("baseIsUnderAttack").GetBoolean());
+    }
+}
