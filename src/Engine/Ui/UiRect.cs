@@ -48,7 +48,8 @@ public sealed class UiRect : Behaviour
 
     internal Vector2 ScaleXY { get; set; } = Vector2.One;
 
-    internal UiSelectable? Selectable { get; set; }
+    /// <summary>The enabled button or slider on this element at the latest layout, if any.</summary>
+    public UiSelectable? Selectable { get; internal set; }
 
     internal bool RaycastTarget { get; set; }
 

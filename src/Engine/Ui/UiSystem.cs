@@ -366,7 +366,7 @@ public sealed class UiSystem : IWorldSystem
 
     private void ProcessKeys(InputState input)
     {
-        if (input.GetKeyDown(Key.Tab))
+        if (input.GetKeyDown(Key.Tab) && !RevealFocus())
         {
             MoveFocus(input.ShiftHeld ? -1 : 1);
         }
@@ -421,11 +421,22 @@ public sealed class UiSystem : IWorldSystem
             return;
         }
 
-        FocusVisible = true;
-        if (!Focused.Move(direction))
+        if (!RevealFocus() && !Focused.Move(direction))
         {
             MoveFocus(direction);
         }
+    }
+
+    // Focus a pointer press gave is unseen; the first Tab or D-pad press shows where it is rather than moving it.
+    private bool RevealFocus()
+    {
+        if (Focused is null || FocusVisible || !CanFocus(Focused))
+        {
+            return false;
+        }
+
+        FocusVisible = true;
+        return true;
     }
 
     private float Scale(float match)

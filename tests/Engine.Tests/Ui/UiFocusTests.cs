@@ -130,12 +130,19 @@ public class UiFocusTests
     }
 
     [Fact]
-    public void PointerPressFocusesQuietlyAndAClickOnTheWorldClearsFocus()
+    public void PointerPressFocusesUnseenUntilTabAndAClickOnTheWorldClearsFocus()
     {
         var c = new Column();
         c.F.Click(new Vector2(150f, 220f));
         Assert.Same(c.B, c.F.System.Focused);
         Assert.False(c.F.System.FocusVisible);
+
+        // The first Tab shows the ring where focus already is; the next one moves it.
+        c.F.Tap(Key.Tab);
+        Assert.Same(c.B, c.F.System.Focused);
+        Assert.True(c.F.System.FocusVisible);
+        c.F.Tap(Key.Tab);
+        Assert.Same(c.C, c.F.System.Focused);
 
         c.F.Click(new Vector2(900f, 600f));
         Assert.Null(c.F.System.Focused);
