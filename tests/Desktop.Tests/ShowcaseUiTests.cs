@@ -18,6 +18,10 @@ public class ShowcaseUiTests
     {
         _world = new World(new WorldOptions { Log = new Log(_log) });
         PlaceholderScene.Build(_world);
+        if (_world.Find(ShowcaseUi.PANEL) is null)
+        {
+            ShowcaseUi.Build(_world);
+        }
     }
 
     private UiSystem Ui => UiSystem.For(_world);

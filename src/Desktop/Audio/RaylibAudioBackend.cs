@@ -52,7 +52,6 @@ internal sealed class RaylibAudioBackend : IAudioBackend
         Apply(sound, voice);
         Raylib.PlaySound(sound);
         _playing[voice.Id] = (sound, owned);
-        voice.BackendHandle = voice.Id;
     }
 
     public void Update(AudioVoice voice)
@@ -86,8 +85,6 @@ internal sealed class RaylibAudioBackend : IAudioBackend
         {
             Release(entry);
         }
-
-        voice.BackendHandle = -1;
     }
 
     public void Dispose()

@@ -47,7 +47,6 @@ public sealed class AudioSystem : IWorldSystem
             foreach (var v in _voices)
             {
                 v.StartOffset = v.Position;
-                v.BackendHandle = -1;
                 _backend.Start(v);
             }
         }
@@ -107,7 +106,6 @@ public sealed class AudioSystem : IWorldSystem
         _backend.Stop(voice);
         voice.Position = position;
         voice.StartOffset = position;
-        voice.BackendHandle = -1;
         _backend.Start(voice);
     }
 

@@ -2,7 +2,7 @@ namespace Tovik.Engine.Audio;
 
 /// <summary>
 /// One sound being played: a source's main clip or one of its one-shots. The audio system advances and mixes it; a
-/// backend turns it into sound and may keep its own handle in <see cref="BackendHandle"/>.
+/// backend turns it into sound, keyed by <see cref="Id"/>.
 /// </summary>
 public sealed class AudioVoice
 {
@@ -45,7 +45,4 @@ public sealed class AudioVoice
     public float Pitch { get; internal set; } = 1f;
 
     public bool IsPlaying { get; internal set; }
-
-    /// <summary>Free for the backend's own reference to the playing sound; −1 until it sets one.</summary>
-    public int BackendHandle { get; set; } = -1;
 }

@@ -181,9 +181,10 @@ public sealed class UiSystem : IWorldSystem
             at = step >= 0 ? -1 : count;
         }
 
+        var direction = step < 0 ? -1 : 1;
         for (var k = 1; k <= count; k++)
         {
-            var i = (((at + (k * Math.Sign(step == 0 ? 1 : step))) % count) + count) % count;
+            var i = (((at + (k * direction)) % count) + count) % count;
             if (CanFocus(_focusOrder[i]))
             {
                 Focus(_focusOrder[i]);
@@ -359,8 +360,14 @@ public sealed class UiSystem : IWorldSystem
         if (input.GetPointerUp(PointerButton.Left) && Pressed is { } released)
         {
             Pressed = null;
-            var over = target == released;
-            Guard(released, over ? static (s, p) => s.PointerUp(p, true) : static (s, p) => s.PointerUp(p, false), pointer);
+            if (target == released)
+            {
+                Guard(released, static (s, p) => s.PointerUp(p, true), pointer);
+            }
+            else
+            {
+                Guard(released, static (s, p) => s.PointerUp(p, false), pointer);
+            }
         }
     }
 

@@ -101,7 +101,7 @@ public static class ShowcaseUi
         });
 
         var volumeLabel = UiFactory.Text(p, "Volume Label", "", 22f);
-        volumeLabel.Rect.SetAnchor(UiAnchor.TopLeft).SetSize(320f, 30f).SetPosition(30f, 178f);
+        volumeLabel.Rect.SetAnchor(UiAnchor.TopLeft).SetSize(320f, 30f).SetPosition(30f, 172f);
         volumeLabel.HorizontalAlign = UiHorizontalAlign.Left;
         mixer.GetFloat(AudioMixer.VOLUME, out var db);
         var slider = UiFactory.Slider(p, "Volume", 0f, 1f, AudioMixer.DbToGain(db));
@@ -109,11 +109,18 @@ public static class ShowcaseUi
         slider.Step = 0.05f;
         void ShowVolume(float v) => volumeLabel.Text = $"Volume {MathF.Round(v * 100f)}%";
         ShowVolume(slider.Value);
+        var notch = MathF.Round(slider.Value * 20f);
         slider.OnValueChanged.AddListener(v =>
         {
             mixer.SetFloat(AudioMixer.VOLUME, AudioMixer.GainToDb(v));
             ShowVolume(v);
-            ui.PlayOneShot(clips.Click, 0.6f);
+
+            // One tick per 5 % notch, so dragging does not fire a click every frame.
+            if (MathF.Round(v * 20f) != notch)
+            {
+                notch = MathF.Round(v * 20f);
+                ui.PlayOneShot(clips.Click, 0.6f);
+            }
         });
 
         Icon(p, "Coin", UiShape.Circle, Gold, 0).OutlineWidth = 3f;
