@@ -1,8 +1,13 @@
+using System.Numerics;
 using Raylib_cs;
+using Tovik.Desktop.Audio;
 using Tovik.Desktop.CommandLine;
 using Tovik.Desktop.Input;
 using Tovik.Desktop.Rendering;
+using Tovik.Desktop.Ui;
+using Tovik.Engine.Audio;
 using Tovik.Engine.Core;
+using Tovik.Engine.Ui;
 
 namespace Tovik.Desktop.Hosting;
 
@@ -23,6 +28,12 @@ public static class WindowHost
         var input = new RaylibInput();
         var fonts = new Fonts(world.Log);
         var renderer = new SceneRenderer(fonts);
+        var ui = UiSystem.For(world);
+        ui.TextMeasurer = new FontTextMeasurer(fonts);
+        var uiRenderer = new RaylibUiRenderer(fonts);
+        var audio = AudioSystem.For(world);
+        var audioBackend = RaylibAudioBackend.Open(world.Log);
+        audio.Backend = audioBackend;
         var suspended = false;
         var captured = false;
 
@@ -49,11 +60,13 @@ public static class WindowHost
             if (!suspended)
             {
                 input.Feed(world.Input);
+                ui.ProcessInput(world.Input, new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
                 world.Step(dt);
             }
 
             Raylib.BeginDrawing();
             renderer.Draw(world, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            uiRenderer.Draw(world, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             Raylib.EndDrawing();
             limits.Count(dt);
 
@@ -68,11 +81,15 @@ public static class WindowHost
             // Closed by hand or by a quit: draw the final state once more so there is a frame to keep.
             Raylib.BeginDrawing();
             renderer.Draw(world, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            uiRenderer.Draw(world, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             Raylib.EndDrawing();
             Capture(world, options.Screenshot);
         }
 
         // GPU resources go before the window: freeing them after its context is gone crashes the process.
+        audio.Backend = new SilentAudioBackend();
+        audioBackend.Dispose();
+        uiRenderer.Dispose();
         renderer.Dispose();
         fonts.Dispose();
         Raylib.CloseWindow();

@@ -66,7 +66,13 @@ public sealed class RaylibInput
         input.GamepadConnected = Raylib.IsGamepadAvailable(0);
         if (!input.GamepadConnected)
         {
+            // A pad unplugged mid-press must not leave its buttons held.
             input.LeftStick = input.RightStick = Vector2.Zero;
+            foreach (var (pad, _) in PadMap)
+            {
+                input.ReleasePad(pad);
+            }
+
             return;
         }
 

@@ -23,6 +23,7 @@ public sealed class InputState
     private readonly bool[] _pointerUp = new bool[3];
     private readonly bool[] _padHeld = new bool[PadCount];
     private readonly bool[] _padDown = new bool[PadCount];
+    private readonly bool[] _padUp = new bool[PadCount];
     private readonly List<Touch> _touches = [];
 
     public bool GetKey(Key key) => _held[(int)key];
@@ -56,6 +57,11 @@ public sealed class InputState
 
     public bool GetPadDown(PadButton button) => _padDown[(int)button];
 
+    public bool GetPadUp(PadButton button) => _padUp[(int)button];
+
+    /// <summary>Either shift key is held.</summary>
+    public bool ShiftHeld => _held[(int)Key.LeftShift] || _held[(int)Key.RightShift];
+
     /// <summary>True when any key, button or touch went down this frame.</summary>
     public bool AnyDown { get; private set; }
 
@@ -67,6 +73,7 @@ public sealed class InputState
         Array.Clear(_pointerDown);
         Array.Clear(_pointerUp);
         Array.Clear(_padDown);
+        Array.Clear(_padUp);
         Scroll = 0f;
         AnyDown = false;
     }
@@ -124,7 +131,15 @@ public sealed class InputState
         _padHeld[(int)button] = true;
     }
 
-    public void ReleasePad(PadButton button) => _padHeld[(int)button] = false;
+    public void ReleasePad(PadButton button)
+    {
+        if (_padHeld[(int)button])
+        {
+            _padUp[(int)button] = true;
+        }
+
+        _padHeld[(int)button] = false;
+    }
 
     public void SetTouches(IEnumerable<Touch> touches)
     {
@@ -145,7 +160,11 @@ public sealed class InputState
             ReleasePointer((PointerButton)i);
         }
 
-        Array.Clear(_padHeld);
+        for (var i = 0; i < PadCount; i++)
+        {
+            ReleasePad((PadButton)i);
+        }
+
         _touches.Clear();
         LeftStick = RightStick = Vector2.Zero;
     }

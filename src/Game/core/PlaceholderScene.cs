@@ -51,6 +51,7 @@ public static class PlaceholderScene
         text.Text = "Tovik";
         text.Position = new Vector2(24f, 20f);
         text.Size = 32f;
+        ShowcaseUi.Build(world);
     }
 
     private static void Tree(World world, Vector3 at, float size)

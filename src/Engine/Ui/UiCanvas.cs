@@ -1,0 +1,51 @@
+using System.Numerics;
+
+namespace Tovik.Engine.Ui;
+
+/// <summary>
+/// The root of an interface tree. A screen canvas covers the window and lays its tree out at the 1280 x 720 reference
+/// resolution, scaled to the window by a blend of its width and height (<see cref="MatchWidthOrHeight"/>) and the
+/// player's interface scale. A world canvas is a panel of <see cref="UiRect.SizeDelta"/> reference pixels pinned to its
+/// object's position (plus <see cref="WorldOffset"/>), always facing the camera, hidden when behind it.
+/// </summary>
+public sealed class UiCanvas : UiComponent
+{
+    public UiCanvasMode Mode { get; set; } = UiCanvasMode.Screen;
+
+    /// <summary>Screen canvases draw in rising order (higher on top); world canvases draw beneath them, far first.</summary>
+    public int SortOrder { get; set; }
+
+    /// <summary>0 scales with the window's width, 1 with its height, between blends the two.</summary>
+    public float MatchWidthOrHeight { get; set; } = 0.5f;
+
+    /// <summary>World canvases: added to the object's position to find the pinned point.</summary>
+    public Vector3 WorldOffset { get; set; }
+
+    /// <summary>World canvases: metres one panel pixel covers, so the panel shrinks with distance.</summary>
+    public float UnitsPerPixel { get; set; } = 0.01f;
+
+    /// <summary>World canvases: keep the panel's size on screen whatever the distance.</summary>
+    public bool ConstantPixelSize { get; set; }
+
+    /// <summary>World canvases: hidden beyond this distance from the camera; 0 for no limit.</summary>
+    public float MaxDistance { get; set; }
+
+    /// <summary>Laid out and drawn at the latest pass.</summary>
+    public bool IsVisible { get; internal set; }
+
+    /// <summary>World canvases: distance in front of the camera at the latest pass.</summary>
+    public float Depth { get; internal set; }
+
+    /// <summary>World canvases: the pinned point in window pixels at the latest pass.</summary>
+    public Vector2 ScreenPoint { get; internal set; }
+
+    internal int Order { get; set; }
+
+    protected override void OnEnable() => UiSystem.For(World).AddCanvas(this);
+
+    protected override void OnDisable()
+    {
+        IsVisible = false;
+        UiSystem.For(World).RemoveCanvas(this);
+    }
+}

@@ -1,0 +1,89 @@
+using Tovik.Engine.Rendering;
+
+namespace Tovik.Engine.Ui;
+
+/// <summary>
+/// Text inside its rectangle: size in reference pixels, colour, alignment, and wrapping at word breaks to the
+/// rectangle's width. Lines are measured with the interface system's text measurer and kept until something changes.
+/// Texts let the pointer through unless <see cref="RaycastTarget"/> is set.
+/// </summary>
+public sealed class UiText : UiComponent
+{
+    private readonly List<string> _lines = [];
+    private string? _linesText;
+    private float _linesSize, _linesWidth;
+    private bool _linesWrap;
+    private ITextMeasurer? _linesMeasurer;
+
+    public string Text { get; set; } = "";
+
+    public float FontSize { get; set; } = 24f;
+
+    public Color Color { get; set; } = Color.White;
+
+    public UiHorizontalAlign HorizontalAlign { get; set; } = UiHorizontalAlign.Center;
+
+    public UiVerticalAlign VerticalAlign { get; set; } = UiVerticalAlign.Middle;
+
+    /// <summary>Breaks lines at spaces to fit the width; explicit line breaks always break.</summary>
+    public bool Wrap { get; set; } = true;
+
+    /// <summary>A soft dark copy drawn just below, which keeps light text readable over the scene.</summary>
+    public bool Shadow { get; set; } = true;
+
+    public bool RaycastTarget { get; set; }
+
+    /// <summary>
+    /// The lines to draw at <paramref name="size"/> window pixels in <paramref name="width"/> window pixels. The list is
+    /// reused; it changes only when the text, size, width, wrapping or measurer do.
+    /// </summary>
+    public IReadOnlyList<string> GetLines(ITextMeasurer measurer, float size, float width)
+    {
+        ArgumentNullException.ThrowIfNull(measurer);
+        if (_linesText == Text && _linesSize == size && _linesWidth == width && _linesWrap == Wrap && _linesMeasurer == measurer)
+        {
+            return _lines;
+        }
+
+        _linesText = Text;
+        _linesSize = size;
+        _linesWidth = width;
+        _linesWrap = Wrap;
+        _linesMeasurer = measurer;
+        _lines.Clear();
+        foreach (var paragraph in Text.Split('\n'))
+        {
+            if (!Wrap)
+            {
+                _lines.Add(paragraph);
+                continue;
+            }
+
+            BreakParagraph(paragraph, measurer, size, width);
+        }
+
+        return _lines;
+    }
+
+    private void BreakParagraph(string paragraph, ITextMeasurer measurer, float size, float width)
+    {
+        var words = paragraph.Split(' ');
+        var line = "";
+        foreach (var word in words)
+        {
+            var candidate = line.Length == 0 ? word : line + " " + word;
+            // A word wider than the whole line keeps a line of its own rather than being cut.
+            if (line.Length > 0 && measurer.Width(candidate, size) > width)
+            {
+                _lines.Add(line);
+                line = word;
+            }
+            else
+            {
+                line = candidate;
+            }
+        }
+
+        _lines.Add(line);
+    }
+}

@@ -1,0 +1,57 @@
+using Tovik.Engine.Ui;
+
+namespace Tovik.Engine.Tests.Ui;
+
+public class UiTextTests
+{
+    private static UiText Text(string s, bool wrap = true)
+    {
+        var f = new UiFixture();
+        var text = UiFactory.Text(f.Canvas.SceneObject, "Text", s);
+        text.Wrap = wrap;
+        return text;
+    }
+
+    [Fact]
+    public void WrapsAtSpacesToFitTheWidth()
+    {
+        var m = RoughTextMeasurer.Instance;
+        var text = Text("chop the trees and carry the logs home");
+
+        var lines = text.GetLines(m, 20f, 140f);
+
+        Assert.True(lines.Count > 1);
+        Assert.All(lines, l => Assert.True(m.Width(l, 20f) <= 140f, l));
+        Assert.Equal(text.Text, string.Join(" ", lines));
+    }
+
+    [Fact]
+    public void BreaksAtNewLinesAndKeepsAnOverlongWordWhole()
+    {
+        var text = Text("Gold\nunbelievably-long-word x");
+
+        var lines = text.GetLines(RoughTextMeasurer.Instance, 20f, 60f);
+
+        Assert.Equal(new[] { "Gold", "unbelievably-long-word", "x" }, lines);
+    }
+
+    [Fact]
+    public void WithoutWrapOnlyNewLinesBreak()
+    {
+        var text = Text("one two three four\nfive", wrap: false);
+
+        Assert.Equal(new[] { "one two three four", "five" }, text.GetLines(RoughTextMeasurer.Instance, 20f, 10f));
+    }
+
+    [Fact]
+    public void LinesAreWorkedOutAgainOnlyWhenSomethingChanges()
+    {
+        var text = Text("a b c d e f g h");
+        var m = RoughTextMeasurer.Instance;
+        var first = text.GetLines(m, 20f, 50f).ToArray();
+        Assert.Equal(first, text.GetLines(m, 20f, 50f));
+
+        text.Text = "a";
+        Assert.Equal(new[] { "a" }, text.GetLines(m, 20f, 50f));
+    }
+}
