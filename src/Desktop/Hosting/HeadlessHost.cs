@@ -1,4 +1,6 @@
+using System.Numerics;
 using Tovik.Engine.Core;
+using Tovik.Engine.Ui;
 
 namespace Tovik.Desktop.Hosting;
 
@@ -7,11 +9,16 @@ public static class HeadlessHost
 {
     public const float STEP = 1f / 60f;
 
+    /// <summary>The interface is laid out as on a window of the reference size, so the joystick and buttons work alike.</summary>
+    private static readonly Vector2 ScreenSize = new(1280f, 720f);
+
     public static void Run(World world, RunLimits limits, Func<bool> stopRequested)
     {
+        var ui = UiSystem.For(world);
         while (!limits.Reached && !world.QuitRequested && !stopRequested())
         {
             world.Input.BeginFrame();
+            ui.ProcessInput(world.Input, ScreenSize);
             world.Step(STEP);
             limits.Count(STEP);
         }
