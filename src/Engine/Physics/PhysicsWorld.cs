@@ -1,0 +1,242 @@
+using System.Numerics;
+using Tovik.Engine.Core;
+
+namespace Tovik.Engine.Physics;
+
+/// <summary>
+/// One world's volumes, their trigger contacts and the queries against them, all behind a uniform grid on the ground
+/// plane. Reach it with <see cref="Of"/>; volumes join it when they are enabled.
+/// </summary>
+/// <remarks>
+/// <para>Volumes are seen where their objects stood at the last sync. The world syncs at every fixed step (before
+/// contacts), at the first query of a frame that has had no sync yet, and on <see cref="SyncTransforms"/>; a volume that
+/// joined or changed size since is re-read by every query until the next full sync. A volume moved later in the same
+/// frame is seen at its new place from the next sync on, unless <see cref="AutoSyncTransforms"/> is set.</para>
+/// <para>Every answer is deterministic: hits come sorted by the volume's <see cref="Behaviour.Id"/>, whatever the
+/// grid layout or the order volumes joined in.</para>
+/// </remarks>
+public sealed partial class PhysicsWorld : IWorldSystem
+{
+    private readonly List<Collider> _colliders = [];
+    private readonly List<Collider> _fresh = [];
+    private readonly List<Collider> _candidates = [];
+    private readonly SpatialGrid _grid;
+    private int _syncedFrame = -1;
+    private int _stamp;
+
+    private PhysicsWorld(World world)
+    {
+        World = world;
+        _grid = new SpatialGrid(4f);
+    }
+
+    /// <summary>The world's physics, added on first use.</summary>
+    public static PhysicsWorld Of(World world) =>
+        world.GetSystem<PhysicsWorld>() ?? world.AddSystem(new PhysicsWorld(world));
+
+    public World World { get; }
+
+    /// <summary>Edge of a grid cell in metres; a few times a typical volume's size keeps queries cheapest.</summary>
+    public float CellSize
+    {
+        get => _grid.CellSize;
+        set
+        {
+            _grid.SetCellSize(value);
+            _grid.Clear();
+            foreach (var c in _colliders)
+            {
+                c.InGrid = false;
+                _grid.Place(c);
+            }
+        }
+    }
+
+    /// <summary>Acceleration of falling character movers.</summary>
+    public Vector3 Gravity { get; set; } = new(0f, -9.81f, 0f);
+
+    /// <summary>An endless floor at <see cref="GroundHeight"/> that rays hit and movers stand on.</summary>
+    public bool GroundPlaneEnabled { get; set; } = true;
+
+    public float GroundHeight { get; set; }
+
+    /// <summary>The layer the ground plane counts as for ray masks.</summary>
+    public int GroundLayer { get; set; }
+
+    /// <summary>Sync every volume before every query; exact but costs a pass over all volumes each time.</summary>
+    public bool AutoSyncTransforms { get; set; }
+
+    public int ColliderCount => _colliders.Count;
+
+    /// <summary>The volumes now in this world, in no meaningful order.</summary>
+    public IReadOnlyList<Collider> Colliders => _colliders;
+
+    /// <summary>Re-reads every volume's place and size from its object and re-buckets those that moved.</summary>
+    public void SyncTransforms()
+    {
+        foreach (var c in _colliders)
+        {
+            Refresh(c);
+        }
+
+        foreach (var c in _fresh)
+        {
+            c.IsFresh = false;
+        }
+
+        _fresh.Clear();
+        _syncedFrame = World.Time.FrameCount;
+    }
+
+    void IWorldSystem.FixedStep(float dt)
+    {
+        SyncTransforms();
+        StepContacts();
+    }
+
+    internal void EnsureSynced()
+    {
+        if (AutoSyncTransforms || _syncedFrame != World.Time.FrameCount)
+        {
+            SyncTransforms();
+            return;
+        }
+
+        foreach (var c in _fresh)
+        {
+            Refresh(c);
+        }
+    }
+
+    internal void Refresh(Collider c)
+    {
+        c.Shape = c.ComputeShape();
+        _grid.Place(c);
+    }
+
+    internal void Register(Collider c)
+    {
+        if (c.Registry is not null)
+        {
+            return;
+        }
+
+        c.Registry = this;
+        c.Serial++;
+        c.RegistryIndex = _colliders.Count;
+        _colliders.Add(c);
+        Refresh(c);
+        MarkFresh(c);
+    }
+
+    internal void Unregister(Collider c)
+    {
+        if (c.Registry != this)
+        {
+            return;
+        }
+
+        var last = _colliders.Count - 1;
+        var moved = _colliders[last];
+        _colliders[c.RegistryIndex] = moved;
+        moved.RegistryIndex = c.RegistryIndex;
+        _colliders.RemoveAt(last);
+        _grid.Remove(c);
+        if (c.IsFresh)
+        {
+            _fresh.Remove(c);
+            c.IsFresh = false;
+        }
+
+        c.Registry = null;
+        c.RegistryIndex = -1;
+    }
+
+    internal void MarkFresh(Collider c)
+    {
+        if (!c.IsFresh)
+        {
+            c.IsFresh = true;
+            _fresh.Add(c);
+        }
+    }
+
+    /// <summary>Every volume whose bounds touch <paramref name="area"/>, once each, in no meaningful order.</summary>
+    internal void Gather(Bounds area, List<Collider> into)
+    {
+        var stamp = NextStamp();
+        foreach (var c in _grid.Large)
+        {
+            Consider(c, stamp, area, into);
+        }
+
+        if (_grid.IsEmpty)
+        {
+            return;
+        }
+
+        var x0 = Math.Max(_grid.CellOf(area.Min.X), _grid.MinX);
+        var z0 = Math.Max(_grid.CellOf(area.Min.Z), _grid.MinZ);
+        var x1 = Math.Min(_grid.CellOf(area.Max.X), _grid.MaxX);
+        var z1 = Math.Min(_grid.CellOf(area.Max.Z), _grid.MaxZ);
+        if (x0 > x1 || z0 > z1)
+        {
+            return;
+        }
+
+        // A query wider than the population is cheaper as one pass over every volume.
+        if (((long)(x1 - x0) + 1) * ((long)(z1 - z0) + 1) > _colliders.Count)
+        {
+            foreach (var c in _colliders)
+            {
+                Consider(c, stamp, area, into);
+            }
+
+            return;
+        }
+
+        for (var x = x0; x <= x1; x++)
+        {
+            for (var z = z0; z <= z1; z++)
+            {
+                var cell = _grid.Cell(x, z);
+                if (cell is null)
+                {
+                    continue;
+                }
+
+                foreach (var c in cell)
+                {
+                    Consider(c, stamp, area, into);
+                }
+            }
+        }
+    }
+
+    private static void Consider(Collider c, int stamp, Bounds area, List<Collider> into)
+    {
+        if (c.Stamp != stamp)
+        {
+            c.Stamp = stamp;
+            if (c.Shape.Bounds.Intersects(area))
+            {
+                into.Add(c);
+            }
+        }
+    }
+
+    private int NextStamp()
+    {
+        if (_stamp == int.MaxValue)
+        {
+            foreach (var c in _colliders)
+            {
+                c.Stamp = 0;
+            }
+
+            _stamp = 0;
+        }
+
+        return ++_stamp;
+    }
+}
