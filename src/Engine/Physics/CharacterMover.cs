@@ -16,7 +16,7 @@ public sealed class CharacterMover : CapsuleCollider
     private const int MAX_SUBSTEPS = 16;
     private const int MAX_PUSHES = 4;
 
-    private readonly List<Collider> _solids = [];
+    private readonly List<int> _solids = [];
     private float _fallSpeed;
 
     public CharacterMover() => Center = new Vector3(0f, 1f, 0f);
@@ -79,7 +79,7 @@ public sealed class CharacterMover : CapsuleCollider
         physics.Gather(area, _solids);
         for (var i = _solids.Count - 1; i >= 0; i--)
         {
-            var c = _solids[i];
+            var c = physics.OwnerOf(_solids[i]);
             if (c.IsTrigger || c is CharacterMover || c.SceneObject == SceneObject || !CollisionMask.Contains(c.SceneObject.Layer))
             {
                 _solids.RemoveAt(i);
@@ -87,7 +87,7 @@ public sealed class CharacterMover : CapsuleCollider
         }
 
         // Stable order: pushes are applied in sequence, so the same scene must resolve the same way every run.
-        _solids.Sort(ColliderOrder.Instance);
+        _solids.Sort(physics.SlotOrder);
 
         var steps = Math.Clamp((int)MathF.Ceiling(motion.Length() / MathF.Max(shape.Radius * 0.5f, 1e-3f)), 1, MAX_SUBSTEPS);
         var step = motion / steps;
@@ -135,9 +135,9 @@ public sealed class CharacterMover : CapsuleCollider
             grounded |= gap <= SkinWidth;
         }
 
-        foreach (var c in _solids)
+        foreach (var slot in _solids)
         {
-            var separation = ShapeMath.Separation(shape, c.Shape, out var normal);
+            var separation = ShapeMath.Separation(shape, physics.ShapeOf(slot), out var normal);
             if (separation < 0f)
             {
                 shape.Center -= normal * separation;

@@ -16,13 +16,14 @@ public abstract class Collider : Behaviour
 {
     private Vector3 _center;
 
-    internal WorldShape Shape;
     internal PhysicsWorld? Registry;
     internal int RegistryIndex = -1;
 
+    /// <summary>Where the physics world keeps this volume's shape while it is registered.</summary>
+    internal int Slot = -1;
+
     // Bumped on every registration, so a contact from before a disable never matches one after it.
     internal int Serial;
-    internal int Stamp;
     internal bool IsFresh;
     internal bool InGrid;
     internal bool InLarge;
@@ -59,6 +60,9 @@ public abstract class Collider : Behaviour
     public PhysicsWorld? Physics => Registry;
 
     internal abstract WorldShape ComputeShape();
+
+    /// <summary>The shape as the physics world last synced it; only while registered.</summary>
+    internal ref readonly WorldShape Shape => ref Registry!.ShapeOf(Slot);
 
     /// <summary>Size or offset changed: queries pick it up at once rather than at the next sync.</summary>
     internal void ShapeChanged() => Registry?.MarkFresh(this);

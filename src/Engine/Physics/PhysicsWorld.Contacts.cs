@@ -72,16 +72,18 @@ public sealed partial class PhysicsWorld
                 continue;
             }
 
-            Gather(t.Shape.Bounds, _candidates);
-            foreach (var c in _candidates)
+            ref readonly var shape = ref _shapes[t.Slot];
+            Gather(shape.Bounds, _candidates);
+            foreach (var slot in _candidates)
             {
+                var c = _owners[slot]!;
                 // A trigger pair is found from its lower id's side only.
                 if (c == t || c.SceneObject == t.SceneObject || (c.IsTrigger && c.Id < t.Id))
                 {
                     continue;
                 }
 
-                if (ShapeMath.Overlaps(t.Shape, c.Shape))
+                if (ShapeMath.Overlaps(shape, _shapes[slot]))
                 {
                     var (a, b) = t.Id < c.Id ? (t, c) : (c, t);
                     into.Add(new Contact { A = a, B = b, SerialA = a.Serial, SerialB = b.Serial });

@@ -46,9 +46,10 @@ public sealed partial class PhysicsWorld
         results.Clear();
         EnsureSynced();
         Gather(query.Bounds, _candidates);
-        foreach (var c in _candidates)
+        foreach (var slot in _candidates)
         {
-            if ((includeTriggers || !c.IsTrigger) && mask.Contains(c.SceneObject.Layer) && ShapeMath.Overlaps(query, c.Shape))
+            var c = _owners[slot]!;
+            if ((includeTriggers || !c.IsTrigger) && mask.Contains(c.SceneObject.Layer) && ShapeMath.Overlaps(query, _shapes[slot]))
             {
                 results.Add(c);
             }

@@ -43,9 +43,9 @@ public sealed partial class PhysicsWorld
             }
         }
 
-        foreach (var c in _grid.Large)
+        foreach (var slot in _grid.Large)
         {
-            TestRay(c);
+            TestRay(slot);
         }
 
         WalkCells();
@@ -91,13 +91,9 @@ public sealed partial class PhysicsWorld
 
         while (true)
         {
-            var cell = _grid.Cell(cx, cz);
-            if (cell is not null)
+            foreach (var slot in _grid.Cell(cx, cz))
             {
-                foreach (var c in cell)
-                {
-                    TestRay(c);
-                }
+                TestRay(slot);
             }
 
             var next = MathF.Min(tMaxX, tMaxZ);
@@ -143,20 +139,22 @@ public sealed partial class PhysicsWorld
         return enter <= exit;
     }
 
-    private void TestRay(Collider c)
+    private void TestRay(int slot)
     {
-        if (c.Stamp == _ray.Stamp)
+        ref var seen = ref _stamps[slot];
+        if (seen == _ray.Stamp)
         {
             return;
         }
 
-        c.Stamp = _ray.Stamp;
+        seen = _ray.Stamp;
+        var c = _owners[slot]!;
         if ((!_ray.IncludeTriggers && c.IsTrigger) || !_ray.Mask.Contains(c.SceneObject.Layer))
         {
             return;
         }
 
-        if (!ShapeMath.Ray(c.Shape, _ray.Origin, _ray.Dir, _ray.Best, out var t, out var normal))
+        if (!ShapeMath.Ray(_shapes[slot], _ray.Origin, _ray.Dir, _ray.Best, out var t, out var normal))
         {
             return;
         }

@@ -19,8 +19,15 @@ public sealed partial class PhysicsWorld : IWorldSystem
 {
     private readonly List<Collider> _colliders = [];
     private readonly List<Collider> _fresh = [];
-    private readonly List<Collider> _candidates = [];
+    private readonly List<int> _candidates = [];
+    private readonly List<int> _freeSlots = [];
     private readonly SpatialGrid _grid;
+
+    // Per slot, so a query's inner loop reads packed arrays rather than chasing objects.
+    private Collider?[] _owners = new Collider?[64];
+    private WorldShape[] _shapes = new WorldShape[64];
+    private int[] _stamps = new int[64];
+    private int _slotCount;
     private int _syncedFrame = -1;
     private int _stamp;
 
@@ -28,6 +35,7 @@ public sealed partial class PhysicsWorld : IWorldSystem
     {
         World = world;
         _grid = new SpatialGrid(4f);
+        SlotOrder = new SlotIdOrder(this);
     }
 
     /// <summary>The world's physics, added on first use.</summary>
@@ -47,7 +55,7 @@ public sealed partial class PhysicsWorld : IWorldSystem
             foreach (var c in _colliders)
             {
                 c.InGrid = false;
-                _grid.Place(c);
+                _grid.Place(c, _shapes[c.Slot].Bounds);
             }
         }
     }
@@ -110,9 +118,17 @@ public sealed partial class PhysicsWorld : IWorldSystem
 
     internal void Refresh(Collider c)
     {
-        c.Shape = c.ComputeShape();
-        _grid.Place(c);
+        ref var shape = ref _shapes[c.Slot];
+        shape = c.ComputeShape();
+        _grid.Place(c, shape.Bounds);
     }
+
+    internal ref readonly WorldShape ShapeOf(int slot) => ref _shapes[slot];
+
+    internal Collider OwnerOf(int slot) => _owners[slot]!;
+
+    /// <summary>Sorts slots by their volumes' ids.</summary>
+    internal IComparer<int> SlotOrder { get; }
 
     internal void Register(Collider c)
     {
@@ -122,6 +138,7 @@ public sealed partial class PhysicsWorld : IWorldSystem
         }
 
         c.Registry = this;
+        c.Slot = TakeSlot(c);
         c.Serial++;
         c.RegistryIndex = _colliders.Count;
         _colliders.Add(c);
@@ -148,8 +165,11 @@ public sealed partial class PhysicsWorld : IWorldSystem
             c.IsFresh = false;
         }
 
+        _owners[c.Slot] = null;
+        _freeSlots.Add(c.Slot);
         c.Registry = null;
         c.RegistryIndex = -1;
+        c.Slot = -1;
     }
 
     internal void MarkFresh(Collider c)
@@ -161,13 +181,13 @@ public sealed partial class PhysicsWorld : IWorldSystem
         }
     }
 
-    /// <summary>Every volume whose bounds touch <paramref name="area"/>, once each, in no meaningful order.</summary>
-    internal void Gather(Bounds area, List<Collider> into)
+    /// <summary>The slot of every volume whose bounds touch <paramref name="area"/>, once each, in no meaningful order.</summary>
+    internal void Gather(in Bounds area, List<int> into)
     {
         var stamp = NextStamp();
-        foreach (var c in _grid.Large)
+        foreach (var slot in _grid.Large)
         {
-            Consider(c, stamp, area, into);
+            Consider(slot, stamp, area, into);
         }
 
         if (_grid.IsEmpty)
@@ -189,54 +209,75 @@ public sealed partial class PhysicsWorld : IWorldSystem
         {
             foreach (var c in _colliders)
             {
-                Consider(c, stamp, area, into);
+                Consider(c.Slot, stamp, area, into);
             }
 
             return;
         }
 
-        for (var x = x0; x <= x1; x++)
+        for (var z = z0; z <= z1; z++)
         {
-            for (var z = z0; z <= z1; z++)
+            for (var x = x0; x <= x1; x++)
             {
-                var cell = _grid.Cell(x, z);
-                if (cell is null)
+                foreach (var slot in _grid.Cell(x, z))
                 {
-                    continue;
-                }
-
-                foreach (var c in cell)
-                {
-                    Consider(c, stamp, area, into);
+                    Consider(slot, stamp, area, into);
                 }
             }
         }
     }
 
-    private static void Consider(Collider c, int stamp, Bounds area, List<Collider> into)
+    private void Consider(int slot, int stamp, in Bounds area, List<int> into)
     {
-        if (c.Stamp != stamp)
+        ref var seen = ref _stamps[slot];
+        if (seen != stamp)
         {
-            c.Stamp = stamp;
-            if (c.Shape.Bounds.Intersects(area))
+            seen = stamp;
+            if (_shapes[slot].Bounds.Intersects(area))
             {
-                into.Add(c);
+                into.Add(slot);
             }
         }
+    }
+
+    private int TakeSlot(Collider c)
+    {
+        int slot;
+        if (_freeSlots.Count > 0)
+        {
+            slot = _freeSlots[^1];
+            _freeSlots.RemoveAt(_freeSlots.Count - 1);
+        }
+        else
+        {
+            if (_slotCount == _owners.Length)
+            {
+                Array.Resize(ref _owners, _slotCount * 2);
+                Array.Resize(ref _shapes, _slotCount * 2);
+                Array.Resize(ref _stamps, _slotCount * 2);
+            }
+
+            slot = _slotCount++;
+        }
+
+        _owners[slot] = c;
+        _stamps[slot] = 0;
+        return slot;
     }
 
     private int NextStamp()
     {
         if (_stamp == int.MaxValue)
         {
-            foreach (var c in _colliders)
-            {
-                c.Stamp = 0;
-            }
-
+            Array.Clear(_stamps);
             _stamp = 0;
         }
 
         return ++_stamp;
+    }
+
+    private sealed class SlotIdOrder(PhysicsWorld physics) : IComparer<int>
+    {
+        public int Compare(int x, int y) => physics._owners[x]!.Id.CompareTo(physics._owners[y]!.Id);
     }
 }

@@ -1,26 +1,33 @@
 namespace Tovik.Engine.Physics;
 
 /// <summary>
-/// Uniform cells on the ground plane, each listing the volumes whose bounds reach into it. Volumes spanning very many
-/// cells (a ground slab) go to one list that every query checks instead. Bucket order carries no meaning: every
-/// caller sorts what it keeps.
+/// Uniform cells on the ground plane, each listing the slots of the volumes whose bounds reach into it. Cells live in one
+/// flat window that grows to cover where volumes have been; a volume spanning very many cells (a ground slab), or lying
+/// far outside any sensible window, goes to <see cref="Large"/>, which every query checks instead. Bucket order carries
+/// no meaning: every caller sorts what it keeps.
 /// </summary>
 internal sealed class SpatialGrid
 {
     /// <summary>A volume reaching into more cells than this is kept in <see cref="Large"/>.</summary>
     public const int MAX_CELLS_PER_VOLUME = 64;
 
+    private const int MAX_WINDOW_CELLS = 1 << 22;
+    private const int WINDOW_MARGIN = 8;
     private const float COORD_LIMIT = 1e8f;
 
-    private readonly Dictionary<long, List<Collider>> _cells = [];
-    private readonly List<List<Collider>> _spareLists = [];
+    private Bucket[] _cells = [];
+    private int _originX;
+    private int _originZ;
+    private int _width;
+    private int _depth;
     private float _inverse;
 
     public SpatialGrid(float cellSize) => SetCellSize(cellSize);
 
     public float CellSize { get; private set; }
 
-    public List<Collider> Large { get; } = [];
+    /// <summary>Slots of volumes every query checks.</summary>
+    public List<int> Large { get; } = [];
 
     /// <summary>The cells any volume ever reached, so scans can stop at the edge of the populated area.</summary>
     public int MinX { get; private set; } = int.MaxValue;
@@ -46,14 +53,23 @@ internal sealed class SpatialGrid
 
     public int CellOf(float coordinate) => (int)MathF.Floor(Math.Clamp(coordinate, -COORD_LIMIT, COORD_LIMIT) * _inverse);
 
-    public static long Key(int x, int z) => ((long)x << 32) | (uint)z;
-
-    public List<Collider>? Cell(int x, int z) => _cells.TryGetValue(Key(x, z), out var list) ? list : null;
-
-    /// <summary>Puts the volume where its current shape's bounds say, moving it only when its cells changed.</summary>
-    public void Place(Collider c)
+    /// <summary>The slots listed in a cell; empty outside the window.</summary>
+    public ReadOnlySpan<int> Cell(int x, int z)
     {
-        var b = c.Shape.Bounds;
+        var lx = x - _originX;
+        var lz = z - _originZ;
+        if ((uint)lx >= (uint)_width || (uint)lz >= (uint)_depth)
+        {
+            return default;
+        }
+
+        ref readonly var cell = ref _cells[(lz * _width) + lx];
+        return cell.Items is null ? default : cell.Items.AsSpan(0, cell.Count);
+    }
+
+    /// <summary>Puts the volume where its bounds say, moving it only when its cells changed.</summary>
+    public void Place(Collider c, in Bounds b)
+    {
         var x0 = CellOf(b.Min.X);
         var z0 = CellOf(b.Min.Z);
         var x1 = CellOf(b.Max.X);
@@ -73,26 +89,27 @@ internal sealed class SpatialGrid
         MinZ = Math.Min(MinZ, z0);
         MaxX = Math.Max(MaxX, x1);
         MaxZ = Math.Max(MaxZ, z1);
-        if (((long)(x1 - x0) + 1) * ((long)(z1 - z0) + 1) > MAX_CELLS_PER_VOLUME)
+        if (((long)(x1 - x0) + 1) * ((long)(z1 - z0) + 1) > MAX_CELLS_PER_VOLUME || !Cover(x0, z0, x1, z1))
         {
             c.InLarge = true;
-            Large.Add(c);
+            Large.Add(c.Slot);
             return;
         }
 
         c.InLarge = false;
-        for (var x = x0; x <= x1; x++)
+        for (var z = z0; z <= z1; z++)
         {
-            for (var z = z0; z <= z1; z++)
+            var row = (z - _originZ) * _width;
+            for (var x = x0; x <= x1; x++)
             {
-                var key = Key(x, z);
-                if (!_cells.TryGetValue(key, out var list))
+                ref var cell = ref _cells[row + x - _originX];
+                cell.Items ??= new int[4];
+                if (cell.Count == cell.Items.Length)
                 {
-                    list = TakeList();
-                    _cells.Add(key, list);
+                    Array.Resize(ref cell.Items, cell.Count * 2);
                 }
 
-                list.Add(c);
+                cell.Items[cell.Count++] = c.Slot;
             }
         }
     }
@@ -107,22 +124,25 @@ internal sealed class SpatialGrid
         c.InGrid = false;
         if (c.InLarge)
         {
-            SwapRemove(Large, c);
+            var i = Large.IndexOf(c.Slot);
+            Large[i] = Large[^1];
+            Large.RemoveAt(Large.Count - 1);
             return;
         }
 
-        for (var x = c.CellX0; x <= c.CellX1; x++)
+        for (var z = c.CellZ0; z <= c.CellZ1; z++)
         {
-            for (var z = c.CellZ0; z <= c.CellZ1; z++)
+            var row = (z - _originZ) * _width;
+            for (var x = c.CellX0; x <= c.CellX1; x++)
             {
-                var key = Key(x, z);
-                if (_cells.TryGetValue(key, out var list))
+                ref var cell = ref _cells[row + x - _originX];
+                var items = cell.Items!;
+                for (var i = 0; i < cell.Count; i++)
                 {
-                    SwapRemove(list, c);
-                    if (list.Count == 0)
+                    if (items[i] == c.Slot)
                     {
-                        _cells.Remove(key);
-                        _spareLists.Add(list);
+                        items[i] = items[--cell.Count];
+                        break;
                     }
                 }
             }
@@ -131,40 +151,49 @@ internal sealed class SpatialGrid
 
     public void Clear()
     {
-        foreach (var list in _cells.Values)
-        {
-            list.Clear();
-            _spareLists.Add(list);
-        }
-
-        _cells.Clear();
+        _cells = [];
+        _width = _depth = 0;
         Large.Clear();
         MinX = MinZ = int.MaxValue;
         MaxX = MaxZ = int.MinValue;
     }
 
-    private List<Collider> TakeList()
+    /// <summary>Grows the window to hold the cell range, unless that would make it absurdly big.</summary>
+    private bool Cover(int x0, int z0, int x1, int z1)
     {
-        if (_spareLists.Count == 0)
+        if (_width > 0 && x0 >= _originX && z0 >= _originZ && x1 < _originX + _width && z1 < _originZ + _depth)
         {
-            return new List<Collider>(4);
+            return true;
         }
 
-        var list = _spareLists[^1];
-        _spareLists.RemoveAt(_spareLists.Count - 1);
-        return list;
+        var nx0 = (_width > 0 ? Math.Min(x0, _originX) : x0) - WINDOW_MARGIN;
+        var nz0 = (_width > 0 ? Math.Min(z0, _originZ) : z0) - WINDOW_MARGIN;
+        var nx1 = (_width > 0 ? Math.Max(x1, _originX + _width - 1) : x1) + WINDOW_MARGIN;
+        var nz1 = (_width > 0 ? Math.Max(z1, _originZ + _depth - 1) : z1) + WINDOW_MARGIN;
+        var w = (long)nx1 - nx0 + 1;
+        var d = (long)nz1 - nz0 + 1;
+        if (w * d > MAX_WINDOW_CELLS)
+        {
+            return false;
+        }
+
+        var cells = new Bucket[w * d];
+        for (var z = 0; z < _depth; z++)
+        {
+            Array.Copy(_cells, z * _width, cells, ((z + _originZ - nz0) * w) + (_originX - nx0), _width);
+        }
+
+        _cells = cells;
+        _originX = nx0;
+        _originZ = nz0;
+        _width = (int)w;
+        _depth = (int)d;
+        return true;
     }
 
-    private static void SwapRemove(List<Collider> list, Collider c)
+    private struct Bucket
     {
-        var i = list.IndexOf(c);
-        if (i < 0)
-        {
-            return;
-        }
-
-        var last = list.Count - 1;
-        list[i] = list[last];
-        list.RemoveAt(last);
+        public int[]? Items;
+        public int Count;
     }
 }

@@ -40,7 +40,7 @@ public class CharacterMoverTests
             mover.SimpleMove(new Vector3(0f, 0f, 5f));
             s.Step();
             var shape = mover.ComputeShape();
-            var wall = s.Physics.Colliders.First(c => c.Name == "wall").Shape;
+            var wall = s.Physics.Colliders.First(c => c.Name == "wall").ComputeShape();
             Assert.True(ShapeMath.Separation(shape, wall, out _) >= -1e-3f, $"inside the wall at frame {frame}");
         }
 
