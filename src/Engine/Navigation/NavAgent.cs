@@ -13,8 +13,8 @@ public sealed class NavAgent : Behaviour
 {
     private const int STUCK_FRAMES = 12;
 
-    private readonly List<Vector3> _path = [];
-    private readonly List<float> _rest = [];
+    private readonly List<Vector3> _path = new(16);
+    private readonly List<float> _rest = new(16);
     private NavigationSystem? _system;
     private Vector3 _destination;
     private Vector3 _heading = Vector3.UnitZ;
@@ -85,6 +85,9 @@ public sealed class NavAgent : Behaviour
     }
 
     internal bool ReplanQueued { get; set; }
+
+    /// <summary>The ground-plane direction it last steered in, of unit length.</summary>
+    internal Vector3 Heading => _heading;
 
     internal bool WantsSeparation => _path.Count > 0 && !IsStopped;
 

@@ -15,12 +15,16 @@ namespace Tovik.Engine.Navigation;
 /// </remarks>
 public sealed class NavigationSystem : IWorldSystem
 {
+    private const float SIDESTEP = 1f;
+
     private readonly List<NavAgent> _agents = [];
     private readonly List<NavAgent> _replans = [];
     private readonly NeighbourGrid _neighbours = new();
     private float[] _xs = [];
     private float[] _zs = [];
     private float[] _radii = [];
+    private float[] _headX = [];
+    private float[] _headZ = [];
     private float _largestRadius;
 
     private NavigationSystem(World world) => World = world;
@@ -42,6 +46,9 @@ public sealed class NavigationSystem : IWorldSystem
 
     /// <summary>Extra room agents keep between their bodies.</summary>
     public float SeparationMargin { get; set; } = 0.1f;
+
+    /// <summary>How far ahead, beyond touching, an agent starts stepping aside for one in its way.</summary>
+    public float LookAhead { get; set; } = 1.5f;
 
     /// <summary>Enabled agents on active objects, in id order.</summary>
     public IReadOnlyList<NavAgent> Agents => _agents;
@@ -133,7 +140,7 @@ public sealed class NavigationSystem : IWorldSystem
         }
 
         Snapshot(count);
-        var cell = MathF.Max((2f * _largestRadius) + SeparationMargin, grid.CellSize);
+        var cell = MathF.Max((2f * _largestRadius) + SeparationMargin + LookAhead, grid.CellSize);
         _neighbours.Build(grid.MinX, grid.MinZ, grid.Width * grid.CellSize, grid.Depth * grid.CellSize, cell, _xs, _zs, count);
 
         // Agents may leave the list during the loop (a disabled object); the snapshot keeps indices honest.
@@ -168,6 +175,8 @@ public sealed class NavigationSystem : IWorldSystem
             _xs = new float[size];
             _zs = new float[size];
             _radii = new float[size];
+            _headX = new float[size];
+            _headZ = new float[size];
         }
 
         _largestRadius = 0f;
@@ -178,20 +187,29 @@ public sealed class NavigationSystem : IWorldSystem
             _xs[i] = p.X;
             _zs[i] = p.Z;
             _radii[i] = agent.Radius;
+            _headX[i] = agent.Heading.X;
+            _headZ[i] = agent.Heading.Z;
             _largestRadius = MathF.Max(_largestRadius, agent.Radius);
         }
     }
 
-    /// <summary>A push away from every overlapping neighbour, stronger the deeper the overlap.</summary>
+    /// <summary>
+    /// A push away from every overlapping neighbour, stronger the deeper the overlap, and a step aside from one coming up
+    /// in its way: to the side the agent is already on, or its right when dead ahead, so two agents meeting head on pass
+    /// each other instead of pushing straight back.
+    /// </summary>
     private Vector3 Separation(int i, int count)
     {
         var x = _xs[i];
         var z = _zs[i];
-        var reach = _radii[i] + _largestRadius + SeparationMargin;
+        var lookAhead = MathF.Max(0f, LookAhead);
+        var reach = _radii[i] + _largestRadius + SeparationMargin + lookAhead;
         var x0 = _neighbours.CellX(x - reach);
         var x1 = _neighbours.CellX(x + reach);
         var z0 = _neighbours.CellZ(z - reach);
         var z1 = _neighbours.CellZ(z + reach);
+        var hx = _headX[i];
+        var hz = _headZ[i];
         var pushX = 0f;
         var pushZ = 0f;
         for (var cz = z0; cz <= z1; cz++)
@@ -209,7 +227,8 @@ public sealed class NavigationSystem : IWorldSystem
                     var dz = z - _zs[j];
                     var room = _radii[i] + _radii[j] + SeparationMargin;
                     var d2 = (dx * dx) + (dz * dz);
-                    if (d2 >= room * room)
+                    var far = room + lookAhead;
+                    if (d2 >= far * far)
                     {
                         continue;
                     }
@@ -222,9 +241,21 @@ public sealed class NavigationSystem : IWorldSystem
                         continue;
                     }
 
-                    var depth = (room - d) / room;
-                    pushX += dx / d * depth;
-                    pushZ += dz / d * depth;
+                    if (d < room)
+                    {
+                        var depth = (room - d) / room;
+                        pushX += dx / d * depth;
+                        pushZ += dz / d * depth;
+                    }
+
+                    // In the way: ahead along the heading and less than a body's room to one side.
+                    var side = (dx * hz) - (dz * hx);
+                    if ((dx * hx) + (dz * hz) < 0f && MathF.Abs(side) < room)
+                    {
+                        var urge = (1f - (d / far)) * (side < 0f ? -SIDESTEP : SIDESTEP);
+                        pushX += hz * urge;
+                        pushZ -= hx * urge;
+                    }
                 }
             }
         }

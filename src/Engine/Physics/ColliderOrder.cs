@@ -1,9 +1,8 @@
 namespace Tovik.Engine.Physics;
 
 /// <summary>Sorts volumes by their stable id, so answers never depend on grid layout or hashing.</summary>
-internal sealed class ColliderOrder : IComparer<Collider>
+internal static class ColliderOrder
 {
-    public static readonly ColliderOrder Instance = new();
-
-    public int Compare(Collider? x, Collider? y) => x!.Id.CompareTo(y!.Id);
+    /// <summary>Kept as one delegate: sorting through an <see cref="IComparer{T}"/> wraps it in a new one every call.</summary>
+    public static readonly Comparison<Collider> ById = static (x, y) => x.Id.CompareTo(y.Id);
 }

@@ -19,11 +19,11 @@ internal struct Contact
 }
 
 /// <summary>Orders contacts by the pair of ids, then by registration, so delivery never depends on discovery order.</summary>
-internal sealed class ContactOrder : IComparer<Contact>
+internal static class ContactOrder
 {
-    public static readonly ContactOrder Instance = new();
+    public static readonly Comparison<Contact> ByPair = Compare;
 
-    public int Compare(Contact x, Contact y)
+    public static int Compare(Contact x, Contact y)
     {
         var c = x.A.Id.CompareTo(y.A.Id);
         if (c != 0)

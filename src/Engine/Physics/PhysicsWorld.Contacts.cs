@@ -27,7 +27,7 @@ public sealed partial class PhysicsWorld
         FindPairs(_next);
         if (_next.Count > 1)
         {
-            _next.Sort(ContactOrder.Instance);
+            _next.Sort(ContactOrder.ByPair);
         }
 
         Diff(_contacts, _next, _exits);
@@ -101,7 +101,7 @@ public sealed partial class PhysicsWorld
         var j = 0;
         while (i < old.Count || j < now.Count)
         {
-            var cmp = i >= old.Count ? 1 : j >= now.Count ? -1 : ContactOrder.Instance.Compare(old[i], now[j]);
+            var cmp = i >= old.Count ? 1 : j >= now.Count ? -1 : ContactOrder.Compare(old[i], now[j]);
             if (cmp < 0)
             {
                 if (old[i].Entered)

@@ -58,7 +58,7 @@ public sealed partial class PhysicsWorld
         _candidates.Clear();
         if (results.Count > 1)
         {
-            results.Sort(ColliderOrder.Instance);
+            results.Sort(ColliderOrder.ById);
         }
 
         return results.Count;

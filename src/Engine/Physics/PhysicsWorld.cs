@@ -35,7 +35,7 @@ public sealed partial class PhysicsWorld : IWorldSystem
     {
         World = world;
         _grid = new SpatialGrid(4f);
-        SlotOrder = new SlotIdOrder(this);
+        SlotOrder = (x, y) => _owners[x]!.Id.CompareTo(_owners[y]!.Id);
     }
 
     /// <summary>The world's physics, added on first use.</summary>
@@ -127,8 +127,8 @@ public sealed partial class PhysicsWorld : IWorldSystem
 
     internal Collider OwnerOf(int slot) => _owners[slot]!;
 
-    /// <summary>Sorts slots by their volumes' ids.</summary>
-    internal IComparer<int> SlotOrder { get; }
+    /// <summary>Sorts slots by their volumes' ids; one delegate made once, so sorting allocates nothing.</summary>
+    internal Comparison<int> SlotOrder { get; }
 
     internal void Register(Collider c)
     {
@@ -274,10 +274,5 @@ public sealed partial class PhysicsWorld : IWorldSystem
         }
 
         return ++_stamp;
-    }
-
-    private sealed class SlotIdOrder(PhysicsWorld physics) : IComparer<int>
-    {
-        public int Compare(int x, int y) => physics._owners[x]!.Id.CompareTo(physics._owners[y]!.Id);
     }
 }
