@@ -11,17 +11,7 @@ public sealed partial class PhysicsWorld
     /// <summary>Pairs in contact after the last physics step; for tools and tests.</summary>
     public int ContactCount => _contacts.Count;
 
-    /// <summary>
-    /// Finds this step's pairs and tells both sides what changed since the last step: first every exit, then every enter,
-    /// then a stay for every pair in contact now (its first step included), each group sorted by the pair's ids.
-    /// </summary>
-    /// <remarks>
-    /// A pair counts when at least one side is a trigger, trigger against trigger included; two volumes on the same
-    /// object never pair. A pair that meets and parts between two steps is never seen. A volume that is disabled, whose
-    /// object goes inactive or is destroyed, owes its exits at the next step; the other side may then already be destroyed.
-    /// Exits (sorted exits first, so leaving one place and entering the next in one step ends in the right state) reach every
-    /// behaviour of each side not yet destroyed; enters and stays reach every created behaviour of both objects.
-    /// </remarks>
+    /// <summary>Finds this step's pairs and tells both sides what changed since the last step (see the class remarks).</summary>
     private void StepContacts()
     {
         FindPairs(_next);

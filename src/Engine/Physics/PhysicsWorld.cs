@@ -14,6 +14,14 @@ namespace Tovik.Engine.Physics;
 /// frame is seen at its new place from the next sync on, unless <see cref="AutoSyncTransforms"/> is set.</para>
 /// <para>Every answer is deterministic: hits come sorted by the volume's <see cref="Behaviour.Id"/>, whatever the
 /// grid layout or the order volumes joined in.</para>
+/// <para>Trigger contacts, at each fixed step: a pair counts when at least one side is a trigger (trigger against
+/// trigger included); two volumes on the same object never pair. Both objects hear of it: first every exit, then every
+/// enter, then a stay for every pair in contact now (the step it entered included), each group sorted by the pair's
+/// ids, so leaving one place and entering the next in one step ends in the right state. A pair that meets and parts
+/// between two steps is never seen. A volume that is disabled, whose object goes inactive or is destroyed owes its exits
+/// at the next step, and the other volume may by then be destroyed (check <see cref="Behaviour.IsAlive"/>). Enters and
+/// stays reach every created behaviour of both objects, enabled or not; exits reach every created behaviour of each side
+/// that is not destroyed, even on an object that has just gone inactive, so state kept on enter can be cleared.</para>
 /// </remarks>
 public sealed partial class PhysicsWorld : IWorldSystem
 {

@@ -211,6 +211,33 @@ public class NavAgentTests
     }
 
     [Fact]
+    public void WalkingCrowdAllocatesNothingOnceUnderWay()
+    {
+        var level = CrowdLevel.Build(seed: 4, agents: 60);
+        var s = new NavScene(level.Settings);
+        var agents = level.Starts.Select((p, i) => s.Agent("agent " + i, p)).ToList();
+        s.Step();
+        for (var i = 0; i < agents.Count; i++)
+        {
+            agents[i].SetDestination(level.Goals[i]);
+        }
+
+        for (var frame = 0; frame < 40; frame++)
+        {
+            s.Step(DT);
+        }
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var frame = 0; frame < 100; frame++)
+        {
+            s.Step(DT);
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.All(agents, a => Assert.True(a.HasPath));
+    }
+
+    [Fact]
     public void SameCrowdWalksTheSameWayEveryRun()
     {
         static List<Vector3> Run()

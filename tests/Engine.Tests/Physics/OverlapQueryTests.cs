@@ -145,6 +145,53 @@ public class OverlapQueryTests
         Assert.Equal(["ground"], s.Physics.OverlapSphere(new Vector3(-190f, 0f, 190f), 1f, LayerMask.Everything).Select(c => c.Name));
     }
 
+    [Fact]
+    public void QueriesRaysMovesAndContactStepsAllocateNothingOnceWarm()
+    {
+        var s = new PhysicsScene();
+        var random = new Random(2);
+        for (var i = 0; i < 200; i++)
+        {
+            var at = new Vector3(Next(random, -20f, 20f), 0f, Next(random, -20f, 20f));
+            if (i % 2 == 0)
+            {
+                s.Box("b" + i, at, new Vector3(1f, 2f, 1f), record: false);
+            }
+            else
+            {
+                s.Sphere("t" + i, at, 1f, trigger: true, record: false);
+            }
+        }
+
+        var mover = s.Mover("hero", Vector3.Zero, record: false);
+        var results = new List<Collider>();
+        void Frame(int f)
+        {
+            var at = new Vector3(MathF.Sin(f * 0.1f) * 15f, 0f, MathF.Cos(f * 0.1f) * 15f);
+            s.Physics.OverlapSphere(at, 4f, LayerMask.Everything, results);
+            s.Physics.OverlapBox(at, new Vector3(3f), Quaternion.Identity, LayerMask.Everything, results);
+            s.Physics.Raycast(at + new Vector3(0f, 5f, 0f), -Vector3.UnitY, 10f, LayerMask.Everything, out _);
+            var turn = f * MathF.Tau / 400f;
+            mover.SimpleMove(new Vector3(MathF.Cos(turn), 0f, MathF.Sin(turn)) * 4f);
+            s.Step();
+        }
+
+        // Buffers grow to the largest answer once; after a few laps of the same circuit they are big enough.
+        for (var f = 0; f < 1200; f++)
+        {
+            Frame(f);
+        }
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var f = 0; f < 400; f++)
+        {
+            Frame(f);
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(s.Physics.ContactCount > 0);
+    }
+
     private static List<Collider> BruteForce(List<Collider> volumes, Vector3 center, float radius)
     {
         var query = WorldShape.Capsule(center, radius, 0f);

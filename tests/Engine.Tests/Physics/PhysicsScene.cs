@@ -34,9 +34,9 @@ internal sealed class PhysicsScene
         return c;
     }
 
-    public BoxCollider Box(string name, Vector3 at, Vector3 size, float yawDegrees = 0f, bool trigger = false, int layer = 0)
+    public BoxCollider Box(string name, Vector3 at, Vector3 size, float yawDegrees = 0f, bool trigger = false, int layer = 0, bool record = true)
     {
-        var o = Object(name, at, layer, record: true);
+        var o = Object(name, at, layer, record);
         o.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yawDegrees * MathF.PI / 180f);
         var c = o.AddBehaviour<BoxCollider>();
         c.Size = size;
@@ -54,9 +54,9 @@ internal sealed class PhysicsScene
         return c;
     }
 
-    public CharacterMover Mover(string name, Vector3 feet)
+    public CharacterMover Mover(string name, Vector3 feet, bool record = true)
     {
-        var o = Object(name, feet, 0, record: true);
+        var o = Object(name, feet, 0, record);
         return o.AddBehaviour<CharacterMover>();
     }
 
