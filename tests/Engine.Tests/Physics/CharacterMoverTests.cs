@@ -48,6 +48,34 @@ public class CharacterMoverTests
         Assert.True(mover.Transform.Position.X < -3f);
     }
 
+    [Theory]
+    [InlineData("sphere")]
+    [InlineData("capsule")]
+    [InlineData("turned box")]
+    public void CapsuleSlipsPastAnObstacleSlightlyOffItsLineWithoutEnteringIt(string kind)
+    {
+        var s = new PhysicsScene();
+        var at = new Vector3(4f, 1f, 0.3f);
+        Collider obstacle = kind switch
+        {
+            "sphere" => s.Sphere("rock", at, 1f),
+            "capsule" => s.Capsule("post", at, radius: 0.6f, height: 3f),
+            _ => s.Box("crate", at, new Vector3(1.2f, 2f, 1.2f), yawDegrees: 45f),
+        };
+        var mover = s.Mover("hero", Vector3.Zero);
+        s.Step();
+        for (var frame = 0; frame < 150; frame++)
+        {
+            mover.SimpleMove(new Vector3(3f, 0f, 0f));
+            s.Step();
+            var gap = ShapeMath.Separation(mover.ComputeShape(), obstacle.ComputeShape(), out _);
+            Assert.True(gap >= -1e-3f, $"{-gap} inside the {kind} at frame {frame}");
+        }
+
+        Assert.True(mover.Transform.Position.X > 6f, $"stuck at {mover.Transform.Position}");
+        Assert.True(mover.Transform.Position.Z < 0f, "went round on the far side of its line");
+    }
+
     [Fact]
     public void FallsToTheGroundThenStandsOnABoxAndDropsOffItsEdge()
     {
