@@ -1,6 +1,6 @@
 using Tovik.Engine.Randomness;
 
-namespace Tovik.Engine.Tests.Random;
+namespace Tovik.Engine.Tests.Randomness;
 
 public class WorldRandomTests
 {
