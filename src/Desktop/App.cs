@@ -79,10 +79,13 @@ public static class App
             Headless = options.Headless,
             DebugKeys = options.DebugKeys,
             MatchSeconds = options.MatchSeconds,
+            Showcase = options.Showcase,
         },
         new FileAnalyticsReporter(new AnalyticsReporter(dataDir, () => world.Clock.Now, log)));
         world.LoadScene(0);
 
+        var bot = options.Autoplay ? new AutoplayBot() : null;
+        Action<World>? beforeStep = bot is null ? null : bot.Feed;
         var limits = new RunLimits(options.Frames, options.Seconds);
         var interrupted = false;
         ConsoleCancelEventHandler onCancel = (_, e) =>
@@ -96,11 +99,11 @@ public static class App
         {
             if (options.Headless)
             {
-                HeadlessHost.Run(world, limits, () => interrupted);
+                HeadlessHost.Run(world, limits, () => interrupted, beforeStep);
             }
             else
             {
-                WindowHost.Run(world, options, limits, () => interrupted);
+                WindowHost.Run(world, options, limits, () => interrupted, beforeStep);
             }
         }
         finally

@@ -20,7 +20,7 @@ public sealed class WindowClickTests : IDisposable
     public void ButtonTakesAMouseClickAndTabThenEnter()
     {
         var button = ButtonCentre(1280, 720);
-        _game = Start("--width", "1280", "--height", "720", "--seconds", "60", "--data-dir", _dataDir);
+        _game = Start("--showcase", "--width", "1280", "--height", "720", "--seconds", "60", "--data-dir", _dataDir);
         var window = WaitFor(() => Xdotool("search", "--onlyvisible", "--pid", _game.Id.ToString()), "the game's window");
         Xdotool("windowfocus", "--sync", window);
         WaitFor(() => Log().Contains("Tovik starting") ? "up" : null, "the game to start");

@@ -22,6 +22,12 @@ public sealed class Options
 
     public int? MatchSeconds { get; set; }
 
+    /// <summary>A bot plays through the stick (--autoplay).</summary>
+    public bool Autoplay { get; set; }
+
+    /// <summary>The interface showcase in place of the level (--showcase).</summary>
+    public bool Showcase { get; set; }
+
     /// <summary>Where to write the final game state as JSON, if anywhere (--dump-state).</summary>
     public string? DumpState { get; set; }
 

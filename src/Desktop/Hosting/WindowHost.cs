@@ -17,7 +17,8 @@ namespace Tovik.Desktop.Hosting;
 /// </summary>
 public static class WindowHost
 {
-    public static void Run(World world, Options options, RunLimits limits, Func<bool> stopRequested)
+    /// <param name="beforeStep">Feeds input a person would give (the autoplay bot), after the window's input.</param>
+    public static void Run(World world, Options options, RunLimits limits, Func<bool> stopRequested, Action<World>? beforeStep = null)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
@@ -60,6 +61,7 @@ public static class WindowHost
             if (!suspended)
             {
                 input.Feed(world.Input);
+                beforeStep?.Invoke(world);
                 ui.ProcessInput(world.Input, new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
                 world.Step(dt);
             }

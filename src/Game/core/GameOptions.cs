@@ -14,4 +14,7 @@ public sealed class GameOptions
 
     /// <summary>When set, replaces the level's match length in whole seconds (short matches for testing).</summary>
     public int? MatchSeconds { get; init; }
+
+    /// <summary>Builds the interface showcase clearing in place of the level (the window click test uses it).</summary>
+    public bool Showcase { get; init; }
 }

@@ -17,6 +17,7 @@ public static class GameSetup
 
         MatchDumpSection.AddTo(context.Dump);
         DataDumpSection.AddTo(context.Dump);
+        UnitsDumpSection.AddTo(context.Dump);
 
         world.Scenes.Add(GameplayScene.NAME, GameplayScene.Build);
     }

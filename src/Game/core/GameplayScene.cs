@@ -6,7 +6,7 @@ using Tovik.Gameplay;
 
 namespace Tovik.Core;
 
-/// <summary>The gameplay scene: the match's single services, the run-long objects, and for now the placeholder clearing.</summary>
+/// <summary>The gameplay scene: the match's single services, the run-long objects, and the level with the player.</summary>
 public static class GameplayScene
 {
     public const string NAME = "Gameplay";
@@ -21,7 +21,15 @@ public static class GameplayScene
         // The machine comes first so that every state user created below finds it instead of making its own.
         world.Create(nameof(GameStateMachine)).AddBehaviour<GameStateMachine>();
 
-        PlaceholderScene.Build(world);
+        // The showcase clearing stays reachable for the window click test and screenshots of the interface kit.
+        if (options.Showcase)
+        {
+            PlaceholderScene.Build(world);
+        }
+        else
+        {
+            LevelBuilder.Build(world, level);
+        }
 
         // Run-long objects: the first load keeps them; the copies later loads bring remove themselves.
         world.Create(nameof(CurrencyResources)).AddBehaviour<CurrencyResources>();

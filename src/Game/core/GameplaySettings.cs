@@ -25,4 +25,20 @@ public sealed class GameplaySettings : SingletonData<GameplaySettings>
     public PlayerData player = new();
 
     public int mobsSpawnRate = 60;
+
+    public LootSettings lootSettings = new();
+
+    public TreeSettings treeSettings = new();
+
+    public PlayerLevelsSettings playerLevelsSettings = new();
+
+    public WeaponsData weaponsData = new();
+
+    public SkinsData skinsData = new();
+
+    /// <summary>The free mobs, weak and fast first, big and slow last; neutral guards use them a little stronger.</summary>
+    public List<MobData> mobs = [];
+
+    /// <summary>What a world without a settings store plays with (bare test worlds): empty tables, no layers.</summary>
+    public static GameplaySettings Defaults { get; } = new();
 }

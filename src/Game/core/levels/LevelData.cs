@@ -1,6 +1,9 @@
+using System.Numerics;
+using Tovik.Engine.Rendering;
+
 namespace Tovik.Core;
 
-/// <summary>One level as edited data: <c>content/levels/&lt;name&gt;.json</c>. Ground, trees and bases join it later.</summary>
+/// <summary>One level as edited data: <c>content/levels/&lt;name&gt;.json</c>. Bases and spawners join it later.</summary>
 public sealed class LevelData
 {
     public string name = "";
@@ -14,4 +17,22 @@ public sealed class LevelData
 
     /// <summary>Minutes of an offline raid per destroyed building.</summary>
     public int destroyBuildongTime = 60;
+
+    /// <summary>Ground size in metres along x and z, centred on the origin.</summary>
+    public float groundWidth = 160f;
+
+    public float groundLength = 160f;
+
+    public Color groundColor = new(0.45f, 0.68f, 0.32f);
+
+    /// <summary>Coloured ground patches: rocky ground, the snowy strip, paths.</summary>
+    public List<GroundPatch> patches = [];
+
+    public Vector3 playerSpawn;
+
+    /// <summary>Single trees placed by hand, the first ones a new player meets.</summary>
+    public List<PlacedTree> trees = [];
+
+    /// <summary>Areas filled with trees by a fixed layout (the same every run, whatever the seed).</summary>
+    public List<ForestData> forests = [];
 }

@@ -1,0 +1,221 @@
+using System.Numerics;
+using Tovik.Engine.Core;
+using Tovik.Gameplay;
+
+namespace Tovik.Core;
+
+/// <summary>
+/// Plays like a newcomer: walks to the nearest tree, stands by it while the swing chops it, picks up the timbers that
+/// fall, and once the bag is full carries it to a build site that wants it. It looks at the world but acts only through
+/// the gamepad's left stick, fed before each step, as a person's thumb would.
+/// </summary>
+public sealed class AutoplayBot
+{
+    public const float LOOT_SIGHT = 14f;
+    private const int LOOK_EVERY = 10;
+    private const int STUCK_CHECK = 30;
+    private const int SIDESTEP_FRAMES = 36;
+
+    private readonly List<Tree> _trees = [];
+    private readonly List<Loot> _loot = [];
+    private readonly List<ILootReceiver> _receivers = [];
+    private UnitHub? _hub;
+    private int _frame;
+    private Vector3 _lastCheck;
+    private int _sidestep;
+    private Vector2 _sidestepDirection;
+    private bool _wantedToMove;
+
+    /// <summary>What the bot went for last: "tree", "loot", "site" or "idle".</summary>
+    public string Goal { get; private set; } = "idle";
+
+    public void Feed(World world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        world.Input.GamepadConnected = true;
+        world.Input.LeftStick = Decide(world);
+        _frame++;
+    }
+
+    private Vector2 Decide(World world)
+    {
+        if (_hub is not { IsAlive: true })
+        {
+            _hub = world.FindFirst<UnitHub>();
+        }
+
+        if (_hub?.player is not { isDead: false, IsAlive: true } player || player.SceneObject.GetBehaviour<PlayerResources>() is not { } bag)
+        {
+            Goal = "idle";
+            return Vector2.Zero;
+        }
+
+        if (_frame % LOOK_EVERY == 0)
+        {
+            _trees.Clear();
+            world.FindAll(_trees);
+            _loot.Clear();
+            world.FindAll(_loot);
+            _receivers.Clear();
+            world.FindAll(_receivers);
+        }
+
+        var at = player.Transform.Position;
+        var step = Unstick(at);
+        if (step is { } side)
+        {
+            return side;
+        }
+
+        Vector3? target = null;
+        var stopAt = 0.2f;
+        if (bag.canAddSomeLoot && NearestLoot(at) is { } loot)
+        {
+            Goal = "loot";
+            target = loot;
+        }
+        else if (!bag.canAddSomeLoot && NearestSite(at, bag, player.teamID) is { } site)
+        {
+            Goal = "site";
+            target = site;
+            stopAt = 0.6f;
+        }
+        else if (NearestTree(at) is { } tree)
+        {
+            Goal = "tree";
+            target = tree;
+
+            // Close enough that the trunk is inside the weapon's reach; then stand and let the swing work.
+            stopAt = Math.Max((player.equipment?.weaponRadius ?? 1.5f) - 0.3f, 0.8f);
+        }
+        else
+        {
+            Goal = "idle";
+        }
+
+        if (target is not { } goal)
+        {
+            _wantedToMove = false;
+            return Vector2.Zero;
+        }
+
+        var to = goal - at;
+        to.Y = 0f;
+        var distance = to.Length();
+        _wantedToMove = distance > stopAt;
+        if (!_wantedToMove)
+        {
+            return Vector2.Zero;
+        }
+
+        var d = to / distance;
+        return new Vector2(d.X, d.Z);
+    }
+
+    // A walk that made no headway for half a second turns aside for a moment, as a player slides off a trunk.
+    private Vector2? Unstick(Vector3 at)
+    {
+        if (_sidestep > 0)
+        {
+            _sidestep--;
+            return _sidestepDirection;
+        }
+
+        if (_frame % STUCK_CHECK != 0)
+        {
+            return null;
+        }
+
+        var moved = Vector3.Distance(at, _lastCheck);
+        _lastCheck = at;
+        if (_wantedToMove && moved < 0.3f)
+        {
+            var turn = (_frame / STUCK_CHECK) % 2 == 0 ? 1f : -1f;
+            var heading = Vector2.Normalize(new Vector2(turn, 0.35f));
+            _sidestepDirection = heading;
+            _sidestep = SIDESTEP_FRAMES;
+            return heading;
+        }
+
+        return null;
+    }
+
+    private Vector3? NearestLoot(Vector3 at)
+    {
+        Vector3? best = null;
+        var bestDistance = LOOT_SIGHT * LOOT_SIGHT;
+        foreach (var l in _loot)
+        {
+            if (!l.IsAlive || l.taken || !l.collectable || !l.grounded)
+            {
+                continue;
+            }
+
+            var d = Vector3.DistanceSquared(at, l.Transform.Position);
+            if (d < bestDistance)
+            {
+                bestDistance = d;
+                best = l.Transform.Position;
+            }
+        }
+
+        return best;
+    }
+
+    private Vector3? NearestTree(Vector3 at)
+    {
+        Vector3? best = null;
+        var bestDistance = float.MaxValue;
+        foreach (var t in _trees)
+        {
+            if (!t.IsAlive || t.isDead)
+            {
+                continue;
+            }
+
+            var d = Vector3.DistanceSquared(at, t.Transform.Position);
+            if (d < bestDistance)
+            {
+                bestDistance = d;
+                best = t.Transform.Position;
+            }
+        }
+
+        return best;
+    }
+
+    private Vector3? NearestSite(Vector3 at, PlayerResources bag, int teamID)
+    {
+        Vector3? best = null;
+        var bestDistance = float.MaxValue;
+        foreach (var r in _receivers)
+        {
+            if (r is Behaviour { IsAlive: false } || r.teamID != teamID || !WantsAny(r, bag))
+            {
+                continue;
+            }
+
+            var d = Vector3.DistanceSquared(at, r.DropPoint);
+            if (d < bestDistance)
+            {
+                bestDistance = d;
+                best = r.DropPoint;
+            }
+        }
+
+        return best;
+    }
+
+    private static bool WantsAny(ILootReceiver receiver, PlayerResources bag)
+    {
+        foreach (var element in bag.lootDummies)
+        {
+            if (receiver.IsNeedForLoot(element.lootID))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+}

@@ -1,0 +1,15 @@
+namespace Tovik.Core;
+
+/// <summary>One tree placed by hand: its kind in the tree table, where it stands and how it is turned.</summary>
+public sealed class PlacedTree
+{
+    public string kind = "Pine";
+
+    public float x;
+
+    public float z;
+
+    public float yaw;
+
+    public float scale = 1f;
+}

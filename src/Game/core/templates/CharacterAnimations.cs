@@ -1,0 +1,43 @@
+using Tovik.Engine.Animation;
+
+namespace Tovik.Core;
+
+/// <summary>
+/// The characters' animation controller: idle, walk, the looping attack swing whose hit calls "Attack", repair with
+/// its two events, stun, rampage and death. Built once and shared.
+/// </summary>
+public static class CharacterAnimations
+{
+    /// <summary>Fraction of the swing at which the blade lands.</summary>
+    public const float HIT_AT = 0.55f;
+
+    private static AnimatorController? _controller;
+
+    public static AnimatorController Controller => _controller ??= Build();
+
+    private static AnimatorController Build() =>
+        new AnimatorControllerBuilder("Character")
+            .Bool("Attack").Float("AttackSpeed", 1f).Bool("IsDead").Bool("IsStunned").Bool("Rampage").Trigger("Reset")
+            .Float("MoveSpeed").Bool("Repair").Trigger("SkinChanging")
+            .State("Idle", 1.6f, loop: true)
+            .State("Walk", 0.6f, loop: true)
+            .State("Attack", 0.75f, loop: true, speedParameter: "AttackSpeed").Event(HIT_AT, "Attack")
+            .State("Repair", 0.8f, loop: true).Event(0.15f, "StartRepair").Event(0.6f, "Repair")
+            .State("Rampage", 0.5f, loop: true).Event(0.5f, "KillWeakerUnits")
+            .State("Stunned", 1f, loop: true)
+            .State("Death", 0.8f)
+            .AnyStateTransition("Death").WhenTrue("IsDead")
+            .AnyStateTransition("Stunned").WhenTrue("IsStunned").WhenFalse("IsDead")
+            .AnyStateTransition("Rampage").WhenTrue("Rampage").WhenFalse("IsDead").WhenFalse("IsStunned")
+            .Transition("Death", "Idle").WhenTrigger("Reset")
+            .Transition("Stunned", "Idle").WhenFalse("IsStunned")
+            .Transition("Rampage", "Idle").WhenFalse("Rampage")
+            .Transition("Idle", "Attack").WhenTrue("Attack").Blend(0.08f)
+            .Transition("Walk", "Attack").WhenTrue("Attack").Blend(0.08f)
+            .Transition("Attack", "Idle").WhenFalse("Attack").ExitTime(1f).Blend(0.1f)
+            .Transition("Idle", "Repair").WhenTrue("Repair")
+            .Transition("Repair", "Idle").WhenFalse("Repair")
+            .Transition("Idle", "Walk").WhenGreater("MoveSpeed", 0.1f).Blend(0.1f)
+            .Transition("Walk", "Idle").WhenLess("MoveSpeed", 0.1f).Blend(0.15f)
+            .Build();
+}

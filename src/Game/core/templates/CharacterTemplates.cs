@@ -1,0 +1,136 @@
+using System.Numerics;
+using Tovik.Engine.Animation;
+using Tovik.Engine.Core;
+using Tovik.Engine.Physics;
+using Tovik.Engine.Rendering;
+using Tovik.Gameplay;
+
+namespace Tovik.Core;
+
+/// <summary>The characters: the player's (capsule, bag anchors, levels, equipment) and the free mobs of the mob table.</summary>
+public static class CharacterTemplates
+{
+    public const int BAG_SLOTS = 9;
+    public const float SLOT_STEP = 0.27f;
+
+    private static readonly Color Skin = new(0.98f, 0.82f, 0.66f);
+    private static readonly Color Dark = new(0.22f, 0.18f, 0.16f);
+
+    public static Template Player { get; } = new("Player", BuildPlayer);
+
+    /// <summary>The mob of that entry of the settings' mob table.</summary>
+    public static Template Mob(MobData data)
+    {
+        ArgumentNullException.ThrowIfNull(data);
+        return new Template(data.name, root => BuildMob(root, data));
+    }
+
+    private static void BuildPlayer(SceneObject root)
+    {
+        var gs = GameplaySettings.Instance ?? GameplaySettings.Defaults;
+        root.Layer = Shapes.LayerOf(gs.unitsLayer);
+        var mover = root.AddBehaviour<CharacterMover>();
+        mover.Radius = 0.45f;
+        mover.Height = 1.8f;
+        mover.Center = new Vector3(0f, 0.9f, 0f);
+
+        var rig = BuildFigure(root, new Skin().bodyColor, Skin, out var body);
+        var levels = root.AddBehaviour<CharacterLevelsController>();
+        var equipment = root.AddBehaviour<Equipment>();
+        equipment._levelsController = levels;
+        equipment.playerRenderer = body;
+        equipment.weaponHandlerR = rig.HandR;
+
+        var player = root.AddBehaviour<Player>();
+        player._equipment = equipment;
+        player._levelsController = levels;
+        player.circle = Ring(root, Color.White);
+        var movement = root.AddBehaviour<PlayerMovement>();
+        player.playerMovement = movement;
+
+        var bag = root.AddBehaviour<PlayerResources>();
+        bag._player = player;
+        bag._playerMovement = movement;
+        var back = Shapes.Pivot(rig.Torso, "Bag", new Vector3(0f, 0.2f, -0.42f));
+        Shapes.Part(back, "Frame", MeshShape.Box, new Color(0.45f, 0.3f, 0.18f), new Vector3(0f, 0.05f, 0.08f), new Vector3(0.62f, 0.5f, 0.12f));
+        for (var i = 0; i < BAG_SLOTS; i++)
+        {
+            bag._resourceRoots.Add(Shapes.Pivot(back, "Slot " + i, new Vector3(0f, 0.2f + (i * SLOT_STEP), -0.18f)));
+        }
+
+        var full = Shapes.Part(back, "Full", MeshShape.Sphere, new Color(0.95f, 0.25f, 0.2f, 0f), Vector3.Zero, new Vector3(0.22f), shadow: false);
+        full.Visible = false;
+        bag._fullIndicator = full;
+        bag._cratePrefab = LootTemplates.Crate;
+
+        AddAnimation(root, rig);
+    }
+
+    private static void BuildMob(SceneObject root, MobData data)
+    {
+        var gs = GameplaySettings.Instance ?? GameplaySettings.Defaults;
+        root.Layer = Shapes.LayerOf(gs.unitsLayer);
+        var mover = root.AddBehaviour<CharacterMover>();
+        mover.Radius = 0.45f * data.size;
+        mover.Height = 1.8f * data.size;
+        mover.Center = new Vector3(0f, 0.9f * data.size, 0f);
+        var rig = BuildFigure(root, data.color, data.headColor, out _);
+        rig.Figure.Transform.LocalScale = new Vector3(data.size);
+        var unit = root.AddBehaviour<Unit>();
+        unit._isMob = true;
+        unit._teamID = data.teamID;
+        unit._mobHP = data.hp;
+        unit._mobDamage = data.damage;
+        unit._mobAttackingRadius = data.attackRadius;
+        unit._expByKill = data.expByKill;
+        unit._dropLootOnDie = [.. data.drops];
+        unit.circle = Ring(root, new Color(1f, 0.3f, 0.3f));
+        AddAnimation(root, rig);
+    }
+
+    private static MeshRenderer Ring(SceneObject root, Color color) =>
+        Shapes.Part(root, "Ring", MeshShape.Prism, color with { A = 0.85f }, new Vector3(0f, 0.03f, 0f), new Vector3(1.3f, 0.02f, 1.3f), shadow: false);
+
+    private static void AddAnimation(SceneObject root, Rig rig)
+    {
+        var animator = root.AddBehaviour<Animator>();
+        animator.Controller = CharacterAnimations.Controller;
+        var pose = root.AddBehaviour<CharacterPose>();
+        pose.animator = animator;
+        pose.figure = rig.Figure;
+        pose.torso = rig.Torso;
+        pose.armL = rig.ArmL;
+        pose.armR = rig.ArmR;
+        pose.legL = rig.LegL;
+        pose.legR = rig.LegR;
+    }
+
+    // A chunky figure: short legs, a round body, a big head, arms on shoulder pivots, a hand point on the right.
+    private static Rig BuildFigure(SceneObject root, Color bodyColor, Color headColor, out CharacterBody body)
+    {
+        var figure = Shapes.Pivot(root, "Figure", Vector3.Zero);
+        body = root.AddBehaviour<CharacterBody>();
+        body.figure = figure;
+        var legL = Shapes.Pivot(figure, "LegL", new Vector3(-0.17f, 0.5f, 0f));
+        var legR = Shapes.Pivot(figure, "LegR", new Vector3(0.17f, 0.5f, 0f));
+        body.accents.Add(Shapes.Part(legL, "Leg", MeshShape.Box, Dark, new Vector3(0f, -0.25f, 0f), new Vector3(0.22f, 0.5f, 0.26f)));
+        body.accents.Add(Shapes.Part(legR, "Leg", MeshShape.Box, Dark, new Vector3(0f, -0.25f, 0f), new Vector3(0.22f, 0.5f, 0.26f)));
+        var torso = Shapes.Pivot(figure, "Torso", new Vector3(0f, 0.5f, 0f));
+        body.body.Add(Shapes.Part(torso, "Body", MeshShape.Prism, bodyColor, new Vector3(0f, 0.33f, 0f), new Vector3(0.72f, 0.7f, 0.56f)));
+        body.accents.Add(Shapes.Part(torso, "Belt", MeshShape.Prism, Dark, new Vector3(0f, 0.06f, 0f), new Vector3(0.75f, 0.1f, 0.59f)));
+        body.head.Add(Shapes.Part(torso, "Head", MeshShape.Sphere, headColor, new Vector3(0f, 0.98f, 0f), new Vector3(0.68f, 0.64f, 0.64f)));
+        body.accents.Add(Shapes.Part(torso, "Hat", MeshShape.Cone, new Color(0.85f, 0.3f, 0.2f), new Vector3(0f, 1.36f, 0f), new Vector3(0.6f, 0.34f, 0.6f)));
+        Shapes.Part(torso, "EyeL", MeshShape.Sphere, Dark, new Vector3(-0.12f, 1.02f, 0.3f), new Vector3(0.08f), shadow: false);
+        Shapes.Part(torso, "EyeR", MeshShape.Sphere, Dark, new Vector3(0.12f, 1.02f, 0.3f), new Vector3(0.08f), shadow: false);
+        var armL = Shapes.Pivot(torso, "ArmL", new Vector3(-0.44f, 0.6f, 0f));
+        var armR = Shapes.Pivot(torso, "ArmR", new Vector3(0.44f, 0.6f, 0f));
+        body.body.Add(Shapes.Part(armL, "Arm", MeshShape.Box, bodyColor, new Vector3(0f, -0.22f, 0f), new Vector3(0.18f, 0.46f, 0.2f)));
+        body.body.Add(Shapes.Part(armR, "Arm", MeshShape.Box, bodyColor, new Vector3(0f, -0.22f, 0f), new Vector3(0.18f, 0.46f, 0.2f)));
+        body.head.Add(Shapes.Part(armL, "Hand", MeshShape.Sphere, headColor, new Vector3(0f, -0.48f, 0f), new Vector3(0.2f)));
+        body.head.Add(Shapes.Part(armR, "Hand", MeshShape.Sphere, headColor, new Vector3(0f, -0.48f, 0f), new Vector3(0.2f)));
+        var handR = Shapes.Pivot(armR, "HandR", new Vector3(0f, -0.46f, 0.02f));
+        return new Rig(figure, torso, armL, armR, legL, legR, handR);
+    }
+
+    private sealed record Rig(SceneObject Figure, SceneObject Torso, SceneObject ArmL, SceneObject ArmR, SceneObject LegL, SceneObject LegR, SceneObject HandR);
+}

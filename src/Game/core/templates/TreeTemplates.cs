@@ -1,0 +1,99 @@
+using System.Numerics;
+using Tovik.Engine.Core;
+using Tovik.Engine.Physics;
+using Tovik.Engine.Rendering;
+using Tovik.Engine.Ui;
+using Tovik.Gameplay;
+
+namespace Tovik.Core;
+
+/// <summary>Trees of the tree table, their stumps, and the floating health bar.</summary>
+public static class TreeTemplates
+{
+    private static readonly Dictionary<string, Template> Trees = [];
+
+    /// <summary>The tree of that name in the tree table (the first one when no entry has it); one template per kind.</summary>
+    public static Template Tree(string name)
+    {
+        var gs = GameplaySettings.Instance ?? GameplaySettings.Defaults;
+        var data = gs.treeSettings.GetTreeByName(name);
+        var key = data.name;
+        if (!Trees.TryGetValue(key, out var template))
+        {
+            template = new Template(key, root => BuildTree(root, data));
+            Trees[key] = template;
+        }
+
+        return template;
+    }
+
+    /// <summary>Forgets the built templates, for a run whose settings changed (tests).</summary>
+    public static void Forget() => Trees.Clear();
+
+    public static Template HealthBar() => new("Tree HUD", root =>
+    {
+        var hud = UiFactory.WorldCanvas(root.World, "Tree HUD Canvas", root, Vector3.Zero, new Vector2(120f, 26f));
+        hud.MaxDistance = 45f;
+        hud.UnitsPerPixel = 0.012f;
+        var back = UiFactory.Image(hud.SceneObject, "Back", UiFactory.PanelColor, UiShape.RoundedRectangle);
+        back.Rect.Stretch();
+        back.CornerRadius = 12f;
+        back.RaycastTarget = false;
+        var bar = UiFactory.Image(hud.SceneObject, "Bar", new Color(0f, 0f, 0f, 0.5f), UiShape.RoundedRectangle);
+        bar.Rect.Stretch();
+        bar.Rect.SetSize(104f, 12f);
+        bar.Rect.SetAnchor(UiAnchor.Center);
+        bar.CornerRadius = 6f;
+        bar.RaycastTarget = false;
+        var fill = UiFactory.Image(bar.SceneObject, "Fill", new Color(0.45f, 0.85f, 0.35f), UiShape.RoundedRectangle);
+        fill.Rect.Stretch();
+        fill.CornerRadius = 6f;
+        fill.FillMethod = UiFillMethod.Horizontal;
+        fill.RaycastTarget = false;
+        root.AddBehaviour<TreeHUDController>().hpBarFill = fill;
+    });
+
+    private static void BuildTree(SceneObject root, TreeData data)
+    {
+        var gs = GameplaySettings.Instance ?? GameplaySettings.Defaults;
+        root.Layer = Shapes.LayerOf(gs.treesLayer);
+        var trunkCollider = root.AddBehaviour<CapsuleCollider>();
+        trunkCollider.Radius = data.trunkRadius + 0.15f;
+        trunkCollider.Height = 3f;
+        trunkCollider.Center = new Vector3(0f, 1.5f, 0f);
+
+        // Part 0 carries the others, so its shake moves the whole tree; the top breaks off first.
+        var trunk = Shapes.Pivot(root, "Trunk", Vector3.Zero);
+        Shapes.Part(trunk, "Bark", MeshShape.Prism, data.barkColor, new Vector3(0f, data.trunkHeight * 0.5f, 0f), new Vector3(data.trunkRadius * 2f, data.trunkHeight, data.trunkRadius * 2f));
+        var parts = new List<SceneObject> { trunk };
+        for (var i = 1; i < data.parts; i++)
+        {
+            var k = (i - 1) / (float)Math.Max(data.parts - 2, 1);
+            var size = data.crownSize * (1f - (0.38f * k));
+            var part = Shapes.Pivot(trunk, "Part " + i, new Vector3(0f, data.trunkHeight + (k * data.crownSize * 0.95f), 0f));
+            var color = i % 2 == 0 ? data.leavesColor : data.leavesShade;
+            Shapes.Part(part, "Leaves", data.crownShape, color, new Vector3(0f, size * 0.35f, 0f), new Vector3(size, size * 0.85f, size));
+            parts.Add(part);
+        }
+
+        var tree = root.AddBehaviour<Tree>();
+        tree.treeParts = parts;
+        tree._maxHealth = data.maxHealth;
+        tree.timbersByFullDestroy = data.timbers;
+        tree._expByDestroy = data.expByDestroy;
+        tree.stumpPrefab = Stump(data);
+        foreach (var part in parts)
+        {
+            tree.partsPoses.Add(new Tovik.Gameplay.Tree.PartsVfxPositions { transforms = [part.Transform.Position] });
+        }
+    }
+
+    private static Template Stump(TreeData data) => new(data.name + " Stump", root =>
+    {
+        Shapes.Part(root, "Stump", MeshShape.Prism, data.barkColor, new Vector3(0f, 0.2f, 0f), new Vector3(data.trunkRadius * 2.4f, 0.4f, data.trunkRadius * 2.4f));
+        Shapes.Part(root, "Cut", MeshShape.Prism, new Color(0.86f, 0.7f, 0.46f), new Vector3(0f, 0.41f, 0f), new Vector3(data.trunkRadius * 2.1f, 0.03f, data.trunkRadius * 2.1f), shadow: false);
+        var stump = root.AddBehaviour<Stump>();
+        stump._spawnDelay = data.regrowSeconds;
+        stump._prefab = data.regrowSeconds > 0 ? Tree(data.name) : null;
+    });
+}

@@ -1,0 +1,219 @@
+using System.Collections;
+using System.Numerics;
+using Tovik.Engine.Core;
+using Tovik.Engine.Physics;
+using Tovik.Engine.Rendering;
+using Tovik.Engine.Routines;
+using Tovik.Engine.Tweens;
+
+namespace Tovik.Gameplay;
+
+/// <summary>
+/// An item lying in the world: thrown or jumped onto the ground, then taken by a unit that touches it (into its bag,
+/// or acted on at once for coins, healing and buffs), or gone after its delay.
+/// </summary>
+public class Loot : Behaviour
+{
+    public const int BLINKS = 20;
+    public const float BLINK_HALF = 0.075f;
+
+    public string lootID = "";
+    public Template? lootDummy;
+    public Template? pickUpEffect;
+    public Template? pickUpUI;
+    public bool _destroyWithDelay;
+    public float destroyDelay = 30f;
+    public int _count = 1;
+    public string? _pickUpClip;
+    public string? _dropClip;
+    public bool collectable = true;
+    public float startSpeed = 7f;
+    public float startVelocityY = 5f;
+    public float fallingSpeed = 50f;
+    public bool _gravity;
+    private Vector3 _direction;
+    private bool _taken;
+    private readonly List<MeshRenderer> _renderers = [];
+
+    public event Action? OnLootTaken;
+
+    public bool grounded { get; set; } = true;
+
+    /// <summary>Taken this frame or earlier: later contacts in the same step find nothing to take.</summary>
+    public bool taken => _taken;
+
+    public int count => _count;
+
+    public void DropInDirection(int count, Vector3 direction)
+    {
+        PlayDropSound();
+        _gravity = true;
+        if (_destroyWithDelay)
+        {
+            StartRoutine(Vanish());
+        }
+
+        grounded = false;
+        _count = count;
+        startSpeed *= World.Random.Range(0.5f, 1.5f);
+        startVelocityY *= World.Random.Range(0.5f, 1.5f);
+        _direction = direction.Length() <= 1e-5f ? Vector3.Zero : Vector3.Normalize(direction);
+    }
+
+    public void DropInDirection(int count, Vector3 direction, bool destroyWithDelay)
+    {
+        _destroyWithDelay = destroyWithDelay;
+        DropInDirection(count, direction);
+    }
+
+    public void DropInRandomDirection(int count)
+    {
+        var x = World.Random.Range(-1f, 1f);
+        var z = World.Random.Range(-1f, 1f);
+        DropInDirection(count, new Vector3(x, 0f, z));
+    }
+
+    public void DropInRandomDirection(int count, bool destroyWithDelay)
+    {
+        _destroyWithDelay = destroyWithDelay;
+        DropInRandomDirection(count);
+    }
+
+    public void DropToPoint(int count, Vector3 point)
+    {
+        PlayDropSound();
+        _gravity = false;
+        grounded = false;
+        if (_destroyWithDelay)
+        {
+            StartRoutine(Vanish());
+        }
+
+        _count = count;
+        Transform.TweenJump(point, 2f, 1, 0.3f).SetLink(SceneObject).OnComplete(() => grounded = true);
+    }
+
+    public virtual void Collect()
+    {
+        _taken = true;
+        OnLootTaken?.Invoke();
+        World.Destroy(SceneObject);
+    }
+
+    public virtual void PickUp(Unit unit) => OnLootTaken?.Invoke();
+
+    public void PickUpEffects()
+    {
+        if (pickUpEffect is not null)
+        {
+            World.Instantiate(pickUpEffect, Transform.Position, Quaternion.Identity);
+        }
+
+        if (pickUpUI is not null)
+        {
+            World.Instantiate(pickUpUI, Transform.Position, Quaternion.Identity);
+        }
+    }
+
+    /// <summary>The sound manager plays it once it exists; a missing clip stays silent.</summary>
+    public void PlayDropSound()
+    {
+    }
+
+    /// <summary>Removes the item without a pick-up, for consumables that vanish on touch.</summary>
+    protected void Consume()
+    {
+        _taken = true;
+        World.Destroy(SceneObject);
+    }
+
+    protected override void Update()
+    {
+        if (grounded || !_gravity)
+        {
+            return;
+        }
+
+        var dt = World.Time.DeltaTime;
+        var p = Transform.Position + (((_direction * startSpeed) + (Vector3.UnitY * startVelocityY)) * dt);
+        startVelocityY -= fallingSpeed * dt;
+
+        // The ground plane holds items that miss every ground volume.
+        var floor = PhysicsWorld.Of(World).GroundHeight;
+        if (p.Y <= floor && startVelocityY < 0f)
+        {
+            p.Y = floor;
+            grounded = true;
+        }
+
+        Transform.Position = p;
+    }
+
+    protected override void OnTriggerEnter(Collider other) => TryLand(other);
+
+    protected override void OnTriggerStay(Collider other)
+    {
+        TryLand(other);
+        if (!grounded || _taken || !other.IsAlive || other.SceneObject.GetBehaviour<Unit>() is not { isDead: false, IsMob: false } unit)
+        {
+            return;
+        }
+
+        var bag = other.SceneObject.GetBehaviour<PlayerResources>();
+        if (collectable && bag is not null)
+        {
+            if (!bag.canAddSomeLoot)
+            {
+                return;
+            }
+
+            bag.AddLoot(lootDummy);
+            Collect();
+        }
+        else
+        {
+            PickUp(unit);
+        }
+
+        PickUpEffects();
+    }
+
+    // Only the ground layers stop a throw: the tree it was thrown from, or a crate, would hold it in mid-air.
+    private void TryLand(Collider other)
+    {
+        if (grounded || !_gravity || !other.IsAlive || other.SceneObject.GetBehaviour<Unit>() is not null)
+        {
+            return;
+        }
+
+        var gs = GameplaySettings.Instance ?? GameplaySettings.Defaults;
+        if (new LayerMask((uint)gs.groundLayerMask).Contains(other.Layer))
+        {
+            grounded = true;
+        }
+    }
+
+    private IEnumerator Vanish()
+    {
+        yield return Wait.Seconds(Math.Max(destroyDelay - 3f, 0.5f));
+        _renderers.Clear();
+        SceneObject.GetBehavioursInChildren(_renderers);
+        for (var i = 0; i < BLINKS; i++)
+        {
+            SetVisible(false);
+            yield return Wait.Seconds(BLINK_HALF);
+            SetVisible(true);
+            yield return Wait.Seconds(BLINK_HALF);
+        }
+
+        World.Destroy(SceneObject);
+    }
+
+    private void SetVisible(bool visible)
+    {
+        foreach (var r in _renderers)
+        {
+            r.Visible = visible;
+        }
+    }
+}

@@ -1,0 +1,45 @@
+using System.Numerics;
+using Tovik.Engine.Core;
+using Tovik.Engine.Tweens;
+
+namespace Tovik.Gameplay;
+
+/// <summary>A carried element of a bag's column; on a hand-over it flies in an arc to the receiver.</summary>
+public sealed class LootDummy : Behaviour
+{
+    public Template? _dropFX;
+    public string lootID = "";
+
+    public event Action? onLootJumpToPoint;
+
+    /// <summary>In flight to a receiver: no bag owns it any more.</summary>
+    public bool flying { get; private set; }
+
+    public void DropTo(Vector3 targetPsition, float randomScale, SceneObject? parent, bool destroyOnFinish)
+    {
+        var dx = World.Random.Range(-randomScale, randomScale);
+        var dz = World.Random.Range(-randomScale, randomScale);
+        Transform.SetParent(null, keepWorld: true);
+        flying = true;
+        var end = new Vector3(targetPsition.X + dx, targetPsition.Y, targetPsition.Z + dz);
+        Transform.TweenJump(end, 2f, 1, 0.35f).SetLink(SceneObject).OnComplete(() =>
+        {
+            flying = false;
+            if (parent is not null)
+            {
+                Transform.SetParent(parent.Transform, keepWorld: true);
+            }
+
+            onLootJumpToPoint?.Invoke();
+            if (_dropFX is not null)
+            {
+                World.Instantiate(_dropFX, Transform.Position, Quaternion.Identity);
+            }
+
+            if (destroyOnFinish)
+            {
+                World.Destroy(SceneObject);
+            }
+        });
+    }
+}

@@ -1,0 +1,353 @@
+using System.Numerics;
+using Tovik.Data;
+using Tovik.Engine.Core;
+using Tovik.Engine.Physics;
+using Tovik.Engine.Rendering;
+
+namespace Tovik.Gameplay;
+
+/// <summary>
+/// A hero's bag: carried elements in a column of slots on its back, picked up by touch, handed over one at a time to
+/// its own team's receivers while the player stands still, dropped as a crate on death, and saved.
+/// </summary>
+public sealed class PlayerResources : Behaviour
+{
+    public const int AI_MAX_LENGTH = 24;
+    public const float FULL_ALPHA = 0.8f;
+
+    public Unit? _player;
+    public PlayerMovement? _playerMovement;
+    public List<SceneObject> _resourceRoots = [];
+    private readonly List<LootDummy> _lootDummies = [];
+    public float _dropLootDelay = 0.1f;
+
+    /// <summary>Shows that the bag is full: opacity 0 while it can take more, 0.8 when full.</summary>
+    public MeshRenderer? _fullIndicator;
+
+    public Template? _cratePrefab;
+    private float _currentDropLootTimer;
+    public bool _isAI;
+    private int _maxLength = DataBase.DEFAULT_BAG_LENGTH;
+    private IMarket? _market;
+    private bool _healingTutorInProgress;
+
+    public event Action? OnLootChanged;
+
+    public IReadOnlyList<LootDummy> lootDummies => _lootDummies;
+
+    public int maxLength => _maxLength;
+
+    public float currentDropLootTimer => _currentDropLootTimer;
+
+    public float fullIndicatorAlpha => _fullIndicator?.Color.A ?? 0f;
+
+    public bool canAddSomeLoot => _lootDummies.Count < Capacity;
+
+    private int Capacity => Math.Min(_maxLength, _resourceRoots.Count);
+
+    protected override void Start()
+    {
+        _player ??= SceneObject.GetBehaviour<Unit>();
+        _playerMovement ??= SceneObject.GetBehaviour<PlayerMovement>();
+        if (_player is not null)
+        {
+            _player.OnDie += DropAllLootWithTimer;
+        }
+
+        InitRecources();
+    }
+
+    public void InitRecources()
+    {
+        _maxLength = Math.Max(_maxLength, _isAI ? AI_MAX_LENGTH : DataBase.GetPlayerMaxBagLength());
+        CheckIsFull();
+        if (_isAI || _player is null)
+        {
+            return;
+        }
+
+        if (DataBase.GetPlayerResources(_player.teamID) is not { } saved)
+        {
+            return;
+        }
+
+        var n = Math.Min(saved.Length, Capacity);
+        for (var i = 0; i < n; i++)
+        {
+            AddLoot(saved[i]);
+        }
+    }
+
+    public void SetMaxLength(int newMaxLength)
+    {
+        _maxLength = Math.Max(_maxLength, newMaxLength);
+        CheckIsFull();
+    }
+
+    public void AddLoot(string lootID)
+    {
+        if (!canAddSomeLoot)
+        {
+            return;
+        }
+
+        var kind = Settings.lootSettings.GetLootStructByID(lootID);
+        if (kind.dummyPrefab is { } prefab)
+        {
+            Append(World.Instantiate(prefab, Transform.Position, Quaternion.Identity));
+        }
+    }
+
+    public void AddLoot(Template? lootDummyPrefab)
+    {
+        if (!canAddSomeLoot || lootDummyPrefab is null)
+        {
+            return;
+        }
+
+        var element = World.Instantiate(lootDummyPrefab, Transform.Position, Quaternion.Identity);
+        if (element.GetBehaviour<LootDummy>() is { lootID: "GrilledMeat" } && !DataBase.GetTutorialPassed("HealingTutor") && !_healingTutorInProgress)
+        {
+            _healingTutorInProgress = true;
+            World.FindFirst<IHealingTutorWindow>()?.OpenHealingTutor();
+        }
+
+        Append(element);
+    }
+
+    public void RemoveLoot(string lootID)
+    {
+        if (CheckForLootByID(lootID) is { } element)
+        {
+            _lootDummies.Remove(element);
+            World.Destroy(element.SceneObject);
+            UpdatePlacement();
+            CheckIsFull();
+            return;
+        }
+
+        OnLootChanged?.Invoke();
+    }
+
+    public void DropLootTo(LootDummy? loot, Vector3 targetPosition, SceneObject? parent, bool destroyOnFinish)
+    {
+        if (loot is null || !_lootDummies.Remove(loot))
+        {
+            return;
+        }
+
+        loot.DropTo(targetPosition, 0.5f, parent, destroyOnFinish);
+        UpdatePlacement();
+        CheckIsFull();
+        RefreshMarket();
+        OnLootChanged?.Invoke();
+    }
+
+    public void DropLootTo(string lootID, Vector3 targetPosition, SceneObject? parent, bool destroyOnFinish) =>
+        DropLootTo(CheckForLootByID(lootID), targetPosition, null, true);
+
+    public void DropAllLoot()
+    {
+        var owner = _player?.Transform ?? Transform;
+        if (_cratePrefab is not null)
+        {
+            var crate = World.Instantiate(_cratePrefab, owner.Position + Vector3.UnitY, Quaternion.Identity);
+            crate.GetBehaviour<ILootCrate>()?.DropCrateWithLoot(GetAllResourcesArray(), owner.Forward);
+        }
+
+        foreach (var element in _lootDummies)
+        {
+            World.Destroy(element.SceneObject);
+        }
+
+        _lootDummies.Clear();
+        CheckIsFull();
+        RefreshMarket();
+        OnLootChanged?.Invoke();
+    }
+
+    public void DropAllLootWithTimer() => DropAllLoot();
+
+    /// <summary>One record per carried kind, in the order each kind first occurs from the bottom slot up.</summary>
+    public BuildingCost[] GetAllResourcesArray()
+    {
+        var summary = new List<BuildingCost>();
+        foreach (var element in _lootDummies)
+        {
+            var i = summary.FindIndex(c => c.lootID == element.lootID);
+            if (i < 0)
+            {
+                summary.Add(new BuildingCost(element.lootID, 1));
+            }
+            else
+            {
+                summary[i] = new BuildingCost(element.lootID, summary[i].value + 1);
+            }
+        }
+
+        return [.. summary];
+    }
+
+    public int GetGrilledMeatCount()
+    {
+        var n = 0;
+        foreach (var element in _lootDummies)
+        {
+            if (element.lootID == "GrilledMeat")
+            {
+                n++;
+            }
+        }
+
+        return n;
+    }
+
+    public LootDummy? CheckForLootByID(string lootID)
+    {
+        foreach (var element in _lootDummies)
+        {
+            if (element.lootID == lootID)
+            {
+                return element;
+            }
+        }
+
+        return null;
+    }
+
+    public void CheckIsFull()
+    {
+        if (_fullIndicator is null)
+        {
+            return;
+        }
+
+        var full = !canAddSomeLoot;
+        var c = _fullIndicator.Color;
+        _fullIndicator.Color = c with { A = full ? FULL_ALPHA : 0f };
+        _fullIndicator.Visible = full;
+        if (full && Capacity > 0)
+        {
+            _fullIndicator.Transform.SetParent(_resourceRoots[Capacity - 1].Transform, keepWorld: false);
+            _fullIndicator.Transform.LocalPosition = Vector3.Zero;
+        }
+    }
+
+    public void UpdatePlacement()
+    {
+        for (var i = 0; i < _lootDummies.Count && i < _resourceRoots.Count; i++)
+        {
+            var t = _lootDummies[i].Transform;
+            t.SetParent(_resourceRoots[i].Transform, keepWorld: false);
+            t.LocalPosition = Vector3.Zero;
+            t.LocalRotation = Quaternion.Identity;
+        }
+    }
+
+    public void RefreshMarket() => _market?.RefreshPLayerResources();
+
+    public void Save()
+    {
+        if (_player is null)
+        {
+            return;
+        }
+
+        var ids = new string[_lootDummies.Count];
+        for (var i = 0; i < ids.Length; i++)
+        {
+            ids[i] = _lootDummies[i].lootID;
+        }
+
+        DataBase.SetPlayerResources(_player.teamID, ids);
+    }
+
+    /// <summary>One hand-over attempt: the lowest carried element the receiver wants flies to it.</summary>
+    public void TryToDropLootIntoReceiver(ILootReceiver receiver)
+    {
+        ArgumentNullException.ThrowIfNull(receiver);
+        foreach (var element in _lootDummies)
+        {
+            if (receiver.IsNeedForLoot(element.lootID))
+            {
+                receiver.AddCost(element.lootID, 1);
+                DropLootTo(element, receiver.DropPoint, null, true);
+                _currentDropLootTimer = _dropLootDelay;
+                return;
+            }
+        }
+    }
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (!other.IsAlive)
+        {
+            return;
+        }
+
+        if (other.SceneObject.GetBehaviour<IMarket>() is { } market)
+        {
+            _market = market;
+        }
+
+        if (_player is not null && other.SceneObject.GetBehaviour<IBuildSiteVisit>() is { } site && site.teamID == _player.teamID)
+        {
+            site.PlayerChecked();
+        }
+    }
+
+    protected override void OnTriggerExit(Collider other)
+    {
+        if (other.IsAlive && other.SceneObject.GetBehaviour<IMarket>() is { } market && market == _market)
+        {
+            _market = null;
+        }
+    }
+
+    protected override void OnTriggerStay(Collider other)
+    {
+        if (_playerMovement is null || _player is null || !other.IsAlive)
+        {
+            return;
+        }
+
+        // Receivers in a fixed order: build site, converter, warriors maker, workers maker (their behaviour order).
+        foreach (var b in other.SceneObject.Behaviours)
+        {
+            if (b is not ILootReceiver receiver || receiver.teamID != _player.teamID)
+            {
+                continue;
+            }
+
+            if (_currentDropLootTimer > 0f)
+            {
+                _currentDropLootTimer = Math.Max(_currentDropLootTimer - World.Time.FixedDeltaTime, 0f);
+            }
+            else if (!_playerMovement.isMoving)
+            {
+                TryToDropLootIntoReceiver(receiver);
+            }
+        }
+    }
+
+    protected override void OnApplicationPause(bool paused) => Save();
+
+    protected override void OnApplicationQuit() => Save();
+
+    private static GameplaySettings Settings => GameplaySettings.Instance ?? GameplaySettings.Defaults;
+
+    private void Append(SceneObject element)
+    {
+        if (element.GetBehaviour<LootDummy>() is not { } dummy)
+        {
+            World.Destroy(element);
+            return;
+        }
+
+        _lootDummies.Add(dummy);
+        UpdatePlacement();
+        CheckIsFull();
+        RefreshMarket();
+        OnLootChanged?.Invoke();
+    }
+}

@@ -1,0 +1,28 @@
+using Tovik.Engine.Core;
+using Tovik.Engine.Ui;
+
+namespace Tovik.Gameplay;
+
+/// <summary>A tree's floating health bar.</summary>
+public sealed class TreeHUDController : Behaviour
+{
+    public UiImage? hpBarFill;
+    public Tree? tree;
+
+    protected override void Start()
+    {
+        if (tree is not null)
+        {
+            tree.OnHpChange += UpdateHpBar;
+            UpdateHpBar();
+        }
+    }
+
+    public void UpdateHpBar()
+    {
+        if (hpBarFill is not null && tree is not null)
+        {
+            hpBarFill.FillAmount = tree.Health / tree.MaxHealth;
+        }
+    }
+}

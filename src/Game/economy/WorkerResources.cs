@@ -1,0 +1,99 @@
+using System.Collections;
+using System.Numerics;
+using Tovik.Engine.Core;
+using Tovik.Engine.Physics;
+using Tovik.Engine.Routines;
+
+namespace Tovik.Gameplay;
+
+/// <summary>A worker's small bag of ore, unloaded into converters by itself.</summary>
+public sealed class WorkerResources : Behaviour
+{
+    public int _maxItems = 6;
+    public List<SceneObject> _resourceRoots = [];
+    private readonly List<LootDummy> _lootDummies = [];
+
+    public int teamID { get; private set; }
+
+    public int _currentLootCount => _lootDummies.Count;
+
+    public bool isFull => _lootDummies.Count == _maxItems;
+
+    public bool isEmpty => _lootDummies.Count == 0;
+
+    public IReadOnlyList<LootDummy> lootDummies => _lootDummies;
+
+    public void SetTeamID(int newTeamID) => teamID = newTeamID;
+
+    public bool TryToAddLoot(string lootID)
+    {
+        if (isFull)
+        {
+            return false;
+        }
+
+        var gs = GameplaySettings.Instance ?? GameplaySettings.Defaults;
+        if (gs.lootSettings.GetLootStructByID(lootID).dummyPrefab is not { } prefab
+            || World.Instantiate(prefab, Transform.Position, Quaternion.Identity).GetBehaviour<LootDummy>() is not { } dummy)
+        {
+            return false;
+        }
+
+        _lootDummies.Add(dummy);
+        UpdatePlacement();
+        return true;
+    }
+
+    public void DropLootTo(LootDummy? loot, Vector3 targetPosition, SceneObject? parent, bool destroyOnFinish)
+    {
+        if (loot is null || !_lootDummies.Remove(loot))
+        {
+            return;
+        }
+
+        loot.DropTo(targetPosition, 0.5f, parent, destroyOnFinish);
+        UpdatePlacement();
+    }
+
+    public void TryToDropLootIntoResourceConverter(IResourcesConverter resourcesConverter) => StartRoutine(Unload(resourcesConverter));
+
+    public void UpdatePlacement()
+    {
+        for (var i = 0; i < _lootDummies.Count && i < _resourceRoots.Count; i++)
+        {
+            var t = _lootDummies[i].Transform;
+            t.SetParent(_resourceRoots[i].Transform, keepWorld: false);
+            t.LocalPosition = Vector3.Zero;
+            t.LocalRotation = Quaternion.Identity;
+        }
+    }
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (other.IsAlive && other.SceneObject.GetBehaviour<IResourcesConverter>() is { } converter)
+        {
+            TryToDropLootIntoResourceConverter(converter);
+        }
+    }
+
+    private IEnumerator Unload(IResourcesConverter converter)
+    {
+        var i = 0;
+        while (i < _lootDummies.Count)
+        {
+            var element = _lootDummies[i];
+            if (converter.IsNeedForLoot(element.lootID))
+            {
+                converter.AddCost(element.lootID, 1);
+                DropLootTo(element, converter.DropPoint, null, true);
+                yield return Wait.Seconds(0.1f);
+                yield return null;
+            }
+            else
+            {
+                yield return null;
+                i++;
+            }
+        }
+    }
+}

@@ -1,0 +1,130 @@
+using System.Globalization;
+using Tovik.Core;
+using Tovik.Data;
+using Tovik.Engine.Core;
+
+namespace Tovik.Gameplay;
+
+/// <summary>
+/// The character's level and experience, read from and written to the store (they are the player's), gated at the
+/// unlock level of the next skin not yet bought, and turned into small health, damage and attack-speed bonuses.
+/// </summary>
+public sealed class CharacterLevelsController : Behaviour
+{
+    public float _attackBuffByOneLevel = 0.1f;
+    public float _attackSpeedByOneLevel = 0.001f;
+    public int _hpBuffByOneLevel = 10;
+
+    public event Action? onLevelUp;
+
+    public event Action? onExpChanged;
+
+    public int currentLevel { get; set; } = DataBase.DEFAULT_PLAYER_LEVEL;
+
+    public int currentExp { get; set; }
+
+    public int attackBuff => (int)(_attackBuffByOneLevel * currentLevel);
+
+    public float attackSpeedBuff => _attackSpeedByOneLevel * currentLevel;
+
+    public int hpBuff => _hpBuffByOneLevel * currentLevel;
+
+    public PlayerLevelsSettings _levelsSettings => Settings.playerLevelsSettings;
+
+    /// <summary>The unlock level of the lowest skin not yet bought at or above the current level; −1 for no cap.</summary>
+    public int _maxLevel
+    {
+        get
+        {
+            var skins = Settings.skinsData.skins;
+            skins.Sort(static (a, b) => a.levelToUnlock.CompareTo(b.levelToUnlock));
+
+            // The skin being worn is owned whatever its stored state says: a fresh store records the default skin as
+            // locked, and counting it would stop a new player at level 1 for good.
+            var worn = DataBase.GetActiveSkin();
+            foreach (var skin in skins)
+            {
+                if (skin.levelToUnlock >= currentLevel && skin.name != worn && DataBase.GetSkinState(skin.name) is SkinState.Locked or SkinState.Unlocked)
+                {
+                    return skin.levelToUnlock;
+                }
+            }
+
+            return -1;
+        }
+    }
+
+    public bool _canLevelUp
+    {
+        get
+        {
+            var max = _maxLevel;
+            return currentLevel < max || max == -1;
+        }
+    }
+
+    public int maxExp
+    {
+        get
+        {
+            var table = _levelsSettings.levelsExp;
+            if (table.Count == 0)
+            {
+                return int.MaxValue;
+            }
+
+            return currentLevel < table.Count ? table[currentLevel] : table[^1];
+        }
+    }
+
+    private static GameplaySettings Settings => GameplaySettings.Instance ?? GameplaySettings.Defaults;
+
+    protected override void Awake()
+    {
+        currentLevel = DataBase.GetPlayerLevel();
+        currentExp = DataBase.GetPlayerExp();
+    }
+
+    protected override void Start()
+    {
+        onExpChanged?.Invoke();
+        onLevelUp?.Invoke();
+    }
+
+    public void AddExp(int value)
+    {
+        if (!_canLevelUp)
+        {
+            onExpChanged?.Invoke();
+            return;
+        }
+
+        currentExp += value;
+        var threshold = maxExp;
+        if (currentExp >= threshold)
+        {
+            var surplus = currentExp - threshold;
+            currentExp = 0;
+            LevelUp();
+            AddExp(surplus);
+        }
+
+        onExpChanged?.Invoke();
+        DataBase.SetPlayerExp(currentExp);
+    }
+
+    public void LevelUp()
+    {
+        currentLevel++;
+        DataBase.SetPlayerLevel(currentLevel);
+        SendLevelUpEvent();
+        onLevelUp?.Invoke();
+    }
+
+    public void SendLevelUpEvent()
+    {
+        var analytics = GameContext.Of(World).Analytics;
+        analytics.Report("level_up", "{\"level\":\"" + currentLevel.ToString(CultureInfo.InvariantCulture) + "\"}");
+        analytics.Send();
+    }
+}

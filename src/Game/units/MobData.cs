@@ -1,0 +1,29 @@
+using Tovik.Engine.Rendering;
+
+namespace Tovik.Gameplay;
+
+/// <summary>One mob of the mob table: its numbers for the unit and its look.</summary>
+public sealed class MobData
+{
+    public string name = "Mob";
+
+    public int teamID = 100;
+
+    public float hp = 100f;
+
+    public float damage = 10f;
+
+    public float attackRadius = 2.5f;
+
+    public int expByKill = 50;
+
+    public float size = 1f;
+
+    public float speed = 3f;
+
+    public List<BuildingCost> drops = [];
+
+    public Color color = new(0.5f, 0.5f, 0.5f);
+
+    public Color headColor = new(0.7f, 0.7f, 0.7f);
+}

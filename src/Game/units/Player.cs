@@ -1,0 +1,200 @@
+using System.Collections;
+using System.Numerics;
+using Tovik.Core;
+using Tovik.Data;
+using Tovik.Engine.Core;
+using Tovik.Engine.Input;
+using Tovik.Engine.Physics;
+using Tovik.Engine.Routines;
+
+namespace Tovik.Gameplay;
+
+/// <summary>
+/// The unit the human steers: takes its side, weapon and skin from the saved choices, registers as the registry's
+/// player, repairs own buildings it stands beside, teleports home, wears timed armour and pays its death costs.
+/// </summary>
+public sealed class Player : Unit
+{
+    public const int MAX_DEATH_COINS = 500;
+    public const float ARMOR_SECONDS = 15f;
+
+    public PlayerMovement? playerMovement;
+    public int _repair = 150;
+    private IBuilding? _repairTarget;
+    private bool _healingTutorInProgress;
+
+    public IBuilding? repairTarget => _repairTarget;
+
+    public bool healingTutorInProgress => _healingTutorInProgress;
+
+    protected override void Start()
+    {
+        base.Start();
+        health.OnHealthChange += OnTakeDamage;
+        SetTeamID(gs!.player.playerTeamID);
+        if (unitHub is not null)
+        {
+            unitHub.player = this;
+        }
+
+        if (_equipment is not null)
+        {
+            _equipment.SwitchWeapon(DataBase.GetActiveWeapon());
+            _equipment.SwitchSkin(DataBase.GetActiveSkin());
+        }
+
+        LockMovement += DisableMovement;
+        UnlockMovement += EnableMovement;
+        OnBuffAttack += BuffAttackShake;
+        OnDie += Lose;
+        OnDie += CleanPlayerResources;
+        OnDie += SpendCoins;
+    }
+
+    protected override void OnGameEnd()
+    {
+        base.OnGameEnd();
+        DisableMovement();
+    }
+
+    protected override void Update()
+    {
+        base.Update();
+        if (GameContext.Of(World).Options.DebugKeys && World.Input.GetKeyDown(Key.S))
+        {
+            World.FindFirst<ICameraShaker>()?.ShakeCamera(Transform.Position, 5f, 0.5f);
+            TakeStun(2f);
+        }
+
+        animator?.SetBool("Repair", _repairTarget is not null && !(playerMovement?.isMoving ?? false) && _repairTarget.GetPercentHP() < 1f);
+    }
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (BuildingOf(other) is { isDead: false } building && building.GetPercentHP() < 1f && building.teamID == teamID)
+        {
+            _repairTarget = building;
+        }
+    }
+
+    protected override void OnTriggerExit(Collider other)
+    {
+        if (BuildingOf(other) is { } building && building == _repairTarget)
+        {
+            _repairTarget = null;
+        }
+    }
+
+    public override void TeleportToBase() => StartRoutine(Teleport());
+
+    public void UseArmor() => StartRoutine(Armor());
+
+    /// <summary>Bound to the repair animation: turn to the building.</summary>
+    public void StartRepair()
+    {
+        if (_repairTarget is Behaviour b)
+        {
+            var to = b.Transform.Position - Transform.Position;
+            to.Y = 0f;
+            if (to.LengthSquared() > 1e-6f)
+            {
+                Transform.Rotation = Transform.LookRotation(Vector3.Normalize(to), Vector3.UnitY);
+            }
+        }
+
+        unitFXC?.PlayWhooshSound();
+    }
+
+    /// <summary>Bound to the repair animation's hammer hit.</summary>
+    public void Repair()
+    {
+        if (_repairTarget is null)
+        {
+            return;
+        }
+
+        _repairTarget.Repair(_repair);
+        unitFXC?.PlayHammerHitSound();
+    }
+
+    public void EnableMovement()
+    {
+        if (playerMovement is not null)
+        {
+            playerMovement.Enabled = true;
+        }
+    }
+
+    public void DisableMovement()
+    {
+        if (playerMovement is not null)
+        {
+            playerMovement.Enabled = false;
+        }
+    }
+
+    public void OnTakeDamage(float maxHP, float currentHP)
+    {
+        if (currentHP < 0.6f * maxHP && !DataBase.GetTutorialPassed("HealingTutor") && !_healingTutorInProgress)
+        {
+            _healingTutorInProgress = true;
+            World.FindFirst<IHealingTutorWindow>()?.OpenHealingTutor();
+        }
+    }
+
+    public void BuffAttackShake() => World.FindFirst<ICameraShaker>()?.ShakeCamera(Transform.Position, 2f, 0.3f);
+
+    public void SpendCoins()
+    {
+        if (CurrencyResources.instance is { } coins)
+        {
+            coins.SpendGoldenCoins(Math.Min(coins.goldenCoins, MAX_DEATH_COINS));
+        }
+    }
+
+    public void CleanPlayerResources() => DataBase.SetPlayerResources(teamID, null);
+
+    public void Lose()
+    {
+    }
+
+    private IEnumerator Teleport()
+    {
+        DisableMovement();
+        unitFXC?.TeleportBegin();
+        yield return Wait.Seconds(2.8f);
+        if (World.FindFirst<ITeamsController>()?.GetMainUnitSpawnPoint(0) is { } home)
+        {
+            Transform.Position = home;
+        }
+
+        unitFXC?.TeleportEnd();
+        yield return Wait.Seconds(0.3f);
+        EnableMovement();
+    }
+
+    private IEnumerator Armor()
+    {
+        _armor = true;
+        unitFXC?.PlayArmorFX();
+        yield return Wait.Seconds(ARMOR_SECONDS);
+        unitFXC?.StopArmorFX();
+        _armor = false;
+    }
+
+    private static IBuilding? BuildingOf(Collider other)
+    {
+        if (!other.IsAlive)
+        {
+            return null;
+        }
+
+        var building = other.SceneObject.GetBehaviour<IBuilding>();
+        for (var p = other.SceneObject.Parent; building is null && p is not null; p = p.Parent)
+        {
+            building = p.GetBehaviour<IBuilding>();
+        }
+
+        return building;
+    }
+}

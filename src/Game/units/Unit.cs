@@ -1,0 +1,453 @@
+using System.Collections;
+using System.Numerics;
+using Quarn.Core;
+using Tovik.Engine.Animation;
+using Tovik.Engine.Core;
+using Tovik.Engine.Physics;
+using Tovik.Engine.Rendering;
+using Tovik.Engine.Routines;
+
+namespace Tovik.Gameplay;
+
+/// <summary>
+/// The combatant every side shares: a team, health with delayed regeneration, weapon hits on what lies in reach,
+/// stun and tornado modes, and death with its loot, experience share and respawn request.
+/// </summary>
+public partial class Unit : GameStateMachineUser, IMatchUnit
+{
+    public const float DESTROY_DELAY = 2f;
+
+    public static int HERO_MAX_HP = 450;
+
+    protected GameplaySettings? gs;
+    protected CharacterMover? ch_controller;
+    public Equipment? _equipment;
+    public int _teamID;
+    public bool _isMob;
+    public float _mobDamage = 10f;
+    public float _mobAttackingRadius = 2.5f;
+    public float _mobHP = 100f;
+    public List<BuildingCost> _dropLootOnDie = [];
+    public int _expByKill = 50;
+    public CharacterLevelsController? _levelsController;
+    public bool _armor;
+    protected UnitHub? unitHub;
+    protected IUnitFxController? unitFXC;
+    public bool _ignoreBuildings;
+    public bool _ignoreAnyEnemy;
+    private int _killsCount;
+
+    /// <summary>The ring on the ground under the unit, tinted with its colour.</summary>
+    public MeshRenderer? circle;
+
+    public MeshRenderer? _minimapIcon;
+    public bool isActive = true;
+    public Routine? stunCoroutine;
+
+    private readonly List<Collider> _hits = [];
+
+    public Unit()
+    {
+        health.MaxValue = HERO_MAX_HP;
+        health.Value = HERO_MAX_HP;
+    }
+
+    public event Action? OnAttack;
+
+    public event Action? OnBuffAttack;
+
+    public event Action? OnStunBegin;
+
+    public event Action? OnStunEnd;
+
+    public event Action? onEnterIce;
+
+    public event Action? onExitIce;
+
+    public event Action? OnDie;
+
+    public event Action? OnReset;
+
+    public event Action? OnTornadoBegin;
+
+    public event Action? OnTornadoEnd;
+
+    public event Action? OnKillSomeone;
+
+    public event Action? OnUnitDestroy;
+
+    public event Action? LockMovement;
+
+    public event Action? UnlockMovement;
+
+    public event Action<Unit>? OnDieWithOutput;
+
+    public event Action<Unit, Unit>? OnKillFromUnit;
+
+    public Comand currentComand { get; private set; } = Comand.Follow;
+
+    public Vector3 stopPosition { get; private set; }
+
+    public bool IsMob => _isMob;
+
+    public int teamID => _teamID;
+
+    public Equipment? equipment => _equipment;
+
+    public Animator? animator { get; private set; }
+
+    public IBuffsController? buffsController { get; private set; }
+
+    public bool isStunned { get; private set; }
+
+    public bool isDead { get; private set; }
+
+    public Timbers timbers { get; } = new();
+
+    public Health health { get; } = new();
+
+    public CharacterMover? movementCapsule => ch_controller;
+
+    public CharacterLevelsController? levelsController => _levelsController;
+
+    public int KillsCount
+    {
+        get => _killsCount;
+        set
+        {
+            _killsCount = value;
+            OnKillSomeone?.Invoke();
+        }
+    }
+
+    int IMatchUnit.TimbersCount => timbers.Count;
+
+    public Color UnitColor
+    {
+        get => circle?.Color ?? Color.White;
+        set
+        {
+            if (circle is not null)
+            {
+                circle.Color = value;
+            }
+
+            if (_minimapIcon is not null)
+            {
+                _minimapIcon.Color = value;
+            }
+        }
+    }
+
+    /// <summary>The damage multiplier of the running damage buff, 1 without one.</summary>
+    protected float DamageFactor => buffsController?.damageBuffFactor ?? 1f;
+
+    public virtual void OnBaseAttacked()
+    {
+    }
+
+    public virtual void TeleportToBase()
+    {
+    }
+
+    protected override void Awake()
+    {
+        base.Awake();
+        buffsController = SceneObject.GetBehaviour<IBuffsController>();
+    }
+
+    protected override void OnGameWin() => OnGameEnd();
+
+    protected override void OnGameLose() => OnGameEnd();
+
+    protected virtual void OnGameEnd()
+    {
+        buffsController?.ClearAllBuffs();
+        isActive = false;
+    }
+
+    protected override void Start()
+    {
+        gs = GameplaySettings.Instance ?? GameplaySettings.Defaults;
+        unitHub = World.FindFirst<UnitHub>();
+        ch_controller = SceneObject.GetBehaviour<CharacterMover>();
+        animator = SceneObject.GetBehaviour<Animator>() ?? SceneObject.GetBehaviourInChildren<Animator>();
+        unitFXC = SceneObject.GetBehaviour<IUnitFxController>();
+        if (_isMob)
+        {
+            health.MaxValue = _mobHP;
+            health.Value = _mobHP;
+        }
+        else if (_levelsController is not null)
+        {
+            RefreshMaxHP();
+            _levelsController.onLevelUp += RefreshMaxHP;
+        }
+
+        health.regenerationSpeed = gs.player.healthRegeneration;
+    }
+
+    protected override void Update()
+    {
+        if (!isActive)
+        {
+            animator?.SetBool("Attack", false);
+            return;
+        }
+
+        if (_isMob)
+        {
+            var attack = !_ignoreAnyEnemy
+                && (AnyUnitInRange(_mobAttackingRadius) || (!_ignoreBuildings && AnyBuildingInRange(_mobAttackingRadius)))
+                && !isStunned && !isDead;
+            animator?.SetBool("Attack", attack);
+        }
+        else
+        {
+            var reach = _equipment?.weaponRadius ?? 0f;
+            var attack = (AnyTreeInRange(reach) || AnyUnitInRange(reach) || (!_ignoreBuildings && AnyBuildingInRange(reach)))
+                && !isStunned && !isDead;
+            animator?.SetBool("Attack", attack);
+            animator?.SetFloat("AttackSpeed", _equipment?.weaponAttackSpeed ?? 1f);
+        }
+
+        health.Update(isDead, World.Time.DeltaTime);
+    }
+
+    protected override void OnDestroy() => OnUnitDestroy?.Invoke();
+
+    /// <summary>One weapon hit on everything in reach; bound to the hit moment of the attack animation.</summary>
+    public void Attack()
+    {
+        var factor = DamageFactor;
+        var damage = (_equipment?.weaponDamage ?? 0f) * factor;
+
+        if (FindAllTreesInRange(WeaponRadius) is { } trees)
+        {
+            unitFXC?.PlayWeaponHitSound();
+            foreach (var tree in trees)
+            {
+                tree.TakeDamage(damage);
+            }
+
+            RaiseBuffAttack(factor);
+        }
+
+        if (FindAllUnitsInRange(WeaponRadius) is { } units)
+        {
+            unitFXC?.PlayWeaponHitSound();
+            foreach (var unit in units)
+            {
+                unit.TakeDamage(damage, this);
+            }
+
+            RaiseBuffAttack(factor);
+        }
+
+        if (FindAllBuildingsInRange(WeaponRadius) is { } buildings)
+        {
+            unitFXC?.PlayWeaponHitSound();
+            foreach (var building in buildings)
+            {
+                building.TakeDamage((int)damage);
+            }
+
+            RaiseBuffAttack(factor);
+        }
+
+        OnAttack?.Invoke();
+    }
+
+    /// <summary>Kills every enemy in body reach whose health share is not well above this unit's; bound to an animation event.</summary>
+    public void KillWeakerUnits()
+    {
+        if (isStunned)
+        {
+            return;
+        }
+
+        var reach = (ch_controller?.Radius ?? 0.5f) + 1f;
+        if (FindAllWeakerUnitsInRange(reach) is not { } weaker)
+        {
+            return;
+        }
+
+        animator?.SetBool("Attack", true);
+        foreach (var unit in weaker)
+        {
+            unit.Kill(this);
+        }
+
+        RaiseBuffAttack(DamageFactor);
+        OnAttack?.Invoke();
+    }
+
+    public void TakeDamage(float damage, Unit? from)
+    {
+        if (isDead)
+        {
+            return;
+        }
+
+        if (health.Value > 0f && isActive)
+        {
+            var loss = _armor ? damage * 0.2f : damage;
+            health.Value = Math.Max(health.Value - loss, 0f);
+        }
+
+        if (health.Value <= 0f)
+        {
+            Kill(from);
+        }
+    }
+
+    public void Kill(Unit? from)
+    {
+        if (from is not null)
+        {
+            from.KillsCount = from._killsCount + 1;
+            OnKillFromUnit?.Invoke(from, this);
+        }
+
+        buffsController?.ClearAllBuffs();
+        DisableTornado();
+        DropLoot();
+        isDead = true;
+        animator?.SetBool("IsDead", true);
+        OnDie?.Invoke();
+        OnDieWithOutput?.Invoke(this);
+        LockMovement?.Invoke();
+
+        if (ch_controller is not null)
+        {
+            ch_controller.Enabled = false;
+        }
+
+        Enabled = false;
+        if (circle is not null)
+        {
+            World.Destroy(circle.SceneObject);
+        }
+
+        World.Destroy(SceneObject, DESTROY_DELAY);
+        PayExp(Settings.playerLevelsSettings.gettingExpRange);
+        if (!_isMob)
+        {
+            World.FindFirst<ITeamsController>()?.RespawnMainUnit(teamID);
+        }
+    }
+
+    public void TakeStun(float duration)
+    {
+        StopRoutine(stunCoroutine);
+        stunCoroutine = StartRoutine(Stun(duration));
+    }
+
+    private IEnumerator Stun(float duration)
+    {
+        OnStunBegin?.Invoke();
+        buffsController?.ClearAllBuffs();
+        DisableTornado();
+        animator?.SetBool("IsStunned", true);
+        isStunned = true;
+        LockMovement?.Invoke();
+        yield return Wait.Seconds(duration);
+        animator?.SetBool("IsStunned", false);
+        isStunned = false;
+        UnlockMovement?.Invoke();
+        OnStunEnd?.Invoke();
+        stunCoroutine = null;
+    }
+
+    public void EnableTornado()
+    {
+        OnTornadoBegin?.Invoke();
+        animator?.SetBool("Rampage", true);
+    }
+
+    public void EnableTornado(float duration)
+    {
+        EnableTornado();
+        Invoke(nameof(DisableTornado), duration);
+    }
+
+    public void DisableTornado()
+    {
+        OnTornadoEnd?.Invoke();
+        animator?.SetBool("Rampage", false);
+    }
+
+    public void OnEnterIce() => onEnterIce?.Invoke();
+
+    public void OnExitIce() => onExitIce?.Invoke();
+
+    public void SetComand(Comand comand)
+    {
+        currentComand = comand;
+        if (comand == Comand.Stop)
+        {
+            stopPosition = Transform.Position;
+        }
+    }
+
+    public void SetTeamID(int newTeamID) => _teamID = newTeamID;
+
+    /// <summary>Shares the kill's experience equally (whole numbers) among every levelled living unit in range.</summary>
+    public void PayExp(float range) => ExperienceShare.Pay(World, Transform.Position, range, _expByKill, ch_controller);
+
+    public void DropLoot()
+    {
+        if (_dropLootOnDie.Count == 0)
+        {
+            return;
+        }
+
+        var entry = _dropLootOnDie[World.Random.Range(0, _dropLootOnDie.Count)];
+        var kind = Settings.lootSettings.GetLootStructByID(entry.lootID);
+        if (kind.mainPrefab is not { } prefab)
+        {
+            return;
+        }
+
+        var item = World.Instantiate(prefab, Transform.Position + Vector3.UnitY, Quaternion.Identity);
+        item.GetBehaviour<Loot>()?.DropInRandomDirection(1, true);
+    }
+
+    public void RefreshMaxHP()
+    {
+        var share = health.MaxValue > 0f ? health.Value / health.MaxValue : 1f;
+        health.MaxValue = HERO_MAX_HP + (_levelsController?.hpBuff ?? 0);
+        health.Value = share * health.MaxValue;
+    }
+
+    /// <summary>Brings a dead or stunned unit back to the living state; health is left as it is.</summary>
+    public void ResetLumberman()
+    {
+        isStunned = false;
+        isDead = false;
+        animator?.SetBool("IsDead", false);
+        animator?.SetTrigger("Reset");
+        OnReset?.Invoke();
+        UnlockMovement?.Invoke();
+    }
+
+    public void ReplaceWith(Template unitPrefab)
+    {
+        ArgumentNullException.ThrowIfNull(unitPrefab);
+        var copy = World.Instantiate(unitPrefab, Transform.Position, Transform.Rotation);
+        copy.GetBehaviour<Unit>()?.SetTeamID(teamID);
+        World.Destroy(SceneObject);
+    }
+
+    private GameplaySettings Settings => gs ??= GameplaySettings.Instance ?? GameplaySettings.Defaults;
+
+    private float WeaponRadius => _equipment?.weaponRadius ?? 0f;
+
+    private void RaiseBuffAttack(float factor)
+    {
+        if (factor > 1f)
+        {
+            OnBuffAttack?.Invoke();
+        }
+    }
+}

@@ -1,0 +1,40 @@
+using System.Numerics;
+using Tovik.Engine.Core;
+
+namespace Tovik.Gameplay;
+
+/// <summary>Spawns a player character or an AI hero at given places; the match spawns its main units through the teams.</summary>
+public sealed class UnitsManager : Behaviour
+{
+    public Template? _playerPrefab;
+    public SceneObject? _playerSpawnPoint;
+    public Template? _enemyHeroPrefab;
+    public int _maxTeamsCount;
+    public int _currentTeamsCount;
+
+    public event Action? OnPlayerSpawned;
+
+    public event Action? OnEnemyHeroSpawned;
+
+    public void SpawnPlayer()
+    {
+        if (_playerPrefab is null || _playerSpawnPoint is null)
+        {
+            return;
+        }
+
+        World.Instantiate(_playerPrefab, _playerSpawnPoint.Transform.Position, Quaternion.Identity);
+        OnPlayerSpawned?.Invoke();
+    }
+
+    public void SpawnEnemyHero(Vector3 position)
+    {
+        if (_enemyHeroPrefab is not null)
+        {
+            World.Instantiate(_enemyHeroPrefab, position, Quaternion.Identity);
+        }
+    }
+
+    // Nothing raises it yet; kept so editor bindings have their event.
+    internal void RaiseEnemyHeroSpawned() => OnEnemyHeroSpawned?.Invoke();
+}
