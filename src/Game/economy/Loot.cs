@@ -1,9 +1,7 @@
-using System.Collections;
 using System.Numerics;
 using Tovik.Engine.Core;
 using Tovik.Engine.Physics;
 using Tovik.Engine.Rendering;
-using Tovik.Engine.Routines;
 using Tovik.Engine.Tweens;
 
 namespace Tovik.Gameplay;
@@ -32,6 +30,7 @@ public class Loot : Behaviour
     public float fallingSpeed = 50f;
     public bool _gravity;
     private Vector3 _direction;
+    private double _blinkStart = -1d;
     private bool _taken;
     private readonly List<MeshRenderer> _renderers = [];
 
@@ -50,7 +49,7 @@ public class Loot : Behaviour
         _gravity = true;
         if (_destroyWithDelay)
         {
-            StartRoutine(Vanish());
+            StartVanishing();
         }
 
         grounded = false;
@@ -86,7 +85,7 @@ public class Loot : Behaviour
         grounded = false;
         if (_destroyWithDelay)
         {
-            StartRoutine(Vanish());
+            StartVanishing();
         }
 
         _count = count;
@@ -129,6 +128,11 @@ public class Loot : Behaviour
 
     protected override void Update()
     {
+        if (_blinkStart >= 0d)
+        {
+            Blink();
+        }
+
         if (grounded || !_gravity)
         {
             return;
@@ -193,20 +197,31 @@ public class Loot : Behaviour
         }
     }
 
-    private IEnumerator Vanish()
+    // Blinking follows the clock rather than frame-long waits, so an item is gone exactly 3 s after it starts.
+    private void StartVanishing()
     {
-        yield return Wait.Seconds(Math.Max(destroyDelay - 3f, 0.5f));
+        _blinkStart = World.Time.TimeAsDouble + Math.Max(destroyDelay - 3f, 0.5f);
         _renderers.Clear();
         SceneObject.GetBehavioursInChildren(_renderers);
-        for (var i = 0; i < BLINKS; i++)
+    }
+
+    private void Blink()
+    {
+        var since = World.Time.TimeAsDouble - _blinkStart;
+        if (since < 0d)
         {
-            SetVisible(false);
-            yield return Wait.Seconds(BLINK_HALF);
-            SetVisible(true);
-            yield return Wait.Seconds(BLINK_HALF);
+            return;
         }
 
-        World.Destroy(SceneObject);
+        if (since >= BLINKS * BLINK_HALF * 2f - 1e-6)
+        {
+            SetVisible(true);
+            _blinkStart = -1d;
+            World.Destroy(SceneObject);
+            return;
+        }
+
+        SetVisible(((int)(since / BLINK_HALF) & 1) == 1);
     }
 
     private void SetVisible(bool visible)

@@ -18,12 +18,15 @@ public sealed class Health
         get => _value;
         set
         {
-            if (value < _value)
+            var clamped = Math.Clamp(value, 0f, Math.Max(_maxValue, 0f));
+
+            // A lower maximum that cuts the value counts as a loss too.
+            if (value < _value || clamped < _value)
             {
                 _timer = REGENERATION_DELAY;
             }
 
-            _value = Math.Clamp(value, 0f, Math.Max(_maxValue, 0f));
+            _value = clamped;
             OnHealthChange?.Invoke(_maxValue, _value);
         }
     }

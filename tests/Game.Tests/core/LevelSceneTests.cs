@@ -1,0 +1,96 @@
+using System.Numerics;
+using System.Text.Json.Nodes;
+using Tovik.Core;
+using Tovik.Engine.Core;
+using Tovik.Engine.Logging;
+using Tovik.Engine.Rendering;
+using Tovik.Engine.Ui;
+using Tovik.Game.Tests.Support;
+using Tovik.Gameplay;
+
+namespace Tovik.Game.Tests.Core;
+
+[Collection(ClassWideState.NAME)]
+public sealed class LevelSceneTests
+{
+    [Fact]
+    public void SceneZeroHoldsTheLevelAndThePlayerAtItsSpawnPoint()
+    {
+        var world = Worlds.Game(out var log);
+        world.Frames(2);
+        var level = LevelLoader.Load(world, GameplayScene.LEVEL);
+
+        var player = world.Find<Player>();
+        Assert.Equal(level.playerSpawn, player.Transform.Position);
+        Assert.True(world.FindAll<Tree>().Count > 100);
+        Assert.Null(world.Find(ShowcaseUi.PANEL));
+        Assert.Empty(log.Messages(LogLevel.Error));
+        Assert.Empty(log.Messages(LogLevel.Warning));
+
+        // Looked at from above and behind, as the camera rig will.
+        var camera = world.Find<Camera>();
+        var offset = camera.Transform.Position - player.Transform.Position;
+        var pitch = MathF.Atan2(offset.Y, -offset.Z) * 180f / MathF.PI;
+        Assert.InRange(pitch, 50f, 55f);
+        Assert.InRange(offset.Length(), 12f, 16f);
+        Assert.InRange(camera.FieldOfView, 40f, 45f);
+    }
+
+    [Fact]
+    public void ForestsLeaveTheSpawnPointClearAndTheLayoutIsTheSameForEverySeed()
+    {
+        static List<Vector3> Trees(ulong seed)
+        {
+            var world = new World(new WorldOptions { Seed = seed, ContentRoot = Worlds.ContentRoot, Prefs = new Tovik.Engine.Stores.PreferenceStore(new Log()) });
+            GameSetup.Configure(world, new GameOptions { Headless = true });
+            world.LoadScene(0);
+            world.Frames(1);
+            return [.. world.FindAll<Tree>().Select(t => t.Transform.Position)];
+        }
+
+        var a = Trees(1);
+        var b = Trees(99);
+        Assert.Equal(a, b);
+        var spawn = new Vector3(0f, 0f, -52f);
+        Assert.All(a, p => Assert.True(Vector3.Distance(p, spawn) >= 3f));
+    }
+
+    [Fact]
+    public void TheAutoplayBotFellsTreesAndFillsTheBagThroughTheStickAlone()
+    {
+        var dump = Autoplay(120f, out var world);
+
+        var player = dump["player"]!;
+        var bag = player["bag"]!.AsArray().Select(n => n!.GetValue<string>()).ToList();
+        Assert.True(bag.Count(id => id == "Timbers") >= 5);
+        Assert.True(dump["world"]!["stumps"]!.GetValue<int>() >= 1);
+        Assert.True(player["exp"]!.GetValue<int>() > 0 || player["level"]!.GetValue<int>() > 1);
+        Assert.True(world.Input.GamepadConnected);
+    }
+
+    [Fact]
+    public void TwoAutoplayRunsWithTheSameSeedDumpTheSame()
+    {
+        var a = Autoplay(40f, out _).ToJsonString();
+        var b = Autoplay(40f, out _).ToJsonString();
+
+        Assert.Equal(a, b);
+    }
+
+    private static JsonObject Autoplay(float seconds, out World world)
+    {
+        world = Worlds.Game(out _);
+        var bot = new AutoplayBot();
+        var ui = UiSystem.For(world);
+        var frames = (int)(seconds / Worlds.STEP);
+        for (var i = 0; i < frames; i++)
+        {
+            world.Input.BeginFrame();
+            bot.Feed(world);
+            ui.ProcessInput(world.Input, new Vector2(1280f, 720f));
+            world.Step(Worlds.STEP);
+        }
+
+        return GameContext.Of(world).Dump.Collect(world);
+    }
+}

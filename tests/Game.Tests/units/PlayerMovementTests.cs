@@ -1,0 +1,132 @@
+using System.Numerics;
+using Tovik.Core;
+using Tovik.Engine.Core;
+using Tovik.Engine.Input;
+using Tovik.Engine.Ui;
+using Tovik.Game.Tests.Support;
+using Tovik.Gameplay;
+
+namespace Tovik.Game.Tests.Units;
+
+[Collection(ClassWideState.NAME)]
+public sealed class PlayerMovementTests
+{
+    private static readonly Vector2 Screen = new(1280f, 720f);
+
+    private static (World World, Player Player, PlayerMovement Movement) Scene()
+    {
+        var world = Worlds.Game(out _);
+        world.Frames(2);
+        var player = world.Find<Player>();
+        return (world, player, player.playerMovement!);
+    }
+
+    private static void Step(World world, float dt = Worlds.STEP)
+    {
+        UiSystem.For(world).ProcessInput(world.Input, Screen);
+        world.Step(dt);
+        world.Input.BeginFrame();
+    }
+
+    [Fact]
+    public void TheStickWalksThePlayerTheWayItPointsAndTurnsItThere()
+    {
+        var (world, player, _) = Scene();
+        var start = player.Transform.Position;
+        world.Input.GamepadConnected = true;
+        world.Input.LeftStick = new Vector2(1f, 0f);
+
+        for (var i = 0; i < 60; i++)
+        {
+            Step(world);
+        }
+
+        var moved = player.Transform.Position - start;
+        Assert.InRange(moved.X, 3.5f, 5.1f);
+        Assert.InRange(MathF.Abs(moved.Z), 0f, 0.05f);
+        Assert.True(Vector3.Dot(player.Transform.Forward, Vector3.UnitX) > 0.99f);
+    }
+
+    [Fact]
+    public void KeysMoveThePlayerToo()
+    {
+        var (world, player, _) = Scene();
+        var start = player.Transform.Position;
+
+        world.Input.PressKey(Key.W);
+        for (var i = 0; i < 30; i++)
+        {
+            Step(world);
+        }
+
+        Assert.True(player.Transform.Position.Z - start.Z > 1f);
+    }
+
+    [Fact]
+    public void ALongFrameTakesTheSmoothedInputAllTheWay()
+    {
+        var (world, _, movement) = Scene();
+        world.Input.GamepadConnected = true;
+        world.Input.LeftStick = new Vector2(0f, 1f);
+
+        Step(world, 0.2f);
+
+        Assert.Equal(new Vector3(0f, 0f, 1f), movement.SmoothMoveVector);
+    }
+
+    [Fact]
+    public void OnIceTheRunKeepsItsVelocityAndEasesTowardTheStick()
+    {
+        var (world, player, movement) = Scene();
+        world.Input.GamepadConnected = true;
+        world.Input.LeftStick = new Vector2(1f, 0f);
+        Step(world, 0.2f);
+
+        player.OnEnterIce();
+        world.Input.LeftStick = new Vector2(-1f, 0f);
+        Step(world, 0.1f);
+
+        Assert.True(movement.slide);
+        Assert.True(movement.SlideMoveVector.X > 0.7f);
+        player.OnExitIce();
+        Assert.False(movement.slide);
+    }
+
+    [Fact]
+    public void AStunLocksMovementAndStopsTheCharacterDead()
+    {
+        var (world, player, movement) = Scene();
+        world.Input.GamepadConnected = true;
+        world.Input.LeftStick = new Vector2(1f, 0f);
+        Step(world, 0.2f);
+
+        player.TakeStun(1f);
+        var at = player.Transform.Position;
+        Step(world);
+
+        Assert.False(movement.Enabled);
+        Assert.Equal(Vector3.Zero, movement.SmoothMoveVector);
+        Assert.Equal(at, player.Transform.Position);
+        for (var i = 0; i < 70; i++)
+        {
+            Step(world);
+        }
+
+        Assert.True(movement.Enabled);
+    }
+
+    [Fact]
+    public void DeathClearsTheSavedBagAndCostsUpToFiveHundredCoins()
+    {
+        var (world, player, _) = Scene();
+        CurrencyResources.instance!.AddGoldenCoins(900);
+        Tovik.Data.DataBase.SetPlayerResources(0, ["Timbers"]);
+
+        player.Kill(null);
+
+        Assert.Equal(400, CurrencyResources.instance.goldenCoins);
+        Assert.Null(Tovik.Data.DataBase.GetPlayerResources(0));
+        Assert.False(player.playerMovement!.Enabled);
+        world.Frames(1);
+    }
+}
