@@ -345,6 +345,13 @@ public sealed class PlayerResources : Behaviour
         }
 
         _lootDummies.Add(dummy);
+
+        // The leaderboard's timbers: every log the hero has gathered this life.
+        if (dummy.lootID == LootSettings.TIMBERS && _player is not null)
+        {
+            _player.timbers.Count++;
+        }
+
         UpdatePlacement();
         CheckIsFull();
         RefreshMarket();

@@ -9,6 +9,9 @@ public sealed class TreeHUDController : Behaviour
     public UiImage? hpBarFill;
     public Tree? tree;
 
+    /// <summary>The bar's panel, shown once the tree has been hit so a standing forest stays uncluttered.</summary>
+    public SceneObject? panel;
+
     protected override void Start()
     {
         if (tree is not null)
@@ -23,6 +26,7 @@ public sealed class TreeHUDController : Behaviour
         if (hpBarFill is not null && tree is not null)
         {
             hpBarFill.FillAmount = tree.Health / tree.MaxHealth;
+            panel?.SetActive(tree.Health < tree.MaxHealth);
         }
     }
 }

@@ -50,7 +50,9 @@ public static class TreeTemplates
         fill.CornerRadius = 6f;
         fill.FillMethod = UiFillMethod.Horizontal;
         fill.RaycastTarget = false;
-        root.AddBehaviour<TreeHUDController>().hpBarFill = fill;
+        var controller = root.AddBehaviour<TreeHUDController>();
+        controller.hpBarFill = fill;
+        controller.panel = hud.SceneObject;
     });
 
     private static void BuildTree(SceneObject root, TreeData data)
