@@ -190,4 +190,28 @@ public sealed class UnitTests
         Assert.Equal(500f, hero.health.MaxValue);
         Assert.Equal(250f, hero.health.Value, 3);
     }
+
+    [Fact]
+    public void EveryMobOfTheTableIsAMobThatDropsOneItemOfItsList()
+    {
+        var world = UnitWorlds.Content(out _);
+        var mobs = UnitWorlds.Settings.mobs;
+        Assert.True(mobs.Count >= 8);
+        Assert.Equal(mobs.OrderBy(m => m.hp).Select(m => m.name), mobs.Select(m => m.name));
+
+        var x = 0f;
+        foreach (var data in mobs)
+        {
+            var mob = world.Instantiate(Tovik.Core.CharacterTemplates.Mob(data), new Vector3(x += 10f, 0f, 0f)).GetBehaviour<Unit>()!;
+            world.Frames(1);
+            Assert.True(mob.IsMob);
+            Assert.Equal(data.hp, mob.health.MaxValue);
+            var before = world.FindAll<Loot>().Count;
+
+            mob.Kill(null);
+
+            var dropped = world.FindAll<Loot>().Skip(before).Single();
+            Assert.Contains(data.drops, d => d.lootID == dropped.lootID);
+        }
+    }
 }
