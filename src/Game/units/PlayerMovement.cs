@@ -23,6 +23,14 @@ public sealed class PlayerMovement : Behaviour
     private Vector3 slideMoveVector;
     private OnScreenJoystick? joystick;
 
+    /// <summary>
+    /// The ground directions the stick's right and up walk along. By default the stick's own axes (x and z); the
+    /// level sets them from its camera so that right on the stick is right on the screen however the view is drawn.
+    /// </summary>
+    public Vector3 rightAxis = Vector3.UnitX;
+
+    public Vector3 forwardAxis = Vector3.UnitZ;
+
     public Vector3 moveVector
     {
         get
@@ -32,7 +40,7 @@ public sealed class PlayerMovement : Behaviour
                 joystick = World.FindFirst<OnScreenJoystick>();
             }
 
-            return joystick is null ? Vector3.Zero : new Vector3(joystick.Horizontal, 0f, joystick.Vertical);
+            return joystick is null ? Vector3.Zero : (rightAxis * joystick.Horizontal) + (forwardAxis * joystick.Vertical);
         }
     }
 

@@ -29,10 +29,12 @@ public sealed class PlayerMovementTests
     }
 
     [Fact]
-    public void TheStickWalksThePlayerTheWayItPointsAndTurnsItThere()
+    public void StickRightWalksThePlayerToTheRightOfTheScreenAndTurnsItThere()
     {
-        var (world, player, _) = Scene();
+        var (world, player, movement) = Scene();
+        var camera = world.Find<Tovik.Engine.Rendering.Camera>();
         var start = player.Transform.Position;
+        var startOnScreen = camera.WorldToScreen(start, Screen);
         world.Input.GamepadConnected = true;
         world.Input.LeftStick = new Vector2(1f, 0f);
 
@@ -42,13 +44,16 @@ public sealed class PlayerMovementTests
         }
 
         var moved = player.Transform.Position - start;
-        Assert.InRange(moved.X, 3.5f, 5.1f);
+        Assert.InRange(Vector3.Dot(moved, movement.rightAxis), 3.5f, 5.1f);
         Assert.InRange(MathF.Abs(moved.Z), 0f, 0.05f);
-        Assert.True(Vector3.Dot(player.Transform.Forward, Vector3.UnitX) > 0.99f);
+        Assert.True(Vector3.Dot(player.Transform.Forward, movement.rightAxis) > 0.99f);
+        var nowOnScreen = camera.WorldToScreen(player.Transform.Position, Screen);
+        Assert.True(nowOnScreen.X - startOnScreen.X > 50f);
+        Assert.InRange(MathF.Abs(nowOnScreen.Y - startOnScreen.Y), 0f, 2f);
     }
 
     [Fact]
-    public void KeysMoveThePlayerToo()
+    public void WMovesThePlayerUpTheScreen()
     {
         var (world, player, _) = Scene();
         var start = player.Transform.Position;
@@ -60,6 +65,7 @@ public sealed class PlayerMovementTests
         }
 
         Assert.True(player.Transform.Position.Z - start.Z > 1f);
+        Assert.Equal(Vector3.UnitZ, player.playerMovement!.forwardAxis);
     }
 
     [Fact]
@@ -87,7 +93,7 @@ public sealed class PlayerMovementTests
         Step(world, 0.1f);
 
         Assert.True(movement.slide);
-        Assert.True(movement.SlideMoveVector.X > 0.7f);
+        Assert.True(Vector3.Dot(movement.SlideMoveVector, movement.rightAxis) > 0.7f);
         player.OnExitIce();
         Assert.False(movement.slide);
     }

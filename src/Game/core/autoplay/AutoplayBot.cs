@@ -108,8 +108,12 @@ public sealed class AutoplayBot
             return Vector2.Zero;
         }
 
+        // The stick's axes as the player's movement reads them: a thumb pushes toward where it sees the goal.
         var d = to / distance;
-        return new Vector2(d.X, d.Z);
+        var movement = player.playerMovement;
+        var right = movement?.rightAxis ?? Vector3.UnitX;
+        var forward = movement?.forwardAxis ?? Vector3.UnitZ;
+        return new Vector2(Vector3.Dot(d, right), Vector3.Dot(d, forward));
     }
 
     // A walk that made no headway for half a second turns aside for a moment, as a player slides off a trunk.
@@ -130,7 +134,7 @@ public sealed class AutoplayBot
         _lastCheck = at;
         if (_wantedToMove && moved < 0.3f)
         {
-            var turn = (_frame / STUCK_CHECK) % 2 == 0 ? 1f : -1f;
+            var turn = _frame / STUCK_CHECK % 2 == 0 ? 1f : -1f;
             var heading = Vector2.Normalize(new Vector2(turn, 0.35f));
             _sidestepDirection = heading;
             _sidestep = SIDESTEP_FRAMES;

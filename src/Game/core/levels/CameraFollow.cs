@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tovik.Engine.Core;
+using Tovik.Engine.Rendering;
 
 namespace Tovik.Core;
 
@@ -27,6 +28,27 @@ public sealed class CameraFollow : Behaviour
             var a = pitch * MathF.PI / 180f;
             return new Vector3(0f, MathF.Sin(a) * distance, -MathF.Cos(a) * distance);
         }
+    }
+
+    /// <summary>
+    /// The ground directions that look like right and up on the screen from this camera: up is away from the camera,
+    /// and right is whichever side of it the drawn view puts on the right.
+    /// </summary>
+    public (Vector3 Right, Vector3 Forward) ScreenAxes(Camera camera)
+    {
+        ArgumentNullException.ThrowIfNull(camera);
+        var forward = Transform.Forward;
+        forward.Y = 0f;
+        forward = forward.LengthSquared() > 1e-8f ? Vector3.Normalize(forward) : Vector3.UnitZ;
+        var right = Vector3.Cross(Vector3.UnitY, forward);
+        var screen = new Vector2(1280f, 720f);
+        var at = _focus;
+        if (camera.WorldToScreen(at + right, screen).X < camera.WorldToScreen(at, screen).X)
+        {
+            right = -right;
+        }
+
+        return (right, forward);
     }
 
     public void Snap(Vector3 focus)

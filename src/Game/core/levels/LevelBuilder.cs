@@ -21,7 +21,8 @@ public static class LevelBuilder
         sun.AddBehaviour<DirectionalLight>();
 
         var camera = world.Create("Main Camera");
-        camera.AddBehaviour<Camera>().FieldOfView = CameraFollow.FIELD_OF_VIEW;
+        var lens = camera.AddBehaviour<Camera>();
+        lens.FieldOfView = CameraFollow.FIELD_OF_VIEW;
         var follow = camera.AddBehaviour<CameraFollow>();
         follow.Snap(level.playerSpawn);
 
@@ -62,6 +63,11 @@ public static class LevelBuilder
         if (world.FindFirst<Player>() is { } player)
         {
             follow.target = player.SceneObject;
+            if (player.playerMovement is { } movement)
+            {
+                (movement.rightAxis, movement.forwardAxis) = follow.ScreenAxes(lens);
+            }
+
             dropAll.OnPlayerAppear(player);
         }
     }

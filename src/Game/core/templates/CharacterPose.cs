@@ -33,7 +33,7 @@ public sealed class CharacterPose : Behaviour
                 var s = MathF.Sin(phase * MathF.Tau);
                 leg = 32f * s;
                 armLAngle = 28f * s;
-                armRAngle = -20f - (18f * s);
+                armRAngle = -35f - (15f * s);
                 bob = MathF.Abs(MathF.Cos(phase * MathF.Tau)) * 0.07f;
                 break;
             case "Attack":
@@ -62,7 +62,7 @@ public sealed class CharacterPose : Behaviour
                 break;
             default:
                 bob = MathF.Sin(phase * MathF.Tau) * 0.02f;
-                armRAngle = -12f;
+                armRAngle = -35f;
                 armLAngle = 4f;
                 break;
         }
@@ -75,8 +75,8 @@ public sealed class CharacterPose : Behaviour
         figure.Transform.LocalPosition = new Vector3(0f, bob, 0f);
         figure.Transform.LocalRotation = Euler(fall + lean, 0f, wobble);
         Set(torso, Euler(0f, twist, 0f));
-        Set(armR, Euler(armRAngle, 0f, -8f));
-        Set(armL, Euler(armLAngle, 0f, 8f));
+        Set(armR, Euler(armRAngle, 0f, 10f));
+        Set(armL, Euler(armLAngle, 0f, -10f));
         Set(legL, Euler(leg, 0f, 0f));
         Set(legR, Euler(-leg, 0f, 0f));
     }

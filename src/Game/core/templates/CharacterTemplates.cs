@@ -128,7 +128,9 @@ public static class CharacterTemplates
         body.body.Add(Shapes.Part(armR, "Arm", MeshShape.Box, bodyColor, new Vector3(0f, -0.22f, 0f), new Vector3(0.18f, 0.46f, 0.2f)));
         body.head.Add(Shapes.Part(armL, "Hand", MeshShape.Sphere, headColor, new Vector3(0f, -0.48f, 0f), new Vector3(0.2f)));
         body.head.Add(Shapes.Part(armR, "Hand", MeshShape.Sphere, headColor, new Vector3(0f, -0.48f, 0f), new Vector3(0.2f)));
+        // The grip tilts the handle forward, so the axe head stays clear of the ground and in sight.
         var handR = Shapes.Pivot(armR, "HandR", new Vector3(0f, -0.46f, 0.02f));
+        handR.Transform.LocalRotation = Transform.FromEuler(new Vector3(-40f, 0f, 0f));
         return new Rig(figure, torso, armL, armR, legL, legR, handR);
     }
 
