@@ -20,6 +20,7 @@ public static class OptionParser
         new("--seed", "N", "seed of the world's random source (default: 1 headless, the clock in a window)", (o, v) => Seed(v, s => o.Seed = s)),
         new("--data-dir", "DIR", "folder for saves and logs (default: $TOVIK_DATA_DIR, else $XDG_DATA_HOME/tovik, else ~/.local/share/tovik)", (o, v) => Text(v, "a folder", d => o.DataDir = d)),
         new("--screenshot", "PATH", "save the last frame as a PNG at exit (window only)", (o, v) => Text(v, "a file path", p => o.Screenshot = p)),
+        new("--stats", null, "print one JSON line of frame times on stdout at exit (window only)", (o, _) => Set(() => o.Stats = true)),
         new("--no-pause-on-blur", null, "keep the game running while the window is in the background or minimised", (o, _) => Set(() => o.PauseOnBlur = false)),
         new("--width", "PX", "window width in pixels (default 1280)", (o, v) => Int(v, 320, 7680, "a width in pixels from 320 to 7680", n => o.Width = n)),
         new("--height", "PX", "window height in pixels (default 720)", (o, v) => Int(v, 240, 4320, "a height in pixels from 240 to 4320", n => o.Height = n)),

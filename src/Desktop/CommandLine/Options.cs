@@ -17,6 +17,9 @@ public sealed class Options
 
     public string? Screenshot { get; set; }
 
+    /// <summary>Print one JSON line of frame-time figures on stdout at exit.</summary>
+    public bool Stats { get; set; }
+
     public int Width { get; set; } = 1280;
 
     public int Height { get; set; } = 720;
