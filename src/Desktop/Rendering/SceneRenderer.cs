@@ -23,6 +23,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private const float REFERENCE_HEIGHT = 720f;
     private const float SHADOW_REACH = 60f;
     private const float CASTER_HEIGHT = 5f;
+
+    /// <summary>How far a shadow can fall from what casts it: the tallest trees under a low sun.</summary>
+    private const float SHADOW_LENGTH = 12f;
     private const float SHADOW_BIAS_METRES = 0.04f;
     private const float SHADOW_SPREAD_TEXELS = 0.75f;
     private const int CULL_FRONT = 0;
@@ -39,6 +42,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly InstanceBatcher _flat = new(groupByOpacity: false);
     private readonly InstanceBatcher _additive = new(groupByOpacity: false);
     private readonly List<WorldSprite> _sprites = [];
+    private readonly List<int> _orders = [];
     private readonly List<Vector3> _linePositions = [];
     private readonly List<EngineColor> _lineColors = [];
     private readonly Shader _lit;
@@ -107,6 +111,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
         DrawLabels(render, width, height);
     }
 
+    private enum Pass
+    {
+        Lit,
+        Depth,
+        Flat,
+    }
+
     public void Dispose()
     {
         _meshes.Dispose();
@@ -129,20 +140,23 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         var view = camera.View;
         var frustum = Frustum.FromViewProjection(view * camera.Projection(aspect));
-        _solid.Clear();
-        _solid.AddRenderers(render.Renderers, frustum);
-        AddMeshParticles(render.Particles);
-
         var sun = render.Sun;
         var direction = Vector3.Normalize(sun?.Direction ?? new Vector3(0.5f, -1f, 0.3f));
         var shadows = _shadow.Valid && sun is { CastsShadows: true, ShadowStrength: > 0f };
+        _solid.Clear();
+        _casters.Clear();
         if (shadows)
         {
             _shadow.Fit(camera, aspect, direction, SHADOW_REACH, CASTER_HEIGHT);
-            _casters.Clear();
-            _casters.AddRenderers(render.Renderers, Frustum.FromViewProjection(_shadow.ViewProjection), castersOnly: true);
+            _solid.AddRenderers(render.Renderers, frustum, _casters, Frustum.FromViewProjection(_shadow.ViewProjection), direction, SHADOW_LENGTH);
             DrawShadowMap();
         }
+        else
+        {
+            _solid.AddRenderers(render.Renderers, frustum);
+        }
+
+        AddMeshParticles(render.Particles);
 
         SetVec3(_lightDirectionLoc, direction);
         SetVec3(_lightColorLoc, ToVec3(sun?.Color ?? EngineColor.White));
@@ -168,8 +182,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         // The mirror turns outside faces clockwise on screen, so the faces to drop are GL's "front" ones.
         Rlgl.SetCullFace(CULL_FRONT);
-        DrawGroups(_solid, ref _litMaterial, lit: true, transparent: false);
-        DrawGroups(_solid, ref _litMaterial, lit: true, transparent: true);
+        DrawGroups(_solid, ref _litMaterial, Pass.Lit, transparent: false);
+        DrawGroups(_solid, ref _litMaterial, Pass.Lit, transparent: true);
 
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
@@ -194,7 +208,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         // Only the faces turned away from the light go in, so lit faces never shadow themselves.
         Rlgl.SetCullFace(CULL_FRONT);
-        DrawGroups(_casters, ref _depthMaterial, lit: true, transparent: false);
+        DrawGroups(_casters, ref _depthMaterial, Pass.Depth, transparent: false);
         Rlgl.SetCullFace(CULL_BACK);
         Rlgl.DisableDepthTest();
         Raylib.EndTextureMode();
@@ -245,7 +259,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             if (s.Order != order)
             {
-                DrawGroups(_flat, ref _unlitMaterial, lit: false, transparent: false);
+                DrawGroups(_flat, ref _unlitMaterial, Pass.Flat, transparent: false);
                 _flat.Clear();
                 order = s.Order;
             }
@@ -253,7 +267,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             _flat.Add(s.DrawnMesh, s.Placement(cameraPosition, cameraUp), s.Color, 0f);
         }
 
-        DrawGroups(_flat, ref _unlitMaterial, lit: false, transparent: false);
+        DrawGroups(_flat, ref _unlitMaterial, Pass.Flat, transparent: false);
     }
 
     private void DrawLines(IReadOnlyList<LineRenderer> lines, Vector3 cameraPosition)
@@ -311,45 +325,62 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
 
         Rlgl.SetBlendMode(BlendMode.Alpha);
-        DrawGroups(_flat, ref _unlitMaterial, lit: false, transparent: false);
+        DrawGroups(_flat, ref _unlitMaterial, Pass.Flat, transparent: false);
         Rlgl.SetBlendMode(BlendMode.Additive);
-        DrawGroups(_additive, ref _unlitMaterial, lit: false, transparent: false);
+        DrawGroups(_additive, ref _unlitMaterial, Pass.Flat, transparent: false);
     }
 
-    private void DrawGroups(InstanceBatcher batch, ref Material material, bool lit, bool transparent)
+    private void DrawGroups(InstanceBatcher batch, ref Material material, Pass pass, bool transparent)
     {
         var groups = batch.Groups;
+        _orders.Clear();
         for (var g = 0; g < groups.Count; g++)
         {
-            var group = groups[g];
-            if (group.IsTransparent != transparent)
+            if (groups[g].IsTransparent == transparent && !_orders.Contains(groups[g].DrawOrder))
             {
-                continue;
+                _orders.Add(groups[g].DrawOrder);
             }
-
-            var instances = group.Instances;
-            if (_packed.Length < instances.Length)
-            {
-                _packed = new Matrix4x4[Math.Max(instances.Length, _packed.Length * 2)];
-            }
-
-            for (var i = 0; i < instances.Length; i++)
-            {
-                var m = instances[i].World;
-                var c = instances[i].Color;
-                m.M14 = c.R;
-                m.M24 = c.G;
-                m.M34 = c.B;
-                m.M44 = lit ? instances[i].Emission : c.A;
-                _packed[i] = m;
-            }
-
-            material.Maps[(int)MaterialMapIndex.Albedo].Color = new RlColor((byte)255, (byte)255, (byte)255, (byte)(group.Alpha * 255f));
-            Raylib.DrawMeshInstanced(_meshes.Get(group.Mesh), material, _packed, instances.Length);
-            _stats.DrawCalls++;
-            _stats.Instances += instances.Length;
-            _stats.Triangles += instances.Length * group.Mesh.TriangleCount;
         }
+
+        _orders.Sort();
+        foreach (var order in _orders)
+        {
+            for (var g = 0; g < groups.Count; g++)
+            {
+                var group = groups[g];
+                if (group.IsTransparent == transparent && group.DrawOrder == order)
+                {
+                    DrawGroup(group, ref material, pass);
+                }
+            }
+        }
+    }
+
+    private void DrawGroup(InstanceGroup group, ref Material material, Pass pass)
+    {
+        var instances = group.Instances;
+        if (_packed.Length < instances.Length)
+        {
+            _packed = new Matrix4x4[Math.Max(instances.Length, _packed.Length * 2)];
+        }
+
+        for (var i = 0; i < instances.Length; i++)
+        {
+            var m = instances[i].World;
+            var c = instances[i].Color;
+            m.M14 = c.R;
+            m.M24 = c.G;
+            m.M34 = c.B;
+            m.M44 = pass == Pass.Flat ? c.A : instances[i].Emission;
+            _packed[i] = m;
+        }
+
+        material.Maps[(int)MaterialMapIndex.Albedo].Color = new RlColor((byte)255, (byte)255, (byte)255, (byte)(group.Alpha * 255f));
+        var mesh = pass == Pass.Lit ? _meshes.Faceted(group.Mesh) : _meshes.Shared(group.Mesh);
+        Raylib.DrawMeshInstanced(mesh, material, _packed, instances.Length);
+        _stats.DrawCalls++;
+        _stats.Instances += instances.Length;
+        _stats.Triangles += instances.Length * group.Mesh.TriangleCount;
     }
 
     private void DrawLabels(RenderSystem render, int width, int height)

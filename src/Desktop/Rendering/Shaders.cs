@@ -25,36 +25,59 @@ internal static class Shaders
         }
         """;
 
+    // Each face is lit once, at its vertices, from its own normal: the facets come out flat and a pixel only adds
+    // its shadow. On software GL that is the difference between a fill-bound frame and a comfortable one.
     public const string LIT_VERTEX = INSTANCE_HEADER + """
 
+        in vec3 vertexNormal;
         uniform mat4 lightViewProjection;
-        out vec3 fragPosition;
-        out vec4 fragTint;
-        out vec3 fragShadow;
-        void main()
-        {
-            vec4 tint;
-            vec4 world = instanceWorld(tint);
-            fragPosition = world.xyz;
-            fragTint = vec4(tint.rgb * vertexColor.rgb, tint.a);
-            vec4 light = world * lightViewProjection;
-            fragShadow = light.xyz * 0.5 + 0.5;
-            gl_Position = mvp * world;
-        }
-        """;
-
-    // Facet normals from screen-space derivatives give every shape the faceted low-poly look with no normals stored;
-    // turned toward the viewer, they stay right whichever way the view is mirrored.
-    public const string LIT_FRAGMENT = """
-        #version 330
-        in vec3 fragPosition;
-        in vec4 fragTint;
-        in vec3 fragShadow;
-        uniform vec4 colDiffuse;
         uniform vec3 lightDirection;
         uniform vec3 lightColor;
         uniform vec3 ambientColor;
         uniform vec3 viewPosition;
+        uniform vec4 shadowParams;
+        flat out vec3 fragShade;
+        flat out vec3 fragSun;
+        out vec3 fragShadow;
+        out float fragHaze;
+        void main()
+        {
+            mat4 model = instanceTransform;
+            vec4 tint = model[3];
+            model[3] = vec4(0.0, 0.0, 0.0, 1.0);
+            vec4 world = vec4(vertexPosition, 1.0) * model;
+
+            // Rows of the placement are the scaled axes; dividing by their squared lengths undoes a stretch.
+            mat3 basis = mat3(model);
+            vec3 stretch = vec3(
+                dot(vec3(basis[0][0], basis[1][0], basis[2][0]), vec3(basis[0][0], basis[1][0], basis[2][0])),
+                dot(vec3(basis[0][1], basis[1][1], basis[2][1]), vec3(basis[0][1], basis[1][1], basis[2][1])),
+                dot(vec3(basis[0][2], basis[1][2], basis[2][2]), vec3(basis[0][2], basis[1][2], basis[2][2])));
+            vec3 n = normalize((vertexNormal / stretch) * basis);
+
+            vec3 albedo = tint.rgb * vertexColor.rgb;
+            float sky = 0.5 + 0.5 * n.y;
+            vec3 ambient = albedo * ambientColor * (0.75 + 0.35 * sky);
+            vec3 sun = albedo * lightColor * (max(dot(n, -lightDirection), 0.0) * 0.85);
+            float glow = tint.a;
+            float strength = shadowParams.y;
+            fragShade = mix(ambient + sun * (1.0 - strength), vec3(1.0, 0.97, 0.92), glow);
+            fragSun = sun * strength * (1.0 - glow);
+
+            vec4 light = world * lightViewProjection;
+            fragShadow = light.xyz * 0.5 + 0.5;
+            fragHaze = clamp((length(viewPosition - world.xyz) - 45.0) / 160.0, 0.0, 0.55);
+            gl_Position = mvp * world;
+        }
+        """;
+
+    public const string LIT_FRAGMENT = """
+        #version 330
+        flat in vec3 fragShade;
+        flat in vec3 fragSun;
+        in vec3 fragShadow;
+        in float fragHaze;
+        uniform vec4 colDiffuse;
         uniform vec3 fogColor;
         uniform vec4 shadowParams;
         out vec4 finalColor;
@@ -112,25 +135,8 @@ internal static class Shaders
 
         void main()
         {
-            vec3 n = normalize(cross(dFdx(fragPosition), dFdy(fragPosition)));
-            if (dot(n, viewPosition - fragPosition) < 0.0)
-            {
-                n = -n;
-            }
-
-            float sun = max(dot(n, -lightDirection), 0.0);
-            if (sun > 0.0)
-            {
-                sun *= 1.0 - shadowParams.y * (1.0 - sunVisible());
-            }
-
-            float sky = 0.5 + 0.5 * n.y;
-            vec3 albedo = fragTint.rgb * colDiffuse.rgb;
-            vec3 color = albedo * (ambientColor * (0.75 + 0.35 * sky) + lightColor * sun * 0.85);
-            color = mix(color, vec3(1.0, 0.97, 0.92), fragTint.a);
-            float distance = length(viewPosition - fragPosition);
-            float haze = clamp((distance - 45.0) / 160.0, 0.0, 0.55);
-            finalColor = vec4(mix(color, fogColor, haze), colDiffuse.a);
+            vec3 color = fragShade + fragSun * sunVisible();
+            finalColor = vec4(mix(color, fogColor, fragHaze), colDiffuse.a);
         }
         """;
 

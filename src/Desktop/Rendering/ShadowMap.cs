@@ -13,8 +13,8 @@ internal sealed class ShadowMap : IDisposable
     /// <summary>Tall casters just outside the seen ground still throw shadows into it; the light looks this far behind.</summary>
     private const float CASTER_REACH = 40f;
 
-    /// <summary>The fitted region grows in steps of this many metres, so small camera moves keep its texels still.</summary>
-    private const float RADIUS_STEP = 2f;
+    /// <summary>The fitted square grows in steps of this many metres, so small camera moves keep its texels still.</summary>
+    private const float SIZE_STEP = 2f;
 
     private readonly RenderTexture2D _target;
     private readonly Vector3[] _points = new Vector3[8];
@@ -53,6 +53,9 @@ internal sealed class ShadowMap : IDisposable
     /// <summary>Metres of light depth one unit of stored depth spans; turns a bias in metres into depth.</summary>
     public float DepthRange { get; private set; } = 1f;
 
+    /// <summary>Metres one shadow texel covers on the ground, roughly.</summary>
+    public float TexelMetres { get; private set; }
+
     /// <summary>
     /// Aims the light along <paramref name="direction"/> at the ground a camera sees (out to <paramref name="reach"/>
     /// metres, up to <paramref name="casterHeight"/> metres high).
@@ -73,36 +76,30 @@ internal sealed class ShadowMap : IDisposable
             _points[n++] = OnPlane(position, ray, casterHeight, reach);
         }
 
+        // A light view from the origin keeps its axes fixed; sizes in whole steps and a centre on whole texels then
+        // stop the shadow edges crawling as the camera glides.
+        var up = MathF.Abs(d.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY;
+        View = Matrix4x4.CreateLookAt(Vector3.Zero, d, up);
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);
         foreach (var p in _points)
         {
-            min = Vector3.Min(min, p);
-            max = Vector3.Max(max, p);
+            var l = Vector3.Transform(p, View);
+            min = Vector3.Min(min, l);
+            max = Vector3.Max(max, l);
         }
 
-        var center = (min + max) * 0.5f;
-        var radius = 0f;
-        foreach (var p in _points)
-        {
-            radius = MathF.Max(radius, Vector3.Distance(p, center));
-        }
+        var half = MathF.Ceiling(MathF.Max(max.X - min.X, max.Y - min.Y) * 0.5f / SIZE_STEP) * SIZE_STEP;
+        var texel = 2f * half / Resolution;
+        var cx = MathF.Round((min.X + max.X) * 0.5f / texel) * texel;
+        var cy = MathF.Round((min.Y + max.Y) * 0.5f / texel) * texel;
 
-        radius = MathF.Ceiling(radius / RADIUS_STEP) * RADIUS_STEP;
-
-        // A light view from the origin keeps its axes fixed; snapping the centre to whole texels then stops the
-        // shadow edges crawling as the camera glides.
-        var up = MathF.Abs(d.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY;
-        View = Matrix4x4.CreateLookAt(Vector3.Zero, d, up);
-        var c = Vector3.Transform(center, View);
-        var texel = 2f * radius / Resolution;
-        var cx = MathF.Round(c.X / texel) * texel;
-        var cy = MathF.Round(c.Y / texel) * texel;
-        var depth = -c.Z;
-        var near = depth - radius - CASTER_REACH;
-        var far = depth + radius + 2f;
-        Projection = Matrix4x4.CreateOrthographicOffCenter(cx - radius, cx + radius, cy - radius, cy + radius, near, far);
+        // View-space depth runs along −Z: the near plane sits CASTER_REACH toward the light from the nearest point.
+        var near = -max.Z - CASTER_REACH;
+        var far = -min.Z + 2f;
+        Projection = Matrix4x4.CreateOrthographicOffCenter(cx - half, cx + half, cy - half, cy + half, near, far);
         DepthRange = far - near;
+        TexelMetres = texel;
     }
 
     public void Dispose()

@@ -42,10 +42,11 @@ public sealed class InstanceBatcher
     }
 
     /// <summary>Adds one copy of a mesh; a colour with alpha under 1 goes to a see-through group.</summary>
-    public void Add(MeshData mesh, in Matrix4x4 world, Color color, float emission)
+    public void Add(MeshData mesh, in Matrix4x4 world, Color color, float emission, int drawOrder = 0)
     {
         var group = _groupByOpacity && color.A < 1f ? TransparentGroup(mesh, MathF.Max(color.A, 0f)) : SolidGroup(mesh);
         group.Add(new RenderInstance(world, color, emission));
+        group.DrawOrder = Math.Max(group.DrawOrder, drawOrder);
         InstanceCount++;
         TriangleCount += mesh.TriangleCount;
     }
@@ -56,19 +57,57 @@ public sealed class InstanceBatcher
         for (var i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
-            if (!r.Visible || (castersOnly && (!r.CastsShadow || r.Color.A < 1f)) || r.Color.A <= 0f)
+            if (!r.Visible || r.Color.A <= 0f || (castersOnly && !IsCaster(r)))
             {
                 continue;
             }
 
             var mesh = r.Mesh;
             var world = r.Transform.LocalToWorld;
-            if (!frustum.Intersects(Vector3.Transform(mesh.BoundsCenter, world), mesh.BoundingRadius * MaxScale(world)))
+            if (frustum.Intersects(Vector3.Transform(mesh.BoundsCenter, world), mesh.BoundingRadius * MaxScale(world)))
+            {
+                Add(mesh, world, r.Color, r.Emission, r.DrawOrder);
+            }
+        }
+    }
+
+    /// <summary>
+    /// One walk over the renderers for two passes: what the camera sees goes here, and the shadow casters that can
+    /// throw a shadow into view go to <paramref name="casters"/>. A caster counts when it is inside the light's box
+    /// and its bounds, swept <paramref name="shadowLength"/> metres along the light, touch the camera's frustum.
+    /// </summary>
+    public void AddRenderers(
+        IReadOnlyList<MeshRenderer> renderers,
+        in Frustum frustum,
+        InstanceBatcher casters,
+        in Frustum lightBox,
+        Vector3 lightDirection,
+        float shadowLength)
+    {
+        ArgumentNullException.ThrowIfNull(casters);
+        var sweep = Vector3.Normalize(lightDirection) * (shadowLength * 0.5f);
+        var grow = shadowLength * 0.5f;
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (!r.Visible || r.Color.A <= 0f)
             {
                 continue;
             }
 
-            Add(mesh, world, r.Color, r.Emission);
+            var mesh = r.Mesh;
+            var world = r.Transform.LocalToWorld;
+            var center = Vector3.Transform(mesh.BoundsCenter, world);
+            var radius = mesh.BoundingRadius * MaxScale(world);
+            if (frustum.Intersects(center, radius))
+            {
+                Add(mesh, world, r.Color, r.Emission, r.DrawOrder);
+            }
+
+            if (IsCaster(r) && lightBox.Intersects(center, radius) && frustum.Intersects(center + sweep, radius + grow))
+            {
+                casters.Add(mesh, world, r.Color, r.Emission, r.DrawOrder);
+            }
         }
     }
 
@@ -80,6 +119,8 @@ public sealed class InstanceBatcher
         var z = (m.M31 * m.M31) + (m.M32 * m.M32) + (m.M33 * m.M33);
         return MathF.Sqrt(MathF.Max(x, MathF.Max(y, z)));
     }
+
+    private static bool IsCaster(MeshRenderer r) => r.CastsShadow && r.Color.A >= 1f;
 
     private InstanceGroup SolidGroup(MeshData mesh)
     {

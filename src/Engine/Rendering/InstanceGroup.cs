@@ -23,6 +23,9 @@ public sealed class InstanceGroup
 
     public int Count { get; private set; }
 
+    /// <summary>The highest <see cref="MeshRenderer.DrawOrder"/> among this frame's copies.</summary>
+    public int DrawOrder { get; internal set; }
+
     public ReadOnlySpan<RenderInstance> Instances => _items.AsSpan(0, Count);
 
     internal int Stamp { get; set; } = -1;
@@ -37,5 +40,9 @@ public sealed class InstanceGroup
         _items[Count++] = instance;
     }
 
-    internal void Clear() => Count = 0;
+    internal void Clear()
+    {
+        Count = 0;
+        DrawOrder = int.MinValue;
+    }
 }

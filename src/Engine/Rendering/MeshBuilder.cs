@@ -173,6 +173,44 @@ public sealed class MeshBuilder
         }
     }
 
+    /// <summary>
+    /// A flat slab: a convex outline in the XY plane, listed anticlockwise seen from +Z, pushed out
+    /// <paramref name="depth"/> along Z round z = 0 with both faces closed (a blade, a sign, a star's arm).
+    /// </summary>
+    public void Extrude(ReadOnlySpan<Vector2> outline, float depth)
+    {
+        if (outline.Length < 3)
+        {
+            throw new ArgumentException("An outline needs at least 3 points.", nameof(outline));
+        }
+
+        var h = depth * 0.5f;
+        var back = VertexCount;
+        foreach (var p in outline)
+        {
+            Vertex(new Vector3(p.X, p.Y, -h));
+        }
+
+        var front = VertexCount;
+        foreach (var p in outline)
+        {
+            Vertex(new Vector3(p.X, p.Y, h));
+        }
+
+        var n = outline.Length;
+        for (var i = 1; i + 1 < n; i++)
+        {
+            Triangle(front, front + i, front + i + 1);
+            Triangle(back, back + i + 1, back + i);
+        }
+
+        for (var i = 0; i < n; i++)
+        {
+            var next = (i + 1) % n;
+            Quad(back + i, back + next, front + next, front + i);
+        }
+    }
+
     /// <summary>A ball of <paramref name="rings"/> bands and <paramref name="segments"/> sides round a centre.</summary>
     public void Sphere(Vector3 center, float radius, int rings = 4, int segments = 8)
     {

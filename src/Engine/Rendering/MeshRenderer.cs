@@ -8,6 +8,9 @@ namespace Tovik.Engine.Rendering;
 /// </summary>
 public sealed class MeshRenderer : Behaviour, IRenderRegistered
 {
+    /// <summary>The draw order for ground, floors and water: after what stands on them.</summary>
+    public const int GROUND_ORDER = 100;
+
     private MeshShape _shape = MeshShape.Box;
     private float _emission;
 
@@ -37,6 +40,12 @@ public sealed class MeshRenderer : Behaviour, IRenderRegistered
 
     /// <summary>Hidden renderers keep their place and settings but are not drawn.</summary>
     public bool Visible { get; set; } = true;
+
+    /// <summary>
+    /// Solid meshes are drawn in rising order of this. Big surfaces drawn late (<see cref="GROUND_ORDER"/>) let the
+    /// renderer skip their pixels hidden behind what was drawn first; it never changes what the picture shows.
+    /// </summary>
+    public int DrawOrder { get; set; }
 
     /// <summary>Casts a shadow on the ground and on other models.</summary>
     public bool CastsShadow { get; set; } = true;

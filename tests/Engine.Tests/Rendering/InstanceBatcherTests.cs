@@ -103,6 +103,38 @@ public class InstanceBatcherTests
     }
 
     [Fact]
+    public void One_walk_fills_both_passes_keeping_casters_whose_shadow_can_reach_the_view()
+    {
+        var scene = new Scene();
+        scene.Add(Meshes.Sphere, Color.White, new Vector3(0f, 0f, 0f));
+        var offScreen = scene.Add(Meshes.Sphere, Color.White, new Vector3(-9f, 0f, 0f));
+        scene.Add(Meshes.Sphere, Color.White, new Vector3(-30f, 0f, 0f));
+        scene.Add(Meshes.Sphere, Color.White, new Vector3(0.5f, 0f, 0f)).CastsShadow = false;
+        var view = Frustum.FromViewProjection(Matrix4x4.CreateOrthographic(10f, 10f, -10f, 10f));
+        var casters = new InstanceBatcher();
+        var visible = new InstanceBatcher();
+
+        visible.AddRenderers(RenderSystem.Of(scene.World).Renderers, view, casters, Everything, lightDirection: Vector3.UnitX, shadowLength: 8f);
+
+        Assert.Equal(2, visible.InstanceCount);
+        Assert.Equal(2, casters.InstanceCount);
+        Assert.Contains(casters.Groups[0].Instances.ToArray(), i => i.World.Translation == offScreen.Transform.Position);
+    }
+
+    [Fact]
+    public void A_group_takes_the_latest_draw_order_of_its_copies()
+    {
+        var scene = new Scene();
+        scene.Add(Meshes.Plane, Color.White).DrawOrder = MeshRenderer.GROUND_ORDER;
+        scene.Add(Meshes.Box, Color.White);
+
+        var groups = scene.Batch(Everything).Groups;
+
+        Assert.Equal(MeshRenderer.GROUND_ORDER, groups.Single(g => g.Mesh == Meshes.Plane).DrawOrder);
+        Assert.Equal(0, groups.Single(g => g.Mesh == Meshes.Box).DrawOrder);
+    }
+
+    [Fact]
     public void Groups_are_reused_and_emptied_from_frame_to_frame()
     {
         var scene = new Scene();

@@ -5,7 +5,7 @@ namespace Tovik.Engine.Tests.Rendering;
 
 public class MeshBuilderTests
 {
-    public static TheoryData<string> ClosedMeshes => ["box", "prism", "cone", "sphere", "lathe", "ring", "mirrored"];
+    public static TheoryData<string> ClosedMeshes => ["box", "prism", "cone", "sphere", "lathe", "ring", "mirrored", "extrude"];
 
     private static MeshData Closed(string name)
     {
@@ -33,6 +33,9 @@ public class MeshBuilderTests
 
                 b.Lathe(profile, 12, closed: true);
                 return b.Build(name);
+            case "extrude":
+                b.Extrude([new(0f, -0.2f), new(1f, -0.5f), new(1.1f, 0f), new(1f, 0.5f), new(0f, 0.2f)], 0.3f);
+                break;
             case "mirrored":
                 b.Transform = Matrix4x4.CreateScale(-1f, 1f, 1f) * Matrix4x4.CreateTranslation(2f, 0f, 0f);
                 b.Frustum(6, 0.5f, 0.3f, 0f, 1f);
