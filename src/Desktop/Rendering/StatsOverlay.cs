@@ -8,13 +8,14 @@ internal sealed class StatsOverlay
 {
     private const int WINDOW = 60;
     private const float TEXT_SIZE = 18f;
+    private const int REFRESH_FRAMES = 15;
 
     private readonly double[] _frameMs = new double[WINDOW];
     private readonly double[] _workMs = new double[WINDOW];
-    private readonly string[] _lines = new string[4];
+    private readonly string[] _lines = ["", "", "", ""];
     private int _next;
     private int _filled;
-    private int _sinceText = int.MaxValue;
+    private int _sinceText = REFRESH_FRAMES;
 
     public bool Visible { get; set; }
 
@@ -24,7 +25,7 @@ internal sealed class StatsOverlay
         _workMs[_next] = workMs;
         _next = (_next + 1) % WINDOW;
         _filled = Math.Min(_filled + 1, WINDOW);
-        _sinceText++;
+        _sinceText = Math.Min(_sinceText + 1, REFRESH_FRAMES);
     }
 
     public void Draw(Fonts fonts, RenderStats stats, int screenWidth)
@@ -35,7 +36,7 @@ internal sealed class StatsOverlay
         }
 
         // The text is rebuilt a few times a second: readable, and no new strings every frame.
-        if (_sinceText >= 15)
+        if (_sinceText >= REFRESH_FRAMES)
         {
             _sinceText = 0;
             double frame = 0, work = 0, worst = 0;

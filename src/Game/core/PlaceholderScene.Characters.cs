@@ -161,8 +161,10 @@ public static partial class PlaceholderScene
     {
         private const float SPEED = 2.4f;
         private const float SWING = 0.85f;
-        private const int HITS = 3;
+        private const int HITS = 6;
         private const float REACH = 1.25f;
+
+        private static readonly Vector3 Side = Vector3.Normalize(new Vector3(-1f, 0f, -0.3f));
 
         private Pose _pose = null!;
         private ParticleEffect _chips = null!;
@@ -192,7 +194,7 @@ public static partial class PlaceholderScene
             _chips.SpinSpeed = new FloatRange(200f, 600f);
             _chips.StartColor = new Color(0.95f, 0.82f, 0.58f);
             _chips.EndColor = new Color(0.75f, 0.55f, 0.32f);
-            _tree = Nearest();
+            _tree = 0;
         }
 
         protected override void Update()
@@ -208,10 +210,9 @@ public static partial class PlaceholderScene
                 return;
             }
 
+            // He always works from a tree's near left, so the follow camera sees the swing side on.
             var tree = Trees[_tree].Transform.Position;
-            var away = Transform.Position - tree;
-            away.Y = 0f;
-            var stand = tree + (Vector3.Normalize(away.LengthSquared() > 1e-4f ? away : Vector3.UnitX) * REACH);
+            var stand = tree + (Side * REACH);
             var toStand = stand - Transform.Position;
             toStand.Y = 0f;
 
@@ -259,22 +260,6 @@ public static partial class PlaceholderScene
             }
         }
 
-        private int Nearest()
-        {
-            var best = -1;
-            var bestDistance = float.MaxValue;
-            for (var i = 0; i < Trees.Count; i++)
-            {
-                var d = Vector3.DistanceSquared(Trees[i].Transform.Position, Transform.Position);
-                if (d < bestDistance)
-                {
-                    best = i;
-                    bestDistance = d;
-                }
-            }
-
-            return best;
-        }
     }
 
     /// <summary>Stands about, breathing and glancing round.</summary>

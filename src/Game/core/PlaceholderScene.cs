@@ -19,7 +19,7 @@ public static partial class PlaceholderScene
     private const float CLEARING = 30f;
     private const float LEVEL = 160f;
 
-    private static readonly Color[] Grass = [new(0.47f, 0.71f, 0.33f), new(0.45f, 0.69f, 0.32f), new(0.49f, 0.72f, 0.34f)];
+    private static readonly Color[] Grass = [new(0.50f, 0.74f, 0.34f), new(0.40f, 0.64f, 0.30f)];
     private static readonly Color[] Leaves = [new(0.22f, 0.58f, 0.27f), new(0.18f, 0.50f, 0.24f), new(0.30f, 0.64f, 0.26f)];
     private static readonly Color Bark = new(0.48f, 0.31f, 0.18f);
     private static readonly Color Wall = new(0.90f, 0.74f, 0.50f);
@@ -38,32 +38,32 @@ public static partial class PlaceholderScene
 
         Ground(world, stress > 0 ? LEVEL : CLEARING * 2f);
 
-        var trees = new List<Model>();
+        // Everything worth a look sits round the first tree, where the woodcutter starts, so the opening view holds it.
+        var trees = new List<Model> { Pine(world, new Vector3(-0.6f, 0f, 0.4f), 1.15f, rng) };
         for (var i = 0; i < 16; i++)
         {
             var angle = (i / 16f * MathF.Tau) + rng.Range(-0.12f, 0.12f);
-            var radius = rng.Range(9f, 14f);
+            var radius = rng.Range(11f, 15f);
             var at = new Vector3(MathF.Cos(angle) * radius, 0f, MathF.Sin(angle) * radius);
             trees.Add(i % 3 == 1 ? RoundTree(world, at, rng.Range(0.9f, 1.2f), rng) : Pine(world, at, rng.Range(0.9f, 1.3f), rng));
         }
 
-        Hut(world, new Vector3(-5.5f, 0f, 5f), 25f);
-        Hut(world, new Vector3(6f, 0f, 6.5f), -20f);
-        for (var i = 0; i < 5; i++)
+        Hut(world, new Vector3(-6.5f, 0f, 8f), 25f);
+        Hut(world, new Vector3(6f, 0f, 9f), -20f);
+        foreach (var (x, z, size) in new[] { (4.6f, -4.2f, 0.8f), (-7.5f, -2.5f, 1f), (8.5f, 2.5f, 0.6f), (-3f, 5.5f, 0.5f), (1f, -6f, 0.7f) })
         {
-            var a = rng.Range(0f, MathF.Tau);
-            Rock(world, new Vector3(MathF.Cos(a), 0f, MathF.Sin(a)) * rng.Range(5f, 8f), rng.Range(0.5f, 1f), rng);
+            Rock(world, new Vector3(x, 0f, z), size, rng);
         }
 
-        Campfire(world, new Vector3(-1.5f, 0f, 1.5f));
-        Loot(world, new Vector3(1.2f, 0f, -0.4f));
-        BuildSite(world, new Vector3(3.5f, 0f, -4f));
+        Campfire(world, new Vector3(2.6f, 0f, 3.2f));
+        Loot(world, new Vector3(2.6f, 0f, -2f));
+        BuildSite(world, new Vector3(-5.5f, 0f, 3f));
 
-        var hero = Character.Build(world, "Hero", new Vector3(-2.5f, 0f, -1.5f), new Color(0.22f, 0.48f, 0.86f), PlayerRing);
+        var hero = Character.Build(world, "Hero", new Vector3(-3f, 0f, -1.5f), new Color(0.22f, 0.48f, 0.86f), PlayerRing);
         hero.AddBehaviour<Woodcutter>().Trees = trees;
 
-        var rival = Character.Build(world, "Rival", new Vector3(-7.5f, 0f, -3f), new Color(0.78f, 0.20f, 0.18f), RivalRing);
-        rival.Transform.Forward = new Vector3(1f, 0f, 0.4f);
+        var rival = Character.Build(world, "Rival", new Vector3(6.5f, 0f, 0.5f), new Color(0.78f, 0.20f, 0.18f), RivalRing);
+        rival.Transform.Forward = new Vector3(-1f, 0f, -0.2f);
         rival.AddBehaviour<Idler>();
 
         CameraRig(world, hero);
@@ -153,10 +153,9 @@ public static partial class PlaceholderScene
                 {
                     for (var z = tz; z < Math.Min(tz + TILE, cells); z++)
                     {
-                        var grass = Grass[rng.Range(0, Grass.Length)];
-                        b.Paint = grass;
+                        b.Paint = GrassAt(At(x, z), rng);
                         b.Triangle(At(x, z), At(x, z + 1), At(x + 1, z + 1));
-                        b.Paint = Color.Lerp(grass, Grass[rng.Range(0, Grass.Length)], 0.5f);
+                        b.Paint = GrassAt(At(x + 1, z + 1), rng);
                         b.Triangle(At(x, z), At(x + 1, z + 1), At(x + 1, z));
                     }
                 }
@@ -167,6 +166,15 @@ public static partial class PlaceholderScene
                 r.DrawOrder = MeshRenderer.GROUND_ORDER;
             }
         }
+    }
+
+    /// <summary>Broad patches of lusher and drier grass, and a little jitter so neighbouring faces never match.</summary>
+    private static Color GrassAt(Vector3 at, WorldRandom rng)
+    {
+        var patch = (SmoothNoise.Sample(11, at.X * 0.07f) + SmoothNoise.Sample(12, at.Z * 0.07f) + 2f) * 0.25f;
+        var c = Color.Lerp(Grass[0], Grass[1], patch);
+        var jitter = rng.Range(-0.018f, 0.018f);
+        return new Color(c.R + jitter, c.G + jitter, c.B + (jitter * 0.5f));
     }
 
     private static Model Pine(World world, Vector3 at, float size, WorldRandom rng)
@@ -222,34 +230,55 @@ public static partial class PlaceholderScene
             stone.Transform.EulerAngles = new Vector3(0f, i * 47f, 0f);
         }
 
+        // Three logs leaning in to meet over the middle.
         for (var i = 0; i < 3; i++)
         {
-            var log = Part(world, "Firewood", fire, Props.Log, Color.White, new Vector3(0f, 0.22f, 0f), new Vector3(0.2f, 0.2f, 0.85f));
-            log.Transform.EulerAngles = new Vector3(-28f, i * 120f, 0f);
+            var heading = i * MathF.Tau / 3f;
+            var inward = new Vector3(MathF.Sin(heading), 0f, MathF.Cos(heading));
+            var log = Part(world, "Firewood", fire, Props.Log, Color.White, (-inward * 0.28f) + new Vector3(0f, 0.3f, 0f), new Vector3(0.18f, 0.18f, 0.9f));
+            log.Transform.EulerAngles = new Vector3(-42f, heading * 180f / MathF.PI, 0f);
         }
 
-        var glow = world.Create("Glow", fire).AddBehaviour<WorldSprite>();
-        glow.Shape = SpriteShape.Disc;
-        glow.Color = new Color(1f, 0.62f, 0.2f, 0.28f);
-        glow.Size = new Vector2(3.2f);
+        // Two faint discs, the smaller over the larger, read as warm light fading out on the grass.
+        foreach (var (size, alpha) in new[] { (3.4f, 0.1f), (2.1f, 0.14f) })
+        {
+            var glow = world.Create("Glow", fire).AddBehaviour<WorldSprite>();
+            glow.Shape = SpriteShape.Disc;
+            glow.Color = new Color(1f, 0.58f, 0.22f, alpha);
+            glow.Size = new Vector2(size);
+        }
 
         var flames = world.Create("Flames", fire).AddBehaviour<ParticleEffect>();
         flames.Transform.LocalPosition = new Vector3(0f, 0.3f, 0f);
         flames.Loop = true;
         flames.Burst = 0;
-        flames.Rate = 45f;
-        flames.EmitRadius = 0.25f;
-        flames.Lifetime = new FloatRange(0.45f, 0.85f);
-        flames.Speed = new FloatRange(0.6f, 1.3f);
-        flames.Spread = 14f;
-        flames.Gravity = -1.2f;
-        flames.StartSize = new FloatRange(0.3f, 0.45f);
-        flames.EndScale = 0.15f;
-        flames.StartColor = new Color(1f, 0.88f, 0.35f, 0.95f);
-        flames.MidColor = new Color(1f, 0.48f, 0.12f, 0.85f);
-        flames.EndColor = new Color(0.75f, 0.15f, 0.05f, 0f);
-        flames.Blend = ParticleBlend.Additive;
+        flames.Rate = 48f;
+        flames.EmitRadius = 0.22f;
+        flames.Lifetime = new FloatRange(0.45f, 0.8f);
+        flames.Speed = new FloatRange(0.7f, 1.4f);
+        flames.Spread = 12f;
+        flames.Gravity = -1.5f;
+        flames.StartSize = new FloatRange(0.45f, 0.65f);
+        flames.EndScale = 0.1f;
+        flames.StartColor = new Color(1f, 0.86f, 0.28f, 1f);
+        flames.MidColor = new Color(1f, 0.46f, 0.1f, 0.95f);
+        flames.EndColor = new Color(0.85f, 0.16f, 0.06f, 0f);
         flames.Play();
+
+        var sparks = world.Create("Sparks", fire).AddBehaviour<ParticleEffect>();
+        sparks.Transform.LocalPosition = new Vector3(0f, 0.4f, 0f);
+        sparks.Loop = true;
+        sparks.Burst = 0;
+        sparks.Rate = 6f;
+        sparks.Lifetime = new FloatRange(0.8f, 1.4f);
+        sparks.Speed = new FloatRange(1.2f, 2.2f);
+        sparks.Spread = 25f;
+        sparks.Gravity = -0.5f;
+        sparks.StartSize = new FloatRange(0.06f, 0.1f);
+        sparks.StartColor = new Color(1f, 0.8f, 0.35f);
+        sparks.EndColor = new Color(1f, 0.4f, 0.1f, 0f);
+        sparks.Blend = ParticleBlend.Additive;
+        sparks.Play();
 
         var smoke = world.Create("Smoke", fire).AddBehaviour<ParticleEffect>();
         smoke.Transform.LocalPosition = new Vector3(0f, 1.1f, 0f);
