@@ -183,12 +183,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
         // The mirror turns outside faces clockwise on screen, so the faces to drop are GL's "front" ones.
         Rlgl.SetCullFace(CULL_FRONT);
         DrawGroups(_solid, ref _litMaterial, Pass.Lit, transparent: false);
-        DrawGroups(_solid, ref _litMaterial, Pass.Lit, transparent: true);
 
+        // See-through things test depth but leave it alone, so what lies behind them still shows.
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
         DrawSprites(render.Sprites, frustum, position, up);
         DrawLines(render.Lines, position);
+        Rlgl.EnableBackfaceCulling();
+        DrawGroups(_solid, ref _litMaterial, Pass.Lit, transparent: true);
+        Rlgl.DisableBackfaceCulling();
         DrawParticles(render.Particles, forward, up);
         Rlgl.SetBlendMode(BlendMode.Alpha);
         Rlgl.EnableBackfaceCulling();

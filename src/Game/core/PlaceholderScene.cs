@@ -348,6 +348,13 @@ public static partial class PlaceholderScene
         pad.Color = new Color(1f, 1f, 1f, 0.18f);
         pad.Size = new Vector2(3f);
 
+        // What would stand here, shown as a see-through preview.
+        var ghost = world.Create("Preview", site);
+        ghost.Transform.EulerAngles = new Vector3(0f, 15f, 0f);
+        var previewColor = new Color(1f, 1f, 1f, 0.35f);
+        Part(world, "Walls", ghost, Meshes.Box, previewColor, new Vector3(0f, 0.6f, 0f), new Vector3(1.6f, 1.2f, 1.4f));
+        Part(world, "Roof", ghost, Props.Roof, previewColor, new Vector3(0f, 1.2f, 0f), new Vector3(2f, 0.9f, 1.8f));
+
         var arrow = world.Create("Marker", site);
         arrow.Transform.LocalPosition = new Vector3(-2.6f, 0f, -1.2f);
         arrow.Transform.Forward = new Vector3(1f, 0f, 0.45f);
@@ -390,7 +397,7 @@ public static partial class PlaceholderScene
         }
     }
 
-    internal static SceneObject Part(World world, string name, SceneObject? parent, MeshData mesh, Color color, Vector3 position, Vector3 scale)
+    private static SceneObject Part(World world, string name, SceneObject? parent, MeshData mesh, Color color, Vector3 position, Vector3 scale)
     {
         var part = world.Create(name, parent);
         part.Transform.LocalPosition = position;
