@@ -22,10 +22,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private const float REFERENCE_WIDTH = 1280f;
     private const float REFERENCE_HEIGHT = 720f;
     private const float SHADOW_REACH = 60f;
-    private const float CASTER_HEIGHT = 5f;
-
-    /// <summary>How far a shadow can fall from what casts it: the tallest trees under a low sun.</summary>
-    private const float SHADOW_LENGTH = 12f;
+    /// <summary>The tallest thing expected to cast a shadow (a big tree), in metres.</summary>
+    private const float CASTER_HEIGHT = 6f;
     private const float SHADOW_BIAS_METRES = 0.04f;
     private const float SHADOW_SPREAD_TEXELS = 0.75f;
     private const int CULL_FRONT = 0;
@@ -148,7 +146,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (shadows)
         {
             _shadow.Fit(camera, aspect, direction, SHADOW_REACH, CASTER_HEIGHT);
-            _solid.AddRenderers(render.Renderers, frustum, _casters, Frustum.FromViewProjection(_shadow.ViewProjection), direction, SHADOW_LENGTH);
+            // The longest shadow runs from the top of the tallest caster down along the light to the ground.
+            var shadowLength = CASTER_HEIGHT / MathF.Max(-direction.Y, 0.25f);
+            _solid.AddRenderers(render.Renderers, frustum, _casters, Frustum.FromViewProjection(_shadow.ViewProjection), direction, shadowLength);
             DrawShadowMap();
         }
         else
