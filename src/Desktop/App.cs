@@ -54,11 +54,11 @@ public static class App
 
         using (folderLock)
         {
-            return RunWorld(options, dataDir, stderr);
+            return RunWorld(options, dataDir, stdout, stderr);
         }
     }
 
-    private static int RunWorld(Options options, string dataDir, TextWriter stderr)
+    private static int RunWorld(Options options, string dataDir, TextWriter stdout, TextWriter stderr)
     {
         using var fileLog = new FileLogSink(Path.Combine(dataDir, "tovik.log"), () => DateTime.Now);
         var log = new Log(new TextWriterLogSink(stderr), fileLog);
@@ -103,7 +103,11 @@ public static class App
             }
             else
             {
-                WindowHost.Run(world, options, limits, () => interrupted, beforeStep);
+                var stats = WindowHost.Run(world, options, limits, () => interrupted, beforeStep);
+                if (stats is not null)
+                {
+                    stdout.WriteLine(stats.ToJson());
+                }
             }
         }
         finally

@@ -78,7 +78,7 @@ public class ShowcaseUiTests
         var hud = _world.Find(ShowcaseUi.TREE_HUD)!.GetBehaviour<UiCanvas>()!;
 
         Assert.True(hud.IsVisible);
-        Assert.Equal("Tree", hud.SceneObject.Parent?.Name);
+        Assert.Contains(hud.SceneObject.Parent?.Name, new[] { "Tree", "Pine", "Oak" });
         Assert.InRange(hud.Rect.Bounds.Center.X, 0f, 1280f);
     }
 }

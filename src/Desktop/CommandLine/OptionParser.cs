@@ -20,6 +20,7 @@ public static class OptionParser
         new("--seed", "N", "seed of the world's random source (default: 1 headless, the clock in a window)", (o, v) => Seed(v, s => o.Seed = s)),
         new("--data-dir", "DIR", "folder for saves and logs (default: $TOVIK_DATA_DIR, else $XDG_DATA_HOME/tovik, else ~/.local/share/tovik)", (o, v) => Text(v, "a folder", d => o.DataDir = d)),
         new("--screenshot", "PATH", "save the last frame as a PNG at exit (window only)", (o, v) => Text(v, "a file path", p => o.Screenshot = p)),
+        new("--stats", null, "print one JSON line of frame times on stdout at exit (window only)", (o, _) => Set(() => o.Stats = true)),
         new("--no-pause-on-blur", null, "keep the game running while the window is in the background or minimised", (o, _) => Set(() => o.PauseOnBlur = false)),
         new("--debug-keys", null, "turn on the developer shortcuts (Space wins the match)", (o, _) => Set(() => o.DebugKeys = true)),
         new("--match-seconds", "N", "replace the level's match length with N whole seconds (0: no countdown)", (o, v) => Int(v, 0, int.MaxValue, "a whole number of seconds", n => o.MatchSeconds = n)),

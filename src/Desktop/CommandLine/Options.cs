@@ -31,6 +31,9 @@ public sealed class Options
     /// <summary>Where to write the final game state as JSON, if anywhere (--dump-state).</summary>
     public string? DumpState { get; set; }
 
+    /// <summary>Print one JSON line of frame-time figures on stdout at exit.</summary>
+    public bool Stats { get; set; }
+
     public int Width { get; set; } = 1280;
 
     public int Height { get; set; } = 720;

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
 using Tovik.Desktop.Audio;
@@ -7,6 +8,7 @@ using Tovik.Desktop.Rendering;
 using Tovik.Desktop.Ui;
 using Tovik.Engine.Audio;
 using Tovik.Engine.Core;
+using Tovik.Engine.Rendering;
 using Tovik.Engine.Ui;
 
 namespace Tovik.Desktop.Hosting;
@@ -14,21 +16,45 @@ namespace Tovik.Desktop.Hosting;
 /// <summary>
 /// The windowed frame loop: feed input, step the world, draw. Losing focus or being minimised suspends the game the way
 /// a phone suspends an app: pause hooks run and the world stops stepping until the window comes back.
+/// F3 shows the frame-time overlay; F11 switches between a window and borderless full screen.
 /// </summary>
 public static class WindowHost
 {
-    /// <param name="beforeStep">Feeds input a person would give (the autoplay bot), after the window's input.</param>
-    public static void Run(World world, Options options, RunLimits limits, Func<bool> stopRequested, Action<World>? beforeStep = null)
-    {
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
-        Raylib.InitWindow(options.Width, options.Height, "Tovik");
-        Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetTargetFPS(60);
+    private const double FRAME_SECONDS = 1.0 / 60.0;
 
+    /// <summary>Runs until a limit, a quit or the close button; answers the frame figures when asked for them.</summary>
+    /// <param name="beforeStep">Feeds input a person would give (the autoplay bot), after the window's input.</param>
+    public static FrameStats? Run(World world, Options options, RunLimits limits, Func<bool> stopRequested, Action<World>? beforeStep = null)
+    {
+        // Raylib logs to stdout, which carries the --stats line; only its errors are worth that.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        var probed = false;
+        var quality = RenderQuality.Choose(
+            () =>
+            {
+                probed = true;
+                return ProbeRenderer();
+            },
+            Environment.GetEnvironmentVariable("TOVIK_RENDER_QUALITY"));
+        world.Log.Info($"Drawing at {quality.Name} quality");
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | (quality.Multisample ? ConfigFlags.Msaa4xHint : 0);
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(options.Width, options.Height, "Tovik");
+        if (probed)
+        {
+            // raylib keeps configuration flags across windows; the probe's hidden one must not stick.
+            Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        }
+
+        Raylib.SetExitKey(KeyboardKey.Null);
+
+        // The loop keeps its own 60 a second (no SetTargetFPS) so a frame's work can be timed apart from its wait.
+        RenderSystem.Of(world);
         var input = new RaylibInput();
         var fonts = new Fonts(world.Log);
-        var renderer = new SceneRenderer(fonts);
+        var renderer = new SceneRenderer(fonts, world.Log, quality);
+        var overlay = new StatsOverlay();
+        var stats = options.Stats ? new FrameStats() : null;
         var ui = UiSystem.For(world);
         ui.TextMeasurer = new FontTextMeasurer(fonts);
         var uiRenderer = new RaylibUiRenderer(fonts);
@@ -40,6 +66,17 @@ public static class WindowHost
 
         while (!Raylib.WindowShouldClose() && !limits.Reached && !world.QuitRequested && !stopRequested())
         {
+            var frameStart = Stopwatch.GetTimestamp();
+            if (Raylib.IsKeyPressed(KeyboardKey.F3))
+            {
+                overlay.Visible = !overlay.Visible;
+            }
+
+            if (Raylib.IsKeyPressed(KeyboardKey.F11))
+            {
+                Raylib.ToggleBorderlessWindowed();
+            }
+
             var away = !Raylib.IsWindowFocused() || Raylib.IsWindowMinimized();
             if (away != suspended && options.PauseOnBlur)
             {
@@ -69,13 +106,25 @@ public static class WindowHost
             Raylib.BeginDrawing();
             renderer.Draw(world, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             uiRenderer.Draw(world, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            overlay.Draw(fonts, renderer.Stats, Raylib.GetScreenWidth());
             Raylib.EndDrawing();
+            var workMs = Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds;
             limits.Count(dt);
 
             if (options.Screenshot is not null && limits.Reached)
             {
                 captured = Capture(world, options.Screenshot);
             }
+
+            var left = FRAME_SECONDS - Stopwatch.GetElapsedTime(frameStart).TotalSeconds;
+            if (left > 0)
+            {
+                Raylib.WaitTime(left);
+            }
+
+            var frameMs = Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds;
+            overlay.Record(frameMs, workMs);
+            stats?.Add(frameMs, workMs, renderer.Stats.DrawCalls);
         }
 
         if (options.Screenshot is not null && !captured)
@@ -95,6 +144,17 @@ public static class WindowHost
         renderer.Dispose();
         fonts.Dispose();
         Raylib.CloseWindow();
+        return stats;
+    }
+
+    /// <summary>The GL renderer's name, from a hidden window opened and closed for the purpose.</summary>
+    private static string? ProbeRenderer()
+    {
+        Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
+        Raylib.InitWindow(64, 64, "Tovik");
+        var name = GlNative.Renderer();
+        Raylib.CloseWindow();
+        return name;
     }
 
     private static bool Capture(World world, string path)

@@ -19,6 +19,14 @@ internal sealed class Fonts : IDisposable
         "C:/Windows/Fonts/arialbd.ttf",
     ];
 
+    // Printable ASCII, Latin-1 and the few signs the interface uses (multiply, dashes, bullet, ellipsis, arrows).
+    private static readonly int[] Codepoints =
+    [
+        .. Enumerable.Range(0x20, 0x5F),
+        .. Enumerable.Range(0xA0, 0x60),
+        0x2013, 0x2014, 0x2022, 0x2026, 0x2190, 0x2191, 0x2192, 0x2193, 0x2212, 0x2605, 0x2665, 0x2713,
+    ];
+
     private readonly bool _owned;
 
     public Fonts(Log log)
@@ -30,7 +38,7 @@ internal sealed class Fonts : IDisposable
                 continue;
             }
 
-            var font = Raylib.LoadFontEx(path, 48, null!, 0);
+            var font = Raylib.LoadFontEx(path, 48, Codepoints, Codepoints.Length);
             if (Raylib.IsFontValid(font))
             {
                 Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 using Tovik.Engine.Core;
+using Tovik.Engine.Logging;
 using Tovik.Engine.Rendering;
 using EngineCamera = Tovik.Engine.Rendering.Camera;
 using EngineColor = Tovik.Engine.Rendering.Color;
@@ -8,159 +9,124 @@ using RlColor = Raylib_cs.Color;
 
 namespace Tovik.Desktop.Rendering;
 
-/// <summary>Draws the world's mesh renderers lit by its sun, with soft blob shadows, and its screen labels.</summary>
+/// <summary>
+/// Draws a world's render model: the sun's shadow map, then every mesh lit and instanced by mesh, then flat sprites,
+/// lines and particles, then screen labels.
+/// </summary>
+/// <remarks>
+/// On software GL the cost is vertices and shaded pixels, not calls: everything outside the view (or, for the
+/// shadow pass, outside the light's box) is culled before it is sent, and each mesh goes in one instanced call.
+/// </remarks>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
     private const float REFERENCE_WIDTH = 1280f;
     private const float REFERENCE_HEIGHT = 720f;
+    private const float SHADOW_REACH = 60f;
+    /// <summary>The tallest thing expected to cast a shadow (a big tree), in metres.</summary>
+    private const float CASTER_HEIGHT = 6f;
+    private const float SHADOW_BIAS_METRES = 0.04f;
+    private const float SHADOW_SPREAD_TEXELS = 0.75f;
+    private const int CULL_FRONT = 0;
+    private const int CULL_BACK = 1;
+    private const int TRIANGLES = 0x0004;
 
-    private readonly Mesh[] _meshes = new Mesh[Enum.GetValues<MeshShape>().Length];
-    private readonly Matrix4x4[] _shapeOffsets = new Matrix4x4[Enum.GetValues<MeshShape>().Length];
-    private readonly List<MeshRenderer> _renderers = [];
-    private readonly List<ScreenLabel> _labels = [];
-    private readonly Shader _lit;
-    private readonly Shader _flat;
-    private readonly int _lightDirectionLoc, _lightColorLoc, _ambientLoc, _viewLoc, _fogLoc;
+    private static readonly Comparison<WorldSprite> SpriteOrder = static (a, b) =>
+        a.Order != b.Order ? a.Order.CompareTo(b.Order) : a.Id.CompareTo(b.Id);
+
     private readonly Fonts _fonts;
+    private readonly MeshCache _meshes = new();
+    private readonly InstanceBatcher _solid = new();
+    private readonly InstanceBatcher _casters = new();
+    private readonly InstanceBatcher _flat = new(groupByOpacity: false);
+    private readonly InstanceBatcher _additive = new(groupByOpacity: false);
+    private readonly List<WorldSprite> _sprites = [];
+    private readonly List<int> _orders = [];
+    private readonly List<Vector3> _linePositions = [];
+    private readonly List<EngineColor> _lineColors = [];
+    private readonly Shader _lit;
+    private readonly Shader _depth;
+    private readonly Shader _unlit;
+    private readonly ShadowMap _shadow;
+    private readonly int _lightDirectionLoc, _lightColorLoc, _ambientLoc, _viewLoc, _fogLoc, _lightMatrixLoc, _shadowParamsLoc;
     private Material _litMaterial;
-    private Material _flatMaterial;
+    private Material _depthMaterial;
+    private Material _unlitMaterial;
+    private Matrix4x4[] _packed = new Matrix4x4[256];
+    private RenderStats _stats;
 
-    public SceneRenderer(Fonts fonts)
+    public SceneRenderer(Fonts fonts, Log log, RenderQuality quality)
     {
         _fonts = fonts;
-        _meshes[(int)MeshShape.Box] = Raylib.GenMeshCube(1f, 1f, 1f);
-        _meshes[(int)MeshShape.Prism] = Raylib.GenMeshCylinder(0.5f, 1f, 8);
-        _meshes[(int)MeshShape.Sphere] = Raylib.GenMeshSphere(0.5f, 6, 8);
-        _meshes[(int)MeshShape.Cone] = Raylib.GenMeshCone(0.5f, 1f, 8);
-        _meshes[(int)MeshShape.Plane] = Raylib.GenMeshPlane(1f, 1f, 1, 1);
-        for (var i = 0; i < _shapeOffsets.Length; i++)
+        _shadow = new ShadowMap(quality.ShadowResolution);
+        if (!_shadow.Valid)
         {
-            _shapeOffsets[i] = Matrix4x4.Identity;
+            log.Warning("The shadow map's framebuffer couldn't be made; drawing without shadows");
         }
 
-        // Raylib grows cylinders and cones up from their base; the engine's shapes are centred.
-        _shapeOffsets[(int)MeshShape.Prism] = Matrix4x4.CreateTranslation(0f, -0.5f, 0f);
-        _shapeOffsets[(int)MeshShape.Cone] = Matrix4x4.CreateTranslation(0f, -0.5f, 0f);
+        var compare = _shadow.Valid && GlNative.TryEnableDepthCompare(_shadow.DepthTexture.Id);
+        if (_shadow.Valid && !compare)
+        {
+            log.Info("GL depth comparison is out of reach; shadows compare depths in the shader instead");
+        }
 
-        _lit = Raylib.LoadShaderFromMemory(Shaders.LIT_VERTEX, Shaders.LIT_FRAGMENT);
-        _flat = Raylib.LoadShaderFromMemory(Shaders.LIT_VERTEX, Shaders.FLAT_FRAGMENT);
+        var defines = $"#version 330\n#define SHADOW_TAPS {quality.ShadowTaps}\n{(compare ? "#define HARDWARE_COMPARE\n" : "")}";
+        _lit = LoadInstanced(Shaders.LIT_VERTEX, Shaders.LIT_FRAGMENT.Replace("#version 330\n", defines, StringComparison.Ordinal));
+        _depth = LoadInstanced(Shaders.DEPTH_VERTEX, Shaders.DEPTH_FRAGMENT);
+        _unlit = LoadInstanced(Shaders.UNLIT_VERTEX, Shaders.UNLIT_FRAGMENT);
         _lightDirectionLoc = Raylib.GetShaderLocation(_lit, "lightDirection");
         _lightColorLoc = Raylib.GetShaderLocation(_lit, "lightColor");
         _ambientLoc = Raylib.GetShaderLocation(_lit, "ambientColor");
         _viewLoc = Raylib.GetShaderLocation(_lit, "viewPosition");
         _fogLoc = Raylib.GetShaderLocation(_lit, "fogColor");
+        _lightMatrixLoc = Raylib.GetShaderLocation(_lit, "lightViewProjection");
+        _shadowParamsLoc = Raylib.GetShaderLocation(_lit, "shadowParams");
+
         _litMaterial = Raylib.LoadMaterialDefault();
         _litMaterial.Shader = _lit;
-        _flatMaterial = Raylib.LoadMaterialDefault();
-        _flatMaterial.Shader = _flat;
+
+        // The shadow map rides in a spare material slot, so raylib binds it on every instanced call.
+        _litMaterial.Maps[(int)MaterialMapIndex.Height].Texture = _shadow.DepthTexture;
+        _lit.Locs[(int)ShaderLocationIndex.MapHeight] = Raylib.GetShaderLocation(_lit, "shadowMap");
+        _depthMaterial = Raylib.LoadMaterialDefault();
+        _depthMaterial.Shader = _depth;
+        _unlitMaterial = Raylib.LoadMaterialDefault();
+        _unlitMaterial.Shader = _unlit;
     }
 
-    public int DrawCalls { get; private set; }
+    public RenderStats Stats => _stats;
 
     public void Draw(World world, int width, int height)
     {
-        DrawCalls = 0;
-        var camera = EngineCamera.Main(world);
+        _stats = default;
+        var render = RenderSystem.Of(world);
+        var camera = render.MainCamera;
         Raylib.ClearBackground(ToRl(camera?.Background ?? new EngineColor(0.1f, 0.1f, 0.12f)));
-        if (camera is not null)
+        if (camera is not null && width > 0 && height > 0)
         {
-            Draw3D(world, camera);
+            Draw3D(render, camera, width / (float)height);
         }
 
-        DrawLabels(world, width, height);
+        DrawLabels(render, width, height);
     }
 
-    private void Draw3D(World world, EngineCamera camera)
+    private enum Pass
     {
-        var sun = world.FindFirst<DirectionalLight>();
-        var direction = Vector3.Normalize(sun?.Direction ?? new Vector3(-0.5f, -1f, -0.3f));
-        SetVec3(_lit, _lightDirectionLoc, direction);
-        SetVec3(_lit, _lightColorLoc, ToVec3(sun?.Color ?? EngineColor.White));
-        SetVec3(_lit, _ambientLoc, ToVec3(sun?.Ambient ?? new EngineColor(0.4f, 0.4f, 0.45f)));
-        SetVec3(_lit, _viewLoc, camera.Transform.Position);
-        SetVec3(_lit, _fogLoc, ToVec3(camera.Background));
-
-        var position = camera.Transform.Position;
-        var rlCamera = new Camera3D(position, position + camera.Transform.Forward, Vector3.UnitY, camera.FieldOfView, CameraProjection.Perspective);
-        Raylib.BeginMode3D(rlCamera);
-
-        _renderers.Clear();
-        world.FindAll(_renderers);
-        foreach (var r in _renderers)
-        {
-            if (!r.Visible || !r.Enabled)
-            {
-                continue;
-            }
-
-            var model = _shapeOffsets[(int)r.Shape] * r.Transform.LocalToWorld;
-            DrawMesh(_meshes[(int)r.Shape], ref _litMaterial, model, r.Color);
-        }
-
-        // Blobs after the solid pass so they sit on the ground they darken.
-        foreach (var r in _renderers)
-        {
-            if (r is { Visible: true, Enabled: true, CastsShadow: true })
-            {
-                DrawBlobShadow(r);
-            }
-        }
-
-        Raylib.EndMode3D();
+        Lit,
+        Depth,
+        Flat,
     }
 
-    private void DrawBlobShadow(MeshRenderer r)
+    public void Dispose()
     {
-        var p = r.Transform.Position;
-        var height = p.Y;
-        if (height < -0.01f || height > 12f)
-        {
-            return;
-        }
-
-        var scale = r.Transform.LossyScale;
-        var size = MathF.Max(scale.X, scale.Z) * (1.1f - (height * 0.04f));
-        var shade = 0.22f * (1f - (height / 14f));
-        for (var ring = 0; ring < 2; ring++)
-        {
-            var s = size * (ring == 0 ? 1.25f : 0.85f);
-            var m = Matrix4x4.CreateScale(s, 0.01f, s) * Matrix4x4.CreateTranslation(p.X, 0.012f + (ring * 0.002f), p.Z);
-            DrawMesh(_meshes[(int)MeshShape.Prism], ref _flatMaterial, _shapeOffsets[(int)MeshShape.Prism] * m, new EngineColor(0.05f, 0.08f, 0.05f, shade * 0.6f));
-        }
+        _meshes.Dispose();
+        _shadow.Dispose();
+        Raylib.MemFree(_litMaterial.Maps);
+        Raylib.MemFree(_depthMaterial.Maps);
+        Raylib.MemFree(_unlitMaterial.Maps);
+        Raylib.UnloadShader(_lit);
+        Raylib.UnloadShader(_depth);
+        Raylib.UnloadShader(_unlit);
     }
-
-    private void DrawMesh(Mesh mesh, ref Material material, Matrix4x4 model, EngineColor color)
-    {
-        material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(color);
-
-        // Raylib keeps matrices column-major; System.Numerics composes row-major.
-        Raylib.DrawMesh(mesh, material, Matrix4x4.Transpose(model));
-        DrawCalls++;
-    }
-
-    private void DrawLabels(World world, int width, int height)
-    {
-        var scale = MathF.Min(width / REFERENCE_WIDTH, height / REFERENCE_HEIGHT);
-        _labels.Clear();
-        world.FindAll(_labels);
-        foreach (var label in _labels)
-        {
-            if (!label.Enabled || string.IsNullOrEmpty(label.Text))
-            {
-                continue;
-            }
-
-            var at = label.Position * scale;
-            var size = label.Size * scale;
-            _fonts.Draw(label.Text, at + new Vector2(2f, 2f) * scale, size, new RlColor(0, 0, 0, 120));
-            _fonts.Draw(label.Text, at, size, ToRl(label.Color));
-        }
-    }
-
-    private static void SetVec3(Shader shader, int location, Vector3 value) =>
-        Raylib.SetShaderValue(shader, location, value, ShaderUniformDataType.Vec3);
-
-    private static Vector3 ToVec3(EngineColor c) => new(c.R, c.G, c.B);
 
     internal static RlColor ToRl(EngineColor c) => new(
         (byte)Math.Clamp(c.R * 255f, 0f, 255f),
@@ -168,14 +134,288 @@ internal sealed unsafe class SceneRenderer : IDisposable
         (byte)Math.Clamp(c.B * 255f, 0f, 255f),
         (byte)Math.Clamp(c.A * 255f, 0f, 255f));
 
-    public void Dispose()
+    private void Draw3D(RenderSystem render, EngineCamera camera, float aspect)
     {
-        foreach (var mesh in _meshes)
+        var view = camera.View;
+        var frustum = Frustum.FromViewProjection(view * camera.Projection(aspect));
+        var sun = render.Sun;
+        var direction = Vector3.Normalize(sun?.Direction ?? new Vector3(0.5f, -1f, 0.3f));
+        var shadows = _shadow.Valid && sun is { CastsShadows: true, ShadowStrength: > 0f };
+        _solid.Clear();
+        _casters.Clear();
+        if (shadows)
         {
-            Raylib.UnloadMesh(mesh);
+            _shadow.Fit(camera, aspect, direction, SHADOW_REACH, CASTER_HEIGHT);
+            // The longest shadow runs from the top of the tallest caster down along the light to the ground.
+            var shadowLength = CASTER_HEIGHT / MathF.Max(-direction.Y, 0.25f);
+            _solid.AddRenderers(render.Renderers, frustum, _casters, Frustum.FromViewProjection(_shadow.ViewProjection), direction, shadowLength);
+            DrawShadowMap();
+        }
+        else
+        {
+            _solid.AddRenderers(render.Renderers, frustum);
         }
 
-        Raylib.UnloadShader(_lit);
-        Raylib.UnloadShader(_flat);
+        AddMeshParticles(render.Particles);
+
+        SetVec3(_lightDirectionLoc, direction);
+        SetVec3(_lightColorLoc, ToVec3(sun?.Color ?? EngineColor.White));
+        SetVec3(_ambientLoc, ToVec3(sun?.Ambient ?? new EngineColor(0.4f, 0.4f, 0.45f)));
+        SetVec3(_viewLoc, camera.Transform.Position);
+        SetVec3(_fogLoc, ToVec3(camera.Background));
+        Raylib.SetShaderValueMatrix(_lit, _lightMatrixLoc, _shadow.ViewProjection);
+        var shadowParams = new Vector4(
+            1f / _shadow.Resolution,
+            shadows ? sun!.ShadowStrength : 0f,
+            SHADOW_BIAS_METRES / _shadow.DepthRange,
+            SHADOW_SPREAD_TEXELS);
+        Raylib.SetShaderValue(_lit, _shadowParamsLoc, shadowParams, ShaderUniformDataType.Vec4);
+
+        var position = camera.Transform.Position;
+        var up = camera.Transform.Up;
+        var forward = camera.Transform.Forward;
+        Raylib.BeginMode3D(new Camera3D(position, position + forward, up, camera.FieldOfView, CameraProjection.Perspective));
+
+        // The engine's own view (mirrored to its left-handed axes) and projection, so the image matches WorldToScreen.
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
+        Rlgl.SetMatrixProjection(Raymath.MatrixPerspective(camera.FieldOfView * MathF.PI / 180f, aspect, camera.Near, camera.Far));
+
+        // The mirror turns outside faces clockwise on screen, so the faces to drop are GL's "front" ones.
+        Rlgl.SetCullFace(CULL_FRONT);
+        DrawGroups(_solid, ref _litMaterial, Pass.Lit, transparent: false);
+
+        // See-through things test depth but leave it alone, so what lies behind them still shows.
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        DrawSprites(render.Sprites, frustum, position, up);
+        DrawLines(render.Lines, position);
+        Rlgl.EnableBackfaceCulling();
+        DrawGroups(_solid, ref _litMaterial, Pass.Lit, transparent: true);
+        Rlgl.DisableBackfaceCulling();
+        DrawParticles(render.Particles, forward, up);
+        Rlgl.SetBlendMode(BlendMode.Alpha);
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
+        Rlgl.SetCullFace(CULL_BACK);
+        Raylib.EndMode3D();
+        _stats.Shadows = shadows;
     }
+
+    private void DrawShadowMap()
+    {
+        Raylib.BeginTextureMode(_shadow.Target);
+        Raylib.ClearBackground(RlColor.White);
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(_shadow.View));
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(_shadow.Projection));
+        Rlgl.EnableDepthTest();
+
+        // Only the faces turned away from the light go in, so lit faces never shadow themselves.
+        Rlgl.SetCullFace(CULL_FRONT);
+        DrawGroups(_casters, ref _depthMaterial, Pass.Depth, transparent: false);
+        Rlgl.SetCullFace(CULL_BACK);
+        Rlgl.DisableDepthTest();
+        Raylib.EndTextureMode();
+    }
+
+    private void AddMeshParticles(IReadOnlyList<ParticleEffect> effects)
+    {
+        for (var e = 0; e < effects.Count; e++)
+        {
+            var effect = effects[e];
+            if (effect.Mesh is not { } mesh)
+            {
+                continue;
+            }
+
+            foreach (ref readonly var p in effect.Particles)
+            {
+                var size = effect.SizeOf(p);
+                var world = Matrix4x4.CreateScale(size) * Matrix4x4.CreateFromAxisAngle(p.SpinAxis, p.Spin) *
+                            Matrix4x4.CreateTranslation(effect.WorldPosition(p));
+                _solid.Add(mesh, world, effect.ColorAt(p.Life).WithAlpha(1f), 0f);
+                _stats.Particles++;
+            }
+        }
+    }
+
+    private void DrawSprites(IReadOnlyList<WorldSprite> sprites, in Frustum frustum, Vector3 cameraPosition, Vector3 cameraUp)
+    {
+        _sprites.Clear();
+        for (var i = 0; i < sprites.Count; i++)
+        {
+            var s = sprites[i];
+            if (s.Visible && s.Color.A > 0f && frustum.Intersects(s.Transform.Position, MathF.Max(s.Size.X, s.Size.Y)))
+            {
+                _sprites.Add(s);
+            }
+        }
+
+        if (_sprites.Count == 0)
+        {
+            return;
+        }
+
+        _sprites.Sort(SpriteOrder);
+        _flat.Clear();
+        var order = _sprites[0].Order;
+        foreach (var s in _sprites)
+        {
+            if (s.Order != order)
+            {
+                DrawGroups(_flat, ref _unlitMaterial, Pass.Flat, transparent: false);
+                _flat.Clear();
+                order = s.Order;
+            }
+
+            _flat.Add(s.DrawnMesh, s.Placement(cameraPosition, cameraUp), s.Color, 0f);
+        }
+
+        DrawGroups(_flat, ref _unlitMaterial, Pass.Flat, transparent: false);
+    }
+
+    private void DrawLines(IReadOnlyList<LineRenderer> lines, Vector3 cameraPosition)
+    {
+        _linePositions.Clear();
+        _lineColors.Clear();
+        for (var i = 0; i < lines.Count; i++)
+        {
+            lines[i].BuildRibbon(_linePositions, _lineColors, cameraPosition);
+        }
+
+        if (_linePositions.Count == 0)
+        {
+            return;
+        }
+
+        Rlgl.Begin(TRIANGLES);
+        for (var i = 0; i < _linePositions.Count; i++)
+        {
+            var c = _lineColors[i];
+            var p = _linePositions[i];
+            Rlgl.Color4f(c.R, c.G, c.B, c.A);
+            Rlgl.Vertex3f(p.X, p.Y, p.Z);
+        }
+
+        Rlgl.End();
+
+        // Send the batch now, while the overlay depth state still holds.
+        Rlgl.DrawRenderBatchActive();
+        _stats.DrawCalls++;
+        _stats.Triangles += _linePositions.Count / 3;
+    }
+
+    private void DrawParticles(IReadOnlyList<ParticleEffect> effects, Vector3 cameraForward, Vector3 cameraUp)
+    {
+        _flat.Clear();
+        _additive.Clear();
+        for (var e = 0; e < effects.Count; e++)
+        {
+            var effect = effects[e];
+            if (effect.Mesh is not null || effect.AliveCount == 0)
+            {
+                continue;
+            }
+
+            var batch = effect.Blend == ParticleBlend.Additive ? _additive : _flat;
+            var shape = effect.Shape;
+            foreach (ref readonly var p in effect.Particles)
+            {
+                var size = effect.SizeOf(p);
+                var world = Billboard.Facing(effect.WorldPosition(p), -cameraForward, cameraUp, new Vector2(size));
+                batch.Add(shape, world, effect.ColorAt(p.Life), 0f);
+                _stats.Particles++;
+            }
+        }
+
+        Rlgl.SetBlendMode(BlendMode.Alpha);
+        DrawGroups(_flat, ref _unlitMaterial, Pass.Flat, transparent: false);
+        Rlgl.SetBlendMode(BlendMode.Additive);
+        DrawGroups(_additive, ref _unlitMaterial, Pass.Flat, transparent: false);
+    }
+
+    private void DrawGroups(InstanceBatcher batch, ref Material material, Pass pass, bool transparent)
+    {
+        var groups = batch.Groups;
+        _orders.Clear();
+        for (var g = 0; g < groups.Count; g++)
+        {
+            if (groups[g].IsTransparent == transparent && !_orders.Contains(groups[g].DrawOrder))
+            {
+                _orders.Add(groups[g].DrawOrder);
+            }
+        }
+
+        _orders.Sort();
+        foreach (var order in _orders)
+        {
+            for (var g = 0; g < groups.Count; g++)
+            {
+                var group = groups[g];
+                if (group.IsTransparent == transparent && group.DrawOrder == order)
+                {
+                    DrawGroup(group, ref material, pass);
+                }
+            }
+        }
+    }
+
+    private void DrawGroup(InstanceGroup group, ref Material material, Pass pass)
+    {
+        var instances = group.Instances;
+        if (_packed.Length < instances.Length)
+        {
+            _packed = new Matrix4x4[Math.Max(instances.Length, _packed.Length * 2)];
+        }
+
+        for (var i = 0; i < instances.Length; i++)
+        {
+            var m = instances[i].World;
+            var c = instances[i].Color;
+            m.M14 = c.R;
+            m.M24 = c.G;
+            m.M34 = c.B;
+            m.M44 = pass == Pass.Flat ? c.A : instances[i].Emission;
+            _packed[i] = m;
+        }
+
+        material.Maps[(int)MaterialMapIndex.Albedo].Color = new RlColor((byte)255, (byte)255, (byte)255, (byte)(group.Alpha * 255f));
+        var mesh = pass == Pass.Lit ? _meshes.Faceted(group.Mesh) : _meshes.Shared(group.Mesh);
+        Raylib.DrawMeshInstanced(mesh, material, _packed, instances.Length);
+        _stats.DrawCalls++;
+        _stats.Instances += instances.Length;
+        _stats.Triangles += instances.Length * group.Mesh.TriangleCount;
+    }
+
+    private void DrawLabels(RenderSystem render, int width, int height)
+    {
+        var scale = MathF.Min(width / REFERENCE_WIDTH, height / REFERENCE_HEIGHT);
+        var labels = render.Labels;
+        for (var i = 0; i < labels.Count; i++)
+        {
+            var label = labels[i];
+            if (string.IsNullOrEmpty(label.Text))
+            {
+                continue;
+            }
+
+            var at = label.Position * scale;
+            var size = label.Size * scale;
+            _fonts.Draw(label.Text, at + (new Vector2(2f, 2f) * scale), size, new RlColor(0, 0, 0, 120));
+            _fonts.Draw(label.Text, at, size, ToRl(label.Color));
+        }
+    }
+
+    private static Shader LoadInstanced(string vertex, string fragment)
+    {
+        var shader = Raylib.LoadShaderFromMemory(vertex, fragment);
+
+        // raylib 5.5 sends instance matrices to the attribute found in the model-matrix slot.
+        shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(shader, "instanceTransform");
+        return shader;
+    }
+
+    private void SetVec3(int location, Vector3 value) =>
+        Raylib.SetShaderValue(_lit, location, value, ShaderUniformDataType.Vec3);
+
+    private static Vector3 ToVec3(EngineColor c) => new(c.R, c.G, c.B);
 }

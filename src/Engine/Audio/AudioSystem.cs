@@ -203,10 +203,10 @@ public sealed class AudioSystem : IWorldSystem
         return Camera.Main(_world)?.Transform;
     }
 
-    // Screen right of a camera-like listener: the view looks along forward with world up, so right is forward x up.
+    // Screen right of a camera-like listener, level with the ground however the camera tilts: the transform's right.
     private static Vector3 RightOf(Transform t)
     {
-        var right = Vector3.Cross(t.Forward, Vector3.UnitY);
+        var right = Vector3.Cross(Vector3.UnitY, t.Forward);
         return right.LengthSquared() > 1e-8f ? Vector3.Normalize(right) : t.Right;
     }
 }

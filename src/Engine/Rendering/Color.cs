@@ -1,6 +1,7 @@
 namespace Tovik.Engine.Rendering;
 
 /// <summary>A colour with red, green, blue and alpha in [0, 1].</summary>
+[System.Text.Json.Serialization.JsonConverter(typeof(ColorJsonConverter))]
 public readonly record struct Color(float R, float G, float B, float A = 1f)
 {
     public static Color White { get; } = new(1f, 1f, 1f);

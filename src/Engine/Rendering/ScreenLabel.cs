@@ -4,7 +4,7 @@ using Tovik.Engine.Core;
 namespace Tovik.Engine.Rendering;
 
 /// <summary>A line of plain text drawn on the screen at a pixel position of the 1280 x 720 reference screen.</summary>
-public sealed class ScreenLabel : Behaviour
+public sealed class ScreenLabel : Behaviour, IRenderRegistered
 {
     public string Text { get; set; } = "";
 
@@ -13,4 +13,10 @@ public sealed class ScreenLabel : Behaviour
     public float Size { get; set; } = 24f;
 
     public Color Color { get; set; } = Color.White;
+
+    int IRenderRegistered.RegistryIndex { get; set; } = -1;
+
+    protected override void OnEnable() => RenderSystem.Of(World).Add(this);
+
+    protected override void OnDisable() => RenderSystem.Of(World).Remove(this);
 }

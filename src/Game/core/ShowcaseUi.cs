@@ -147,7 +147,7 @@ public static class ShowcaseUi
         var bestDistance = float.MaxValue;
         foreach (var o in world.Objects)
         {
-            if (o.Name != "Tree" || !o.ActiveInHierarchy)
+            if (o.Name is not ("Tree" or "Pine" or "Oak") || !o.ActiveInHierarchy)
             {
                 continue;
             }

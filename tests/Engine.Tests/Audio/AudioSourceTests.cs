@@ -136,7 +136,7 @@ public class AudioSourceTests
         cam.Transform.Position = new Vector3(0f, 10f, -10f);
         cam.Transform.LookAt(Vector3.Zero);
         var camera = cam.AddBehaviour<Camera>();
-        var right = new Vector3(-5f, 0f, 0f);
+        var right = new Vector3(5f, 0f, 0f);
         Assert.True(camera.WorldToScreen(right, new Vector2(1280f, 720f)).X > 640f);
 
         var positioned = Source(right);

@@ -74,7 +74,7 @@ public class UiFillTests
     public void ImageClampsItsFillAmount()
     {
         var f = new UiFixture();
-        var image = UiFactory.Image(f.Canvas.SceneObject, "Bar", Rendering.Color.Red);
+        var image = UiFactory.Image(f.Canvas.SceneObject, "Bar", Tovik.Engine.Rendering.Color.Red);
 
         image.FillAmount = 1.7f;
         Assert.Equal(1f, image.FillAmount);

@@ -1,0 +1,81 @@
+using System.Diagnostics;
+using System.Text.Json;
+using Raylib_cs;
+
+namespace Tovik.Desktop.Tests.Rendering;
+
+public sealed class WindowSmokeTests : IDisposable
+{
+    private readonly string _folder = Directory.CreateTempSubdirectory("tovik-smoke-").FullName;
+
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
+
+    // The real executable in a real window: it must draw a picture (not one flat colour), save it where asked, and
+    // print its frame figures as one JSON line.
+    [DisplayFact]
+    public void The_window_draws_the_scene_saves_a_screenshot_and_reports_its_frames()
+    {
+        var (code, stdout, stderr) = RunTovik("--frames", "60", "--seed", "3", "--stats", "--screenshot", "shots/first.png", "--data-dir", Path.Combine(_folder, "data"));
+
+        Assert.True(code == 0, $"exit {code}: {stderr}");
+        var png = Path.Combine(_folder, "shots", "first.png");
+        Assert.True(File.Exists(png), $"no screenshot at {png}: {stderr}");
+        Assert.True(DistinctColours(png) > 50, "the screenshot is (nearly) one flat colour");
+
+        using var stats = JsonDocument.Parse(stdout.Trim());
+        Assert.Equal(60, stats.RootElement.GetProperty("frames").GetInt32());
+        Assert.True(stats.RootElement.GetProperty("frame_ms_median").GetDouble() > 0);
+        Assert.True(stats.RootElement.GetProperty("draw_calls_median").GetDouble() > 5);
+    }
+
+    private (int Code, string Stdout, string Stderr) RunTovik(params string[] args)
+    {
+        var folder = AppContext.BaseDirectory;
+        var host = Path.Combine(folder, OperatingSystem.IsWindows() ? "tovik.exe" : "tovik");
+        var start = File.Exists(host)
+            ? new ProcessStartInfo(host)
+            : new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet") { ArgumentList = { Path.Combine(folder, "tovik.dll") } };
+        foreach (var a in args)
+        {
+            start.ArgumentList.Add(a);
+        }
+
+        start.WorkingDirectory = _folder;
+        start.RedirectStandardOutput = true;
+        start.RedirectStandardError = true;
+        start.Environment["LP_NUM_THREADS"] = "4";
+        using var process = Process.Start(start)!;
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stderr = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(TimeSpan.FromMinutes(2)))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException("tovik did not finish 60 frames in two minutes");
+        }
+
+        return (process.ExitCode, stdout.Result, stderr.Result);
+    }
+
+    private static int DistinctColours(string path)
+    {
+        var image = Raylib.LoadImage(path);
+        try
+        {
+            var seen = new HashSet<(byte, byte, byte)>();
+            for (var y = 0; y < image.Height; y += 8)
+            {
+                for (var x = 0; x < image.Width; x += 8)
+                {
+                    var c = Raylib.GetImageColor(image, x, y);
+                    seen.Add((c.R, c.G, c.B));
+                }
+            }
+
+            return seen.Count;
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+}
