@@ -47,6 +47,7 @@ public sealed class PlayerMovementTests
         Assert.InRange(Vector3.Dot(moved, movement.rightAxis), 3.5f, 5.1f);
         Assert.InRange(MathF.Abs(moved.Z), 0f, 0.05f);
         Assert.True(Vector3.Dot(player.Transform.Forward, movement.rightAxis) > 0.99f);
+        Assert.Equal(Vector3.UnitX, movement.rightAxis);
         var nowOnScreen = camera.WorldToScreen(player.Transform.Position, Screen);
         Assert.True(nowOnScreen.X - startOnScreen.X > 50f);
         Assert.InRange(MathF.Abs(nowOnScreen.Y - startOnScreen.Y), 0f, 2f);
