@@ -84,6 +84,8 @@ public static class TreeTemplates
         tree.timbersByFullDestroy = data.timbers;
         tree._expByDestroy = data.expByDestroy;
         tree.stumpPrefab = Stump(data);
+        tree.damageEffectPrefab = Effects.Leaves(data.leavesColor);
+        tree.deathEffectPrefab = Effects.Chips(data.barkColor);
         foreach (var part in parts)
         {
             tree.partsPoses.Add(new Tovik.Gameplay.Tree.PartsVfxPositions { transforms = [part.Transform.Position] });
