@@ -8,9 +8,11 @@ using Tovik.Engine.Ui;
 namespace Tovik.Desktop.Tests;
 
 /// <summary>Opens the real window and operates the showcase button as a player would: mouse, then Tab and Enter.</summary>
+// Windows on one virtual display overlap and take focus from each other, so they open one at a time.
+[Collection(RealWindows.NAME)]
 public sealed class WindowClickTests : IDisposable
 {
-    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(20);
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(45);
 
     private readonly string _dataDir = Directory.CreateTempSubdirectory("tovik-click-").FullName;
     private readonly StringBuilder _stderr = new();

@@ -4,6 +4,7 @@ using Raylib_cs;
 
 namespace Tovik.Desktop.Tests.Rendering;
 
+[Collection(RealWindows.NAME)]
 public sealed class WindowSmokeTests : IDisposable
 {
     private readonly string _folder = Directory.CreateTempSubdirectory("tovik-smoke-").FullName;
