@@ -43,6 +43,34 @@ public sealed class QuickRunner(TextWriter output)
         return median;
     }
 
+    /// <summary>
+    /// Median nanoseconds of one world frame in its steady state (after enough frames for the JIT to finish), with the
+    /// bytes a frame allocates added as <c>bytes_per_frame</c> and any further members from <paramref name="extra"/>.
+    /// </summary>
+    public double MeasureFrames(string name, Tovik.Engine.Core.World world, float frame, Func<string>? extra = null)
+    {
+        for (var i = 0; i < 3000; i++)
+        {
+            world.Step(frame);
+        }
+
+        const int frames = 200;
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < frames; i++)
+        {
+            world.Step(frame);
+        }
+
+        var bytes = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)frames;
+        var members = string.Create(CultureInfo.InvariantCulture, $"\"bytes_per_frame\":{bytes:F1}");
+        if (extra is not null)
+        {
+            members += "," + extra();
+        }
+
+        return Measure(name, () => world.Step(frame), frames, members);
+    }
+
     /// <summary>Measures <paramref name="measured"/> against <paramref name="baseline"/> and prints both and the pair.</summary>
     public double Pair(string name, Action measured, Action baseline, int opsPerSample = 1)
     {

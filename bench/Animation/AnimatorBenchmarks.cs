@@ -22,27 +22,7 @@ public class AnimatorBenchmarks : IQuickSuite
 
     public void Run(QuickRunner runner)
     {
-        var world = Build(COUNT);
-
-        // Long enough for the JIT to finish optimising the frame path, so the figure is the steady state.
-        for (var i = 0; i < 3000; i++)
-        {
-            world.Step(FRAME);
-        }
-
-        const int frames = 200;
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < frames; i++)
-        {
-            world.Step(FRAME);
-        }
-
-        var bytes = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)frames;
-        runner.Measure(
-            "animators-frame-300",
-            () => world.Step(FRAME),
-            frames,
-            string.Create(CultureInfo.InvariantCulture, $"\"bytes_per_frame\":{bytes:F1}"));
+        runner.MeasureFrames("animators-frame-300", Build(COUNT), FRAME);
     }
 
     internal static World Build(int count)

@@ -33,26 +33,11 @@ public class TweenBenchmarks : IQuickSuite
     public void Run(QuickRunner runner)
     {
         var world = BuildRunning(COUNT);
-
-        // Long enough for the JIT to finish optimising the frame path, so the figure is the steady state.
-        for (var i = 0; i < 3000; i++)
-        {
-            world.Step(FRAME);
-        }
-
-        const int frames = 200;
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < frames; i++)
-        {
-            world.Step(FRAME);
-        }
-
-        var bytes = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)frames;
-        runner.Measure(
+        runner.MeasureFrames(
             "tweens-frame-1000-mixed",
-            () => world.Step(FRAME),
-            frames,
-            string.Create(CultureInfo.InvariantCulture, $"\"bytes_per_frame\":{bytes:F1},\"active\":{TweenSystem.Of(world).ActiveCount}"));
+            world,
+            FRAME,
+            () => string.Create(CultureInfo.InvariantCulture, $"\"active\":{TweenSystem.Of(world).ActiveCount}"));
 
         var (empty, targets) = BuildTargets(COUNT);
         for (var i = 0; i < 100; i++)
