@@ -88,8 +88,13 @@ public static class CharacterTemplates
         AddAnimation(root, rig);
     }
 
-    private static MeshRenderer Ring(SceneObject root, Color color) =>
-        Shapes.Part(root, "Ring", MeshShape.Prism, color with { A = 0.85f }, new Vector3(0f, 0.03f, 0f), new Vector3(1.3f, 0.02f, 1.3f), shadow: false);
+    // A ring, not a disc: a filled patch of team colour under every unit hides the ground and reads as a marker.
+    private static MeshRenderer Ring(SceneObject root, Color color)
+    {
+        var ring = Shapes.Part(root, "Ring", MeshShape.Plane, color with { A = 0.9f }, new Vector3(0f, 0.03f, 0f), new Vector3(1.5f, 1f, 1.5f), shadow: false);
+        ring.Mesh = Meshes.Ring;
+        return ring;
+    }
 
     private static void AddAnimation(SceneObject root, Rig rig)
     {
