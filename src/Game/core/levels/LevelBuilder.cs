@@ -17,6 +17,9 @@ public static class LevelBuilder
         ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(level);
 
+        // First: until the first tutorials pass, it empties the store before anything reads it.
+        var teams = world.Create(nameof(TeamsController)).AddBehaviour<TeamsController>();
+
         var sun = world.Create("Sun");
         sun.AddBehaviour<DirectionalLight>();
 
@@ -44,6 +47,8 @@ public static class LevelBuilder
             PlantForest(world, trees, forest, level.playerSpawn);
         }
 
+        BuildBases(world, teams, level);
+
         world.Create("Joystick").AddBehaviour<OnScreenJoystick>();
         world.Create(nameof(UnitHub)).AddBehaviour<UnitHub>();
         var dropAll = world.Create(nameof(DropAll)).AddBehaviour<DropAll>();
@@ -69,6 +74,33 @@ public static class LevelBuilder
             }
 
             dropAll.OnPlayerAppear(player);
+        }
+    }
+
+    private static void BuildBases(World world, TeamsController registry, LevelData level)
+    {
+        // A registry left from an earlier scene load keeps the run; this scene's teams still join it.
+        var keeper = TeamsController.instance ?? registry;
+        keeper._teams.Clear();
+        foreach (var data in level.bases)
+        {
+            var root = world.Create("Team " + data.teamID);
+            root.Transform.Position = data.spawn;
+            var spawn = world.Create("MainUnitSpawnPoint", root);
+            spawn.Transform.Position = data.spawn;
+            var team = root.AddBehaviour<Team>();
+            team._teamID = data.teamID;
+            team._mainUnitSpawnPoint = spawn;
+            team._mainUnitPrefab = data.teamID == 0 ? CharacterTemplates.Player : null;
+            foreach (var site in data.sites)
+            {
+                var o = world.Instantiate(BuildingTemplates.Site(site.buildingName, site.previousBuildingName), new Vector3(site.x, 0f, site.z), Shapes.Yaw(site.yaw), root);
+                var area = o.GetBehaviour<BuildingArea>()!;
+                area.SetTeamID(data.teamID);
+                (site.tower ? team._towerAreas : team._buildingAreas).Add(area);
+            }
+
+            keeper._teams.Add(team);
         }
     }
 
