@@ -26,6 +26,21 @@ public sealed class BuildingStruct
 
     public float maxHP = 1500f;
 
+    /// <summary>What works inside: "Building" (nothing), "Maker" (makes <see cref="make"/>) or "Converter" (<see cref="convertFrom"/> into <see cref="convertTo"/>).</summary>
+    public string kind = "Building";
+
+    public BuildingCost[] make = [];
+
+    public BuildingCost[] convertFrom = [];
+
+    public BuildingCost[] convertTo = [];
+
+    /// <summary>Seconds of one production or conversion cycle.</summary>
+    public float delay = 20f;
+
+    /// <summary>How many output places lie in front of a maker or converter.</summary>
+    public int places = 6;
+
     /// <summary>The look of the building: body colour, roof colour, footprint and height in metres.</summary>
     public Color color = new(0.75f, 0.6f, 0.42f);
 

@@ -46,8 +46,10 @@ public static class BuildingTemplates
             root.Layer = Shapes.LayerOf(gs.buildingsLayer);
             var w = entry.width;
             var h = entry.height;
-            var body = root.AddBehaviour<BoxCollider>();
-            body.Size = new Vector3(w, h, w);
+            // A round body: walkers slip past it instead of pressing against a flat face.
+            var body = root.AddBehaviour<CapsuleCollider>();
+            body.Radius = w * 0.5f;
+            body.Height = h;
             body.Center = new Vector3(0f, h * 0.5f, 0f);
             var reach = root.AddBehaviour<BoxCollider>();
             reach.IsTrigger = true;
@@ -57,9 +59,9 @@ public static class BuildingTemplates
             var marker = Shapes.Pivot(root, "Marker", Vector3.Zero).AddBehaviour<WorldSprite>();
             marker.Shape = SpriteShape.Square;
             marker.Size = new Vector2(w + 1.2f);
-            Model(root, entry);
+            var model = Model(root, entry);
 
-            var building = root.AddBehaviour<Building>();
+            var building = Working(root, entry, model);
             building._buildingName = entry.name;
             building._level = entry.level;
             building._maxHP = entry.maxHP;
@@ -162,7 +164,50 @@ public static class BuildingTemplates
         return hud;
     }
 
-    private static void Model(SceneObject root, BuildingStruct entry)
+    private static Building Working(SceneObject root, BuildingStruct entry, Transform model)
+    {
+        var w = entry.width;
+        var places = new BuildingLootPlace[entry.kind is "Maker" or "Converter" ? Math.Max(entry.places, 0) : 0];
+        for (var i = 0; i < places.Length; i++)
+        {
+            // Two rows in front of the door, the first places nearest to it.
+            var x = ((i / 2) - ((places.Length - 1) / 4f)) * 0.8f;
+            var z = (w * 0.5f) + 1f + ((i % 2) * 0.8f);
+            var place = Shapes.Pivot(root, "Place " + i, new Vector3(x, 0.15f, z));
+            var mark = place.AddBehaviour<WorldSprite>();
+            mark.Shape = SpriteShape.Square;
+            mark.Size = new Vector2(0.6f);
+            mark.Color = new Color(1f, 1f, 1f, 0.35f);
+            places[i] = place.AddBehaviour<BuildingLootPlace>();
+        }
+
+        var output = Shapes.Pivot(root, "Output", new Vector3(0f, entry.height * 0.6f, w * 0.5f)).Transform;
+        switch (entry.kind)
+        {
+            case "Maker":
+                var maker = root.AddBehaviour<ResourcesMaker>();
+                maker._make = entry.make;
+                maker._makingDelay = entry.delay;
+                maker._lootPlaces = places;
+                maker._animatedTransform = model;
+                maker._outputTransform = output;
+                return maker;
+            case "Converter":
+                var converter = root.AddBehaviour<ResourcesConverter>();
+                converter._convertFrom = entry.convertFrom;
+                converter._convertTo = entry.convertTo;
+                converter._convertingDelay = entry.delay;
+                converter._lootPlaces = places;
+                converter._animatedTransform = model;
+                converter._outputTransform = output;
+                converter._inputTransform = Shapes.Pivot(root, "Input", new Vector3(-(w * 0.5f) - 0.3f, 0.6f, 0f)).Transform;
+                return converter;
+            default:
+                return root.AddBehaviour<Building>();
+        }
+    }
+
+    private static Transform Model(SceneObject root, BuildingStruct entry)
     {
         var w = entry.width;
         var h = entry.height;
@@ -190,5 +235,7 @@ public static class BuildingTemplates
 
                 break;
         }
+
+        return model.Transform;
     }
 }
