@@ -1,7 +1,7 @@
 namespace Tovik.Gameplay;
 
 /// <summary>The arithmetic of work done while the game was away, shared by makers and converters.</summary>
-internal static class ProductionCycles
+public static class ProductionCycles
 {
     /// <summary>
     /// Completed cycles and the seconds left of the running one after <paramref name="passed"/> seconds, from
