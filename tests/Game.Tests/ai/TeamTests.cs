@@ -1,5 +1,8 @@
+using System.Numerics;
+using Tovik.Core;
 using Tovik.Data;
 using Tovik.Engine.Core;
+using Tovik.Engine.Input;
 using Tovik.Engine.Logging;
 using Tovik.Engine.Stores;
 using Tovik.Game.Tests.Support;
@@ -138,5 +141,49 @@ public sealed class TeamTests
 
         Assert.Empty(team.destroyedAreas);
         Assert.Equal(12, team.buildings.Count);
+    }
+
+    [Fact]
+    public void ThePlayersCharacterComesBackAtTheSpawnPointFiveSecondsAfterItsDeath()
+    {
+        var world = Game(out _);
+        var team = Team(0);
+        var first = world.Find<Player>();
+        Assert.Same(first, team.mainUnit);
+        Unit? announced = null;
+        team.OnMainUnitSpawned += u => announced = u;
+        first.Transform.Position += new Vector3(6f, 0f, 6f);
+
+        first.Kill(null);
+        world.Seconds(4.9f);
+        Assert.Null(announced);
+        world.Seconds(0.2f);
+
+        var next = Assert.IsType<Player>(announced);
+        Assert.NotSame(first, next);
+        Assert.Same(next, team.mainUnit);
+        Assert.Equal(team.mainUnitSpawnPoint!.Transform.Position.X, next.Transform.Position.X, 2);
+        Assert.Same(next.SceneObject, world.Find<CameraFollow>().target);
+    }
+
+    [Theory]
+    [InlineData(true, 0.5f)]
+    [InlineData(false, 1f)]
+    public void HDamagesEveryBuildingBy500OnlyUnderDebugKeys(bool debugKeys, float share)
+    {
+        var world = Worlds.Game(out _, new GameOptions { Headless = true, DebugKeys = debugKeys });
+        world.Frames(1);
+        var rival = Team(1).GetBuildingByName("Bonfire")!;
+        rival._maxHP = 1000f;
+        rival.health.MaxValue = 1000f;
+        rival.health.Value = 1000f;
+
+        world.Input.PressKey(Key.H);
+        world.Step(Worlds.STEP);
+        world.Input.BeginFrame();
+        world.Input.ReleaseKey(Key.H);
+
+        Assert.Equal(share, rival.GetPercentHP(), 3);
+        Assert.False(rival.pointerShow);
     }
 }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Tovik.Core;
 using Tovik.Data;
 using Tovik.Engine.Core;
@@ -150,5 +151,45 @@ public sealed class BuildingTests
         Assert.Same(settings.buildings[0], settings.GetBuildingByName("Castle", 1));
         Assert.Same(settings.buildings[0], settings.GetBuildingByName("Bonfire", 9));
         Assert.Equal(2, settings.GetBuildingByName("Brickworks", 2).level);
+    }
+
+    [Fact]
+    public void HitsOnThePlayersBuildingKeepOneAlertThatEndsAboutTwoSecondsAfterTheLast()
+    {
+        var world = Game(p => Built(p, "Bonfire"));
+        var bonfire = Base(world).GetBuildingByName("Bonfire")!;
+        var attacked = 0;
+        Base(world).OnTeamBuildingAttacked += () => attacked++;
+
+        for (var i = 0; i < 3; i++)
+        {
+            bonfire.TakeDamage(10);
+            Assert.True(bonfire.pointerShow);
+            world.Seconds(0.5f);
+        }
+
+        world.Seconds(1.4f);
+        Assert.True(bonfire.pointerShow);
+        world.Seconds(1.2f);
+        Assert.False(bonfire.pointerShow);
+        Assert.Equal(3, attacked);
+    }
+
+    [Fact]
+    public void TheBuyPanelSlidesInWhileThePlayerStandsAtItsOwnBuilding()
+    {
+        var world = Game(p => Built(p, "Bonfire"));
+        var bonfire = Base(world).GetBuildingByName("Bonfire")!;
+        var player = world.Find<Player>();
+
+        player.Transform.Position = bonfire.Transform.Position + new Vector3(0f, 0f, 1.6f);
+        world.Seconds(0.5f);
+        Assert.Equal(1f, bonfire._hud!.canvasAlpha);
+
+        player.Transform.Position = bonfire.Transform.Position + new Vector3(0f, 0f, 8f);
+        world.Seconds(0.15f);
+        Assert.InRange(bonfire._hud.canvasAlpha, 0.1f, 0.9f);
+        world.Seconds(0.3f);
+        Assert.Equal(0f, bonfire._hud.canvasAlpha);
     }
 }

@@ -75,6 +75,26 @@ public static class LevelBuilder
 
             dropAll.OnPlayerAppear(player);
         }
+
+        // Each later player's character, made by team 0 after a death, takes the camera and the drop-all button.
+        if (TeamsController.instance?.GetTeamByID(0) is { } home)
+        {
+            home.OnMainUnitSpawned += unit =>
+            {
+                if (unit.SceneObject == follow.target || unit is not Player next)
+                {
+                    return;
+                }
+
+                follow.target = next.SceneObject;
+                if (next.playerMovement is { } movement)
+                {
+                    (movement.rightAxis, movement.forwardAxis) = follow.ScreenAxes(lens);
+                }
+
+                dropAll.OnPlayerAppear(next);
+            };
+        }
     }
 
     private static void BuildBases(World world, TeamsController registry, LevelData level)
