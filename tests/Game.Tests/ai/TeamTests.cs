@@ -186,4 +186,23 @@ public sealed class TeamTests
         Assert.Equal(share, rival.GetPercentHP(), 3);
         Assert.False(rival.pointerShow);
     }
+
+    [Fact]
+    public void TheOrderPanelShowsWithWarriorsAndOrdersThePlayersCharacter()
+    {
+        var world = Game(out _, p => p.SetInt(DataBase.WARRIORS_COUNT_KEY + "0", 2));
+        var panel = world.Find<ComandsUI>();
+        Assert.True(panel.SceneObject.ActiveSelf);
+        var player = world.Find<Player>();
+        Assert.Same(player, panel.targetUnit);
+
+        panel.Stop();
+        Assert.Equal(Comand.Stop, player.currentComand);
+        Assert.Equal(player.Transform.Position, player.stopPosition);
+        panel.ToBase();
+        Assert.Equal(Comand.ToBase, player.currentComand);
+
+        Team(0).currentWarriorsCount = 0;
+        Assert.False(panel.SceneObject.ActiveSelf);
+    }
 }

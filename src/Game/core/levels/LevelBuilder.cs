@@ -1,7 +1,9 @@
 using System.Numerics;
+using Tovik.Engine.Audio;
 using Tovik.Engine.Core;
 using Tovik.Engine.Input;
 using Tovik.Engine.Rendering;
+using Tovik.Engine.Ui;
 using Tovik.Gameplay;
 
 namespace Tovik.Core;
@@ -76,6 +78,8 @@ public static class LevelBuilder
             dropAll.OnPlayerAppear(player);
         }
 
+        BuildOrderPanel(world);
+
         // Each later player's character, made by team 0 after a death, takes the camera and the drop-all button.
         if (TeamsController.instance?.GetTeamByID(0) is { } home)
         {
@@ -94,6 +98,23 @@ public static class LevelBuilder
 
                 dropAll.OnPlayerAppear(next);
             };
+        }
+    }
+
+    private static void BuildOrderPanel(World world)
+    {
+        var canvas = UiFactory.ScreenCanvas(world, "Orders Canvas", 5);
+        var panel = UiFactory.Element(canvas.SceneObject, "Orders");
+        panel.SetAnchor(new Vector2(1f, 1f)).SetPivot(new Vector2(1f, 1f)).SetSize(200f, 230f).SetPosition(-24f, -120f);
+        var orders = panel.SceneObject.AddBehaviour<ComandsUI>();
+        panel.SceneObject.AddBehaviour<AudioSource>();
+        orders._audioSource = panel.SceneObject.GetBehaviour<AudioSource>();
+        (string Label, Action Click)[] buttons = [("Follow", orders.Follow), ("Stop", orders.Stop), ("To base", orders.ToBase)];
+        for (var i = 0; i < buttons.Length; i++)
+        {
+            var b = UiFactory.Button(panel.SceneObject, buttons[i].Label, buttons[i].Label);
+            b.Rect.SetSize(190f, 64f).SetPosition(0f, 75f - (i * 75f));
+            b.OnClick.AddListener(buttons[i].Click);
         }
     }
 
