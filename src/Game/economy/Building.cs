@@ -78,6 +78,7 @@ public class Building : Behaviour, IBuilding
     public virtual void SetTeamID(int newTeamID)
     {
         _teamID = newTeamID;
+        _hud?.SetTeam(newTeamID);
         var tint = newTeamID == 0 ? _allyColor : _enemyColor;
         if (_spriteRenderer is not null)
         {

@@ -253,6 +253,7 @@ public sealed class BuildingArea : Behaviour, ILootReceiver, IBuildSiteVisit
     public void SetTeamID(int newTeamID)
     {
         _teamID = newTeamID;
+        _buildingHUD?.SetTeam(newTeamID);
         Tint();
     }
 

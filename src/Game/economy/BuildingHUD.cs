@@ -30,7 +30,13 @@ public sealed class BuildingHUD : Behaviour
     private float _canvasAlpha;
     private float _targetAlpha;
 
+    /// <summary>The world panel the cells and the buy panel live on.</summary>
+    public SceneObject? _canvas;
+
     public UiButton? buyButton => _buyButton;
+
+    /// <summary>Rivals' panels are never shown, so they are switched off whole and cost nothing to lay out.</summary>
+    public void SetTeam(int teamID) => _canvas?.SetActive(teamID == 0);
 
     public IReadOnlyList<LootCostCell> costCells => _costCells;
 

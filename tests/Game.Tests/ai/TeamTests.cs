@@ -29,6 +29,15 @@ public sealed class TeamTests
         return world;
     }
 
+    private static void Coarse(World world, float seconds)
+    {
+        for (var t = 0f; t < seconds; t += 0.25f)
+        {
+            world.Input.BeginFrame();
+            world.Step(0.25f);
+        }
+    }
+
     [Theory]
     [InlineData(5, "2025-03-14T08:50:00", 3)]
     [InlineData(2, "2025-03-14T08:50:00", 2)]
@@ -129,18 +138,25 @@ public sealed class TeamTests
     [Fact]
     public void ARivalsDestroyedBuildingRebuildsItselfAfterAboutThreeMinutes()
     {
-        var world = Game(out _);
-        var team = Team(1);
+        // A rival base of one site in a world without a level, so minutes of waiting stay cheap.
+        var world = UnitWorlds.Content(out _);
+        var registry = world.Create("Teams").AddBehaviour<TeamsController>();
+        var site = world.Instantiate(Tovik.Core.BuildingTemplates.Site("RockMaker", ""), new Vector3(10f, 0f, 10f)).GetBehaviour<BuildingArea>()!;
+        var team = world.Create("Team 1").AddBehaviour<Team>();
+        team._teamID = 1;
+        team._buildingAreas.Add(site);
+        registry._teams.Add(team);
+        world.Frames(1);
         team.GetBuildingByName("RockMaker")!.DestroyBuilding();
         world.Frames(1);
         Assert.Single(team.destroyedAreas);
 
-        world.Seconds(159f);
+        Coarse(world, 159f);
         Assert.Single(team.destroyedAreas);
-        world.Seconds(42f);
+        Coarse(world, 42f);
 
         Assert.Empty(team.destroyedAreas);
-        Assert.Equal(12, team.buildings.Count);
+        Assert.Equal("RockMaker", Assert.Single(team.buildings).buildingName);
     }
 
     [Fact]

@@ -17,9 +17,10 @@ public sealed class ProductionTests
         return building;
     }
 
+    // A world with the game's settings and no level: production needs nothing around it.
     private static World Game()
     {
-        var world = Worlds.Game(out _);
+        var world = UnitWorlds.Content(out _);
         world.Frames(1);
         return world;
     }

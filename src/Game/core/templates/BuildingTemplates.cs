@@ -135,6 +135,7 @@ public static class BuildingTemplates
         canvas.MaxDistance = 40f;
         canvas.UnitsPerPixel = 0.012f;
         var hud = root.AddBehaviour<BuildingHUD>();
+        hud._canvas = canvas.SceneObject;
         var panel = UiFactory.Element(canvas.SceneObject, "Costs");
         panel.Stretch();
         hud._root = panel.SceneObject;
@@ -172,7 +173,7 @@ public static class BuildingTemplates
         {
             // Two rows in front of the door, the first places nearest to it.
             var x = ((i / 2) - ((places.Length - 1) / 4f)) * 0.8f;
-            var z = (w * 0.5f) + 1f + ((i % 2) * 0.8f);
+            var z = (w * 0.5f) + 2f + ((i % 2) * 0.8f);
             var place = Shapes.Pivot(root, "Place " + i, new Vector3(x, 0.15f, z));
             var mark = place.AddBehaviour<WorldSprite>();
             mark.Shape = SpriteShape.Square;
