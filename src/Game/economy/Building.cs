@@ -37,6 +37,7 @@ public class Building : Behaviour, IBuilding
     private readonly Color _enemyColor = new(1f, 0.3f, 0.3f, 1f);
     private bool _pointerShow;
     private int _pointerShowTimer;
+    private bool _debugKeys;
 
     public event Action? OnBuildingAttacked;
 
@@ -64,6 +65,7 @@ public class Building : Behaviour, IBuilding
     {
         health.MaxValue = _maxHP;
         health.Value = _maxHP;
+        _debugKeys = GameContext.Of(World).Options.DebugKeys;
         if (_hud?.buyButton is { } buy)
         {
             buy.OnClick.AddListener(NextLevelBuilding);
@@ -132,7 +134,7 @@ public class Building : Behaviour, IBuilding
     protected override void Update()
     {
         health.Update(isDead, World.Time.DeltaTime);
-        if (DebugKeys && World.Input.GetKeyDown(Key.H))
+        if (_debugKeys && World.Input.GetKeyDown(Key.H))
         {
             TakeDamage(DEBUG_DAMAGE);
         }
@@ -276,7 +278,6 @@ public class Building : Behaviour, IBuilding
         }
     }
 
-    private bool DebugKeys => GameContext.Of(World).Options.DebugKeys;
 
     private static GameplaySettings Settings => GameplaySettings.Instance ?? GameplaySettings.Defaults;
 
