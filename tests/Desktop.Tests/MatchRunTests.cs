@@ -38,7 +38,7 @@ public sealed class MatchRunTests : IDisposable
         var raid = DateTime.Now.AddMinutes(-190).ToString("yyyy-MM-ddTHH:mm:ss", CultureInfo.InvariantCulture);
         File.WriteAllText(
             Path.Combine(data, "prefs.json"),
-            "{ \"LastNotificationTime\": \"" + raid + "\", \"Coins\": 250, \"LastDateTime\": \"broken\" }");
+            "{ \"LastNotificationTime\": \"" + raid + "\", \"Coins\": 250, \"LastDateTime\": \"broken\", \"TutorialPassed_BonfireTutor\": 1, \"TutorialPassed_RepairTutor\": 1 }");
 
         var root = RunAndDump(data, "--frames", "30");
 

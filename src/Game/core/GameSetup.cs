@@ -18,6 +18,7 @@ public static class GameSetup
         MatchDumpSection.AddTo(context.Dump);
         DataDumpSection.AddTo(context.Dump);
         UnitsDumpSection.AddTo(context.Dump);
+        TeamsDumpSection.AddTo(context.Dump);
 
         world.Scenes.Add(GameplayScene.NAME, GameplayScene.Build);
     }

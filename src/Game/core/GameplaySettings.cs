@@ -36,6 +36,8 @@ public sealed class GameplaySettings : SingletonData<GameplaySettings>
 
     public SkinsData skinsData = new();
 
+    public BuildingSettings buildingSettings = new();
+
     /// <summary>The free mobs, weak and fast first, big and slow last; neutral guards use them a little stronger.</summary>
     public List<MobData> mobs = [];
 

@@ -30,12 +30,21 @@ internal static class Worlds
         return world;
     }
 
-    /// <summary>A world set up as the game sets it up, with a store seeded before the run starts; scene 0 loaded.</summary>
-    public static World Game(out MemoryLogSink log, GameOptions? options = null, Action<PreferenceStore>? seed = null, DateTime? now = null)
+    /// <summary>
+    /// A world set up as the game sets it up, with a store seeded before the run starts; scene 0 loaded. The first two
+    /// tutorials count as passed unless <paramref name="tutorialsPassed"/> is false, so the store isn't wiped at start.
+    /// </summary>
+    public static World Game(out MemoryLogSink log, GameOptions? options = null, Action<PreferenceStore>? seed = null, DateTime? now = null, bool tutorialsPassed = true)
     {
         log = new MemoryLogSink();
         var logger = new Log(log);
         var prefs = new PreferenceStore(logger);
+        if (tutorialsPassed)
+        {
+            prefs.SetInt(Tovik.Data.DataBase.TUTORIAL_PASSED_KEY + TeamsController.BONFIRE_TUTOR, 1);
+            prefs.SetInt(Tovik.Data.DataBase.TUTORIAL_PASSED_KEY + TeamsController.REPAIR_TUTOR, 1);
+        }
+
         seed?.Invoke(prefs);
         var world = new World(new WorldOptions { Log = logger, ContentRoot = ContentRoot, Prefs = prefs });
         world.Clock.Set(now ?? Now);

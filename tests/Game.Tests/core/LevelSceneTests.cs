@@ -56,13 +56,13 @@ public sealed class LevelSceneTests
     }
 
     [Fact]
-    public void TheAutoplayBotFellsTreesAndFillsTheBagThroughTheStickAlone()
+    public void TheAutoplayBotFellsTreesAndBuildsWithWhatItCarriesThroughTheStickAlone()
     {
         var dump = Autoplay(120f, out var world);
 
         var player = dump["player"]!;
-        var bag = player["bag"]!.AsArray().Select(n => n!.GetValue<string>()).ToList();
-        Assert.True(bag.Count(id => id == "Timbers") >= 5);
+        var buildings = dump["teams"]![0]!["buildings"]!.AsArray().Select(n => n!["name"]!.GetValue<string>()).ToList();
+        Assert.Equal(["Bonfire", "RockMaker"], buildings.Take(2));
         Assert.True(dump["world"]!["stumps"]!.GetValue<int>() >= 1);
         Assert.True(player["exp"]!.GetValue<int>() > 0 || player["level"]!.GetValue<int>() > 1);
         Assert.True(world.Input.GamepadConnected);

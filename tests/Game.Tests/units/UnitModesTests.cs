@@ -119,13 +119,14 @@ public sealed class UnitModesTests
     {
         var world = Worlds.Game(out _);
         world.Frames(1);
-        world.Create("Teams").AddBehaviour<Teams>();
+        var home = TeamsController.instance!.GetMainUnitSpawnPoint(0)!.Value;
         var player = world.Find<Player>();
+        player.Transform.Position = home + new Vector3(7f, 0f, 12f);
 
         player.TeleportToBase();
         Assert.False(player.playerMovement!.Enabled);
         world.Seconds(2.9f);
-        Assert.Equal(Teams.Home, player.Transform.Position);
+        Assert.Equal(home, player.Transform.Position);
         world.Seconds(0.3f);
 
         Assert.True(player.playerMovement.Enabled);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tovik.Data;
 using Tovik.Engine.Core;
 using Tovik.Gameplay;
 
@@ -28,6 +29,13 @@ public sealed class AutoplayBot
 
     /// <summary>What the bot went for last: "tree", "loot", "site" or "idle".</summary>
     public string Goal { get; private set; } = "idle";
+
+    /// <summary>The bot plays past the first tutorials, so its base is kept from run to run.</summary>
+    public static void PassFirstTutorials()
+    {
+        DataBase.SetTutorialPassed(TeamsController.BONFIRE_TUTOR, true);
+        DataBase.SetTutorialPassed(TeamsController.REPAIR_TUTOR, true);
+    }
 
     public void Feed(World world)
     {
@@ -194,7 +202,7 @@ public sealed class AutoplayBot
         var bestDistance = float.MaxValue;
         foreach (var r in _receivers)
         {
-            if (r is Behaviour { IsAlive: false } || r.teamID != teamID || !WantsAny(r, bag))
+            if (r is Behaviour { IsActiveAndEnabled: false } || r.teamID != teamID || !WantsAny(r, bag))
             {
                 continue;
             }

@@ -1,7 +1,9 @@
 using System.Numerics;
+using Tovik.Engine.Audio;
 using Tovik.Engine.Core;
 using Tovik.Engine.Input;
 using Tovik.Engine.Rendering;
+using Tovik.Engine.Ui;
 using Tovik.Gameplay;
 
 namespace Tovik.Core;
@@ -16,6 +18,9 @@ public static class LevelBuilder
     {
         ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(level);
+
+        // First: until the first tutorials pass, it empties the store before anything reads it.
+        var teams = world.Create(nameof(TeamsController)).AddBehaviour<TeamsController>();
 
         var sun = world.Create("Sun");
         sun.AddBehaviour<DirectionalLight>();
@@ -44,6 +49,8 @@ public static class LevelBuilder
             PlantForest(world, trees, forest, level.playerSpawn);
         }
 
+        BuildBases(world, teams, level);
+
         world.Create("Joystick").AddBehaviour<OnScreenJoystick>();
         world.Create(nameof(UnitHub)).AddBehaviour<UnitHub>();
         var dropAll = world.Create(nameof(DropAll)).AddBehaviour<DropAll>();
@@ -69,6 +76,72 @@ public static class LevelBuilder
             }
 
             dropAll.OnPlayerAppear(player);
+        }
+
+        BuildOrderPanel(world);
+
+        // Each later player's character, made by team 0 after a death, takes the camera and the drop-all button.
+        if (TeamsController.instance?.GetTeamByID(0) is { } home)
+        {
+            home.OnMainUnitSpawned += unit =>
+            {
+                if (unit.SceneObject == follow.target || unit is not Player next)
+                {
+                    return;
+                }
+
+                follow.target = next.SceneObject;
+                if (next.playerMovement is { } movement)
+                {
+                    (movement.rightAxis, movement.forwardAxis) = follow.ScreenAxes(lens);
+                }
+
+                dropAll.OnPlayerAppear(next);
+            };
+        }
+    }
+
+    private static void BuildOrderPanel(World world)
+    {
+        var canvas = UiFactory.ScreenCanvas(world, "Orders Canvas", 5);
+        var panel = UiFactory.Element(canvas.SceneObject, "Orders");
+        panel.SetAnchor(new Vector2(1f, 1f)).SetPivot(new Vector2(1f, 1f)).SetSize(200f, 230f).SetPosition(-24f, -120f);
+        var orders = panel.SceneObject.AddBehaviour<ComandsUI>();
+        panel.SceneObject.AddBehaviour<AudioSource>();
+        orders._audioSource = panel.SceneObject.GetBehaviour<AudioSource>();
+        (string Label, Action Click)[] buttons = [("Follow", orders.Follow), ("Stop", orders.Stop), ("To base", orders.ToBase)];
+        for (var i = 0; i < buttons.Length; i++)
+        {
+            var b = UiFactory.Button(panel.SceneObject, buttons[i].Label, buttons[i].Label);
+            b.Rect.SetSize(190f, 64f).SetPosition(0f, 75f - (i * 75f));
+            b.OnClick.AddListener(buttons[i].Click);
+        }
+    }
+
+    private static void BuildBases(World world, TeamsController registry, LevelData level)
+    {
+        // A registry left from an earlier scene load keeps the run; this scene's teams still join it.
+        var keeper = TeamsController.instance ?? registry;
+        keeper._teams.Clear();
+        foreach (var data in level.bases)
+        {
+            var root = world.Create("Team " + data.teamID);
+            root.Transform.Position = data.spawn;
+            var spawn = world.Create("MainUnitSpawnPoint", root);
+            spawn.Transform.Position = data.spawn;
+            var team = root.AddBehaviour<Team>();
+            team._teamID = data.teamID;
+            team._mainUnitSpawnPoint = spawn;
+            team._mainUnitPrefab = data.teamID == 0 ? CharacterTemplates.Player : null;
+            foreach (var site in data.sites)
+            {
+                var o = world.Instantiate(BuildingTemplates.Site(site.buildingName, site.previousBuildingName), new Vector3(site.x, 0f, site.z), Shapes.Yaw(site.yaw), root);
+                var area = o.GetBehaviour<BuildingArea>()!;
+                area.SetTeamID(data.teamID);
+                (site.tower ? team._towerAreas : team._buildingAreas).Add(area);
+            }
+
+            keeper._teams.Add(team);
         }
     }
 

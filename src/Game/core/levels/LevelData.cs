@@ -3,7 +3,7 @@ using Tovik.Engine.Rendering;
 
 namespace Tovik.Core;
 
-/// <summary>One level as edited data: <c>content/levels/&lt;name&gt;.json</c>. Bases and spawners join it later.</summary>
+/// <summary>One level as edited data: <c>content/levels/&lt;name&gt;.json</c>. Spawners join it later.</summary>
 public sealed class LevelData
 {
     public string name = "";
@@ -35,4 +35,7 @@ public sealed class LevelData
 
     /// <summary>Areas filled with trees by a fixed layout (the same every run, whatever the seed).</summary>
     public List<ForestData> forests = [];
+
+    /// <summary>The teams' bases: the player's (team 0) and the rivals'.</summary>
+    public List<BaseData> bases = [];
 }

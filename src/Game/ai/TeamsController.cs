@@ -1,0 +1,60 @@
+using System.Collections;
+using System.Numerics;
+using Tovik.Data;
+using Tovik.Engine.Core;
+using Tovik.Engine.Routines;
+using Tovik.Utilities;
+
+namespace Tovik.Gameplay;
+
+/// <summary>
+/// The registry of the scene's teams, one for the whole run. Until both first tutorials are passed every run starts
+/// from an empty store.
+/// </summary>
+public sealed class TeamsController : Behaviour, ITeamsController
+{
+    public const string BONFIRE_TUTOR = "BonfireTutor";
+    public const string REPAIR_TUTOR = "RepairTutor";
+
+    public List<Team> _teams = [];
+
+    public static TeamsController? instance { get; private set; }
+
+    protected override void Awake()
+    {
+        if (RunLongInstance.TryClaim(instance, this))
+        {
+            instance = this;
+        }
+
+        if (!DataBase.GetTutorialPassed(BONFIRE_TUTOR) || !DataBase.GetTutorialPassed(REPAIR_TUTOR))
+        {
+            World.Prefs?.DeleteAll();
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        if (instance == this)
+        {
+            instance = null;
+        }
+    }
+
+    public Team? GetTeamByID(int teamID)
+    {
+        foreach (var team in _teams)
+        {
+            if (team.IsAlive && team.teamID == teamID)
+            {
+                return team;
+            }
+        }
+
+        return null;
+    }
+
+    public void RespawnMainUnit(int teamID) => GetTeamByID(teamID)?.RespawnMainUnit();
+
+    public Vector3? GetMainUnitSpawnPoint(int teamID) => GetTeamByID(teamID)?.mainUnitSpawnPoint?.Transform.Position;
+}

@@ -1,0 +1,242 @@
+using System.Numerics;
+using Tovik.Engine.Core;
+using Tovik.Engine.Physics;
+using Tovik.Engine.Rendering;
+using Tovik.Engine.Ui;
+using Tovik.Gameplay;
+
+namespace Tovik.Core;
+
+/// <summary>Buildings, their build sites and destroyed sites, the panel over them and its cost cells, from the catalogue.</summary>
+public static class BuildingTemplates
+{
+    public const float HUD_HEIGHT = 3.4f;
+
+    private static readonly Color SiteColor = new(0.55f, 0.48f, 0.32f);
+    private static readonly Color RubbleColor = new(0.35f, 0.3f, 0.27f);
+
+    public static Template CostCell { get; } = new("Cost Cell", root =>
+    {
+        var rect = root.AddBehaviour<UiRect>();
+        rect.SizeDelta = new Vector2(88f, 88f);
+        var back = UiFactory.Image(root, "Back", UiFactory.PanelColor, UiShape.RoundedRectangle);
+        back.Rect.Stretch();
+        back.CornerRadius = 14f;
+        back.RaycastTarget = false;
+        var icon = UiFactory.Image(root, "Icon", Color.White, UiShape.Diamond);
+        icon.Rect.SetSize(40f, 40f).SetPosition(0f, 16f);
+        icon.RaycastTarget = false;
+        var text = UiFactory.Text(root, "Value", " ", 30f);
+        text.Rect.SetSize(88f, 40f).SetPosition(0f, -22f);
+        var done = UiFactory.Image(root, "Done", new Color(0.3f, 0.85f, 0.35f), UiShape.Circle);
+        done.Rect.SetSize(26f, 26f).SetPosition(30f, 30f);
+        done.RaycastTarget = false;
+        var cell = root.AddBehaviour<LootCostCell>();
+        cell._lootIcon = icon;
+        cell._lootValueText = text;
+        cell._doneImage = done;
+    });
+
+    public static Template Building(BuildingStruct entry)
+    {
+        ArgumentNullException.ThrowIfNull(entry);
+        return new Template(entry.name, root =>
+        {
+            var gs = GameplaySettings.Instance ?? GameplaySettings.Defaults;
+            root.Layer = Shapes.LayerOf(gs.buildingsLayer);
+            var w = entry.width;
+            var h = entry.height;
+            // A round body: walkers slip past it instead of pressing against a flat face.
+            var body = root.AddBehaviour<CapsuleCollider>();
+            body.Radius = w * 0.5f;
+            body.Height = h;
+            body.Center = new Vector3(0f, h * 0.5f, 0f);
+            var reach = root.AddBehaviour<BoxCollider>();
+            reach.IsTrigger = true;
+            reach.Size = new Vector3(w + 2.5f, 2f, w + 2.5f);
+            reach.Center = new Vector3(0f, 1f, 0f);
+
+            var marker = Shapes.Pivot(root, "Marker", Vector3.Zero).AddBehaviour<WorldSprite>();
+            marker.Shape = SpriteShape.Square;
+            marker.Size = new Vector2(w + 1.2f);
+            var model = Model(root, entry);
+
+            var building = Working(root, entry, model);
+            building._buildingName = entry.name;
+            building._level = entry.level;
+            building._maxHP = entry.maxHP;
+            building._levelUpPrice = entry.levelUpPrice;
+            building._isMaxLevel = entry.isMaxLevel;
+            building._spriteRenderer = marker;
+            building._hud = Hud(root, h + 1f, buyPanel: !entry.isMaxLevel);
+            building._destroyFX = Effects.Chips(entry.color);
+        });
+    }
+
+    public static Template Area(BuildingStruct entry, bool destroyed)
+    {
+        ArgumentNullException.ThrowIfNull(entry);
+        return new Template(destroyed ? entry.name + " Ruins" : entry.name + " Site", root => BuildArea(root, entry, destroyed));
+    }
+
+    private static void BuildArea(SceneObject root, BuildingStruct entry, bool destroyed)
+    {
+        var gs = GameplaySettings.Instance ?? GameplaySettings.Defaults;
+        root.Layer = Shapes.LayerOf(gs.buildingsLayer);
+        var w = entry.width;
+        var trigger = root.AddBehaviour<BoxCollider>();
+        trigger.IsTrigger = true;
+        trigger.Size = new Vector3(w + 1f, 2f, w + 1f);
+        trigger.Center = new Vector3(0f, 1f, 0f);
+        var patch = Shapes.Part(root, "Patch", MeshShape.Plane, destroyed ? RubbleColor : SiteColor, new Vector3(0f, 0.02f, 0f), new Vector3(w + 0.6f, 1f, w + 0.6f), shadow: false);
+        patch.CastsShadow = false;
+        var marker = Shapes.Pivot(root, "Marker", Vector3.Zero).AddBehaviour<WorldSprite>();
+        marker.Shape = SpriteShape.Circle;
+        marker.Size = new Vector2(w + 1.6f);
+        marker.Lift = 0.05f;
+        for (var i = 0; i < 4; i++)
+        {
+            var corner = new Vector3((i % 2 == 0 ? -0.5f : 0.5f) * w, 0.25f, (i < 2 ? -0.5f : 0.5f) * w);
+            Shapes.Part(root, "Stake " + i, MeshShape.Prism, new Color(0.6f, 0.42f, 0.25f), corner, new Vector3(0.14f, 0.5f, 0.14f));
+        }
+
+        if (destroyed)
+        {
+            Shapes.Part(root, "Rubble A", MeshShape.Box, RubbleColor, new Vector3(-0.4f, 0.15f, 0.2f), new Vector3(0.9f, 0.3f, 0.6f));
+            Shapes.Part(root, "Rubble B", MeshShape.Box, entry.color, new Vector3(0.5f, 0.12f, -0.3f), new Vector3(0.6f, 0.24f, 0.5f)).Transform.LocalRotation = Shapes.Yaw(30f);
+        }
+
+        var site = root.AddBehaviour<BuildingArea>();
+        site._buildingName = entry.name;
+        site._level = entry.level;
+        site.SetIsDestroyed(destroyed);
+        site._spriteRenderer = marker;
+        site._buildingHUD = Hud(root, 1.6f, buyPanel: false);
+    }
+
+    /// <summary>A site standing in the level, set up from the level record.</summary>
+    public static Template Site(string buildingName, string previousBuildingName)
+    {
+        var gs = GameplaySettings.Instance ?? GameplaySettings.Defaults;
+        var entry = gs.buildingSettings.GetBuildingByName(buildingName, 1);
+        return new Template(buildingName + " Site", root =>
+        {
+            BuildArea(root, entry, destroyed: false);
+            var site = root.GetBehaviour<BuildingArea>()!;
+            site._buildingName = buildingName;
+            site._previousBuildingName = previousBuildingName;
+            site._showPointer = true;
+        });
+    }
+
+    private static BuildingHUD Hud(SceneObject root, float height, bool buyPanel)
+    {
+        var canvas = UiFactory.WorldCanvas(root.World, "HUD Canvas", root, new Vector3(0f, height, 0f), new Vector2(420f, 100f));
+        canvas.MaxDistance = 40f;
+        canvas.UnitsPerPixel = 0.012f;
+        var hud = root.AddBehaviour<BuildingHUD>();
+        hud._canvas = canvas.SceneObject;
+        var panel = UiFactory.Element(canvas.SceneObject, "Costs");
+        panel.Stretch();
+        hud._root = panel.SceneObject;
+        hud._costFromCellsRoot = UiFactory.Element(panel.SceneObject, "From").Stretch().SceneObject;
+        hud._costToCellsRoot = UiFactory.Element(panel.SceneObject, "To").Stretch().SceneObject;
+        var arrow = UiFactory.Image(panel.SceneObject, "Arrow", UiFactory.ButtonColor, UiShape.Triangle);
+        arrow.Rect.SetSize(40f, 40f);
+        arrow.SceneObject.Transform.LocalRotation = Shapes.Yaw(0f);
+        arrow.SceneObject.SetActive(false);
+        hud._convertToIcon = arrow.SceneObject;
+        hud._costCellPrefab = CostCell;
+        if (buyPanel)
+        {
+            var group = UiFactory.Group(canvas.SceneObject, "Buy");
+            var back = UiFactory.Image(group.SceneObject, "Back", UiFactory.PanelColor, UiShape.RoundedRectangle);
+            back.Rect.SetSize(220f, 90f);
+            back.CornerRadius = 16f;
+            var button = UiFactory.Button(group.SceneObject, "Buy Button", "Level up");
+            button.Rect.SetSize(140f, 60f).SetPosition(-30f, 0f);
+            var price = UiFactory.Text(group.SceneObject, "Price", "0", 30f, UiFactory.ButtonColor);
+            price.Rect.SetSize(70f, 40f).SetPosition(75f, 0f);
+            hud._buyNextLevel = group;
+            hud._buyButton = button;
+            hud._price_txt = price;
+        }
+
+        return hud;
+    }
+
+    private static Building Working(SceneObject root, BuildingStruct entry, Transform model)
+    {
+        var w = entry.width;
+        var places = new BuildingLootPlace[entry.kind is "Maker" or "Converter" ? Math.Max(entry.places, 0) : 0];
+        for (var i = 0; i < places.Length; i++)
+        {
+            // Two rows in front of the door, the first places nearest to it.
+            var x = ((i / 2) - ((places.Length - 1) / 4f)) * 0.8f;
+            var z = (w * 0.5f) + 2f + ((i % 2) * 0.8f);
+            var place = Shapes.Pivot(root, "Place " + i, new Vector3(x, 0.15f, z));
+            var mark = place.AddBehaviour<WorldSprite>();
+            mark.Shape = SpriteShape.Square;
+            mark.Size = new Vector2(0.6f);
+            mark.Color = new Color(1f, 1f, 1f, 0.35f);
+            places[i] = place.AddBehaviour<BuildingLootPlace>();
+        }
+
+        var output = Shapes.Pivot(root, "Output", new Vector3(0f, entry.height * 0.6f, w * 0.5f)).Transform;
+        switch (entry.kind)
+        {
+            case "Maker":
+                var maker = root.AddBehaviour<ResourcesMaker>();
+                maker._make = entry.make;
+                maker._makingDelay = entry.delay;
+                maker._lootPlaces = places;
+                maker._animatedTransform = model;
+                maker._outputTransform = output;
+                return maker;
+            case "Converter":
+                var converter = root.AddBehaviour<ResourcesConverter>();
+                converter._convertFrom = entry.convertFrom;
+                converter._convertTo = entry.convertTo;
+                converter._convertingDelay = entry.delay;
+                converter._lootPlaces = places;
+                converter._animatedTransform = model;
+                converter._outputTransform = output;
+                converter._inputTransform = Shapes.Pivot(root, "Input", new Vector3(-(w * 0.5f) - 0.3f, 0.6f, 0f)).Transform;
+                return converter;
+            default:
+                return root.AddBehaviour<Building>();
+        }
+    }
+
+    private static Transform Model(SceneObject root, BuildingStruct entry)
+    {
+        var w = entry.width;
+        var h = entry.height;
+        var model = Shapes.Pivot(root, "Model", Vector3.Zero);
+        switch (entry.name)
+        {
+            case "Bonfire":
+                for (var i = 0; i < 5; i++)
+                {
+                    Shapes.Part(model, "Log " + i, MeshShape.Prism, new Color(0.5f, 0.3f, 0.16f), new Vector3(0f, 0.2f, 0f), new Vector3(0.25f, 1.4f, 0.25f))
+                        .Transform.LocalRotation = Transform.FromEuler(new Vector3(70f, i * 72f, 0f));
+                }
+
+                Shapes.Part(model, "Flame", MeshShape.Cone, new Color(1f, 0.55f, 0.15f), new Vector3(0f, 0.7f, 0f), new Vector3(0.9f, 1.3f, 0.9f), shadow: false);
+                Shapes.Part(model, "Core", MeshShape.Cone, new Color(1f, 0.85f, 0.3f), new Vector3(0f, 0.6f, 0f), new Vector3(0.5f, 0.8f, 0.5f), shadow: false);
+                break;
+            default:
+                Shapes.Part(model, "Base", MeshShape.Box, entry.color, new Vector3(0f, h * 0.35f, 0f), new Vector3(w, h * 0.7f, w));
+                Shapes.Part(model, "Roof", MeshShape.Cone, entry.roofColor, new Vector3(0f, h * 0.7f + (h * 0.2f), 0f), new Vector3(w * 1.2f, h * 0.45f, w * 1.2f));
+                Shapes.Part(model, "Door", MeshShape.Box, new Color(0.3f, 0.2f, 0.12f), new Vector3(0f, h * 0.2f, -w * 0.5f), new Vector3(w * 0.3f, h * 0.4f, 0.06f));
+                for (var l = 1; l < entry.level; l++)
+                {
+                    Shapes.Part(model, "Flag " + l, MeshShape.Box, UiFactory.ButtonColor, new Vector3((l - 1.5f) * 0.5f, h * 1.2f, 0f), new Vector3(0.1f, 0.6f, 0.1f));
+                }
+
+                break;
+        }
+
+        return model.Transform;
+    }
+}

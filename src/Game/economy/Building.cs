@@ -1,0 +1,302 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using Tovik.Core;
+using Tovik.Engine.Core;
+using Tovik.Engine.Input;
+using Tovik.Engine.Rendering;
+using Tovik.Engine.Routines;
+using Tovik.Engine.Tweens;
+
+namespace Tovik.Gameplay;
+
+/// <summary>
+/// A standing building of a team: health, damage and repair, destruction into a half-price site, level-up for golden
+/// coins, and the elastic appear. The working buildings derive from it and carry their state through the hooks.
+/// </summary>
+public class Building : Behaviour, IBuilding
+{
+    public const int DEBUG_DAMAGE = 500;
+    public const float APPEAR_DELAY = 0.125f;
+    public const float APPEAR_DURATION = 0.6f;
+
+    public string _buildingName = "";
+    public int _level = 1;
+    public int _teamID;
+    public ParticleEffect? _appearFX;
+    public BuildingHUD? _hud;
+    public bool _isMaxLevel;
+    public float _maxHP = 1500f;
+    public Template? _destroyFX;
+    public BuildingCost[] _repairCost = [];
+    public int _levelUpPrice;
+    public WorldSprite? _spriteRenderer;
+    public WorldSprite? _minimapIcon;
+    public Vector3 _minimapIconOrientation = new(90f, 0f, 0f);
+    private readonly Color _allyColor = new(1f, 1f, 1f, 1f);
+    private readonly Color _enemyColor = new(1f, 0.3f, 0.3f, 1f);
+    private bool _pointerShow;
+    private int _pointerShowTimer;
+    private bool _debugKeys;
+
+    public event Action? OnBuildingAttacked;
+
+    public event Action? OnBuildingDestroy;
+
+    public string buildingName => _buildingName;
+
+    public int level => _level;
+
+    public int teamID => _teamID;
+
+    public bool isMaxHP => health.Value >= health.MaxValue;
+
+    public int timeRemaining { get; protected set; }
+
+    public int index { get; private set; }
+
+    public Health health { get; } = new();
+
+    public bool isDead { get; private set; }
+
+    public bool pointerShow => _pointerShow;
+
+    protected override void Awake()
+    {
+        health.MaxValue = _maxHP;
+        health.Value = _maxHP;
+        _debugKeys = GameContext.Of(World).Options.DebugKeys;
+        if (_hud?.buyButton is { } buy)
+        {
+            buy.OnClick.AddListener(NextLevelBuilding);
+        }
+
+        if (_minimapIcon is not null)
+        {
+            _minimapIcon.Transform.Rotation = Transform.FromEuler(_minimapIconOrientation);
+        }
+    }
+
+    public virtual void SetTeamID(int newTeamID)
+    {
+        _teamID = newTeamID;
+        _hud?.SetTeam(newTeamID);
+        var tint = newTeamID == 0 ? _allyColor : _enemyColor;
+        if (_spriteRenderer is not null)
+        {
+            _spriteRenderer.Color = tint;
+        }
+
+        if (_minimapIcon is not null)
+        {
+            _minimapIcon.Color = tint;
+        }
+    }
+
+    public virtual void InitCurrentCosts(BuildingCost[]? cost)
+    {
+    }
+
+    public virtual void CalculateTimeRemaining(int newTimeRemaining, int passedSeconds)
+    {
+    }
+
+    public virtual BuildingCost[]? GetCurrentCosts() => null;
+
+    public virtual int GetOccupiedCellsCount() => 0;
+
+    // No subclass overrides it and nothing calls it; kept with the other hooks.
+    public virtual void CalculateOfflineWork(int secondsPassed)
+    {
+    }
+
+    public virtual void FillCells(int occupiedCellsCount)
+    {
+    }
+
+    public virtual void OnAppearAnimationEnded()
+    {
+    }
+
+    public virtual void OnLevelUp(Building nextLevelBuilding)
+    {
+        ArgumentNullException.ThrowIfNull(nextLevelBuilding);
+        nextLevelBuilding.SetIndex(index);
+        nextLevelBuilding.SetTeamID(_teamID);
+        nextLevelBuilding.SetPercentHP(GetPercentHP());
+        if (TeamsController.instance?.GetTeamByID(_teamID) is { } team)
+        {
+            team.RemoveBuildingFromList(this);
+            team.AddBuildingToList(nextLevelBuilding);
+        }
+    }
+
+    protected override void Update()
+    {
+        health.Update(isDead, World.Time.DeltaTime);
+        if (_debugKeys && World.Input.GetKeyDown(Key.H))
+        {
+            TakeDamage(DEBUG_DAMAGE);
+        }
+    }
+
+    public void TakeDamage(int damage)
+    {
+        if (isDead || health.Value <= 0f)
+        {
+            return;
+        }
+
+        health.Value = Math.Max(health.Value - damage, 0f);
+        OnBuildingAttacked?.Invoke();
+        if (health.Value <= 0f)
+        {
+            DestroyBuilding();
+        }
+
+        if (_teamID == 0)
+        {
+            _pointerShowTimer = 2;
+            if (!_pointerShow && !isDead)
+            {
+                StartRoutine(AttackAlert());
+            }
+        }
+    }
+
+    public void Repair(int hpRepair) => health.Value = Math.Min(health.Value + hpRepair, health.MaxValue);
+
+    public void SetPercentHP(float percent)
+    {
+        if (float.IsNaN(percent))
+        {
+            World.Log.Warning(_buildingName + " health share is NaN");
+            percent = 1f;
+        }
+
+        health.Value = percent * health.MaxValue;
+    }
+
+    public float GetPercentHP() => health.MaxValue <= 0f ? 0f : health.Value / health.MaxValue;
+
+    public void SetIndex(int newIndex) => index = newIndex;
+
+    public void DestroyBuilding()
+    {
+        var entry = Settings.buildingSettings.GetBuildingByName(_buildingName, _level);
+        isDead = true;
+        var site = World.Instantiate(entry.destroyedAreaPrefab, Transform.Position, Transform.Rotation).GetBehaviour<BuildingArea>()!;
+        site.SetIsDestroyed(true);
+        site.SetBuildingName(_buildingName);
+        site.SetBuildingLevel(_level);
+        site.SetTeamID(_teamID);
+        site.SetIndex(index);
+        site.InitBuildingArea(null);
+        if (_teamID != 0)
+        {
+            site.RebuildWithDelay(World.Random.Range(-20, 20) + 180f);
+        }
+
+        if (_destroyFX is not null)
+        {
+            World.Instantiate(_destroyFX, Transform.Position, Quaternion.Identity);
+        }
+
+        if (TeamsController.instance?.GetTeamByID(_teamID) is { } team)
+        {
+            team.RemoveBuildingFromList(this);
+            team.AddDestroyedAreaToList(site);
+        }
+
+        OnBuildingDestroy?.Invoke();
+        World.Destroy(SceneObject);
+    }
+
+    public void SmoothAppear()
+    {
+        if (_appearFX is not null)
+        {
+            _appearFX.Transform.SetParent(null, true);
+            _appearFX.Play();
+        }
+
+        Transform.LocalScale = Vector3.Zero;
+        Transform.TweenScale(1f, APPEAR_DURATION)
+            .SetEase(Ease.OutElastic, 0.5f)
+            .SetDelay(APPEAR_DELAY)
+            .SetLink(SceneObject)
+            .OnComplete(AppearEnded);
+    }
+
+    /// <summary>The buy button: the next level for golden coins.</summary>
+    public void NextLevelBuilding()
+    {
+        if (_isMaxLevel)
+        {
+            return;
+        }
+
+        if (CurrencyResources.instance is not { } coins || !coins.SpendGoldenCoins(_levelUpPrice))
+        {
+            World.Log.Info("Need more coins");
+            return;
+        }
+
+        var entry = Settings.buildingSettings.GetBuildingByName(_buildingName, _level + 1);
+        var next = World.Instantiate(entry.buildingPrefab, Transform.Position, Transform.Rotation).GetBehaviour<Building>()!;
+        next.SmoothAppear();
+        SendBuildingLevelUpEvent(next.Name, next._level);
+        OnLevelUp(next);
+        World.Destroy(SceneObject);
+    }
+
+    public void SendBuildingLevelUpEvent(string buildingName, int level)
+    {
+        var analytics = GameContext.Of(World).Analytics;
+        analytics.Report("building_level_up", "{\"building_name\":\"" + buildingName + "\", \"building_level\":\"" + level.ToString(CultureInfo.InvariantCulture) + "\"}");
+        analytics.Send();
+    }
+
+    protected override void OnTriggerEnter(Engine.Physics.Collider other)
+    {
+        if (_isMaxLevel || _hud is null || !other.IsAlive)
+        {
+            return;
+        }
+
+        if (other.SceneObject.GetBehaviour<Player>() is { } player && player.teamID == _teamID)
+        {
+            _hud.ShowBuyUI(_levelUpPrice);
+        }
+    }
+
+    protected override void OnTriggerExit(Engine.Physics.Collider other)
+    {
+        if (_hud is not null && other.IsAlive && other.SceneObject.GetBehaviour<Player>() is not null)
+        {
+            _hud.HideBuyUI();
+        }
+    }
+
+
+    private static GameplaySettings Settings => GameplaySettings.Instance ?? GameplaySettings.Defaults;
+
+    private void AppearEnded()
+    {
+        Transform.LocalScale = Vector3.One;
+        OnAppearAnimationEnded();
+        TeamsController.instance?.GetTeamByID(_teamID)?.TryUnlockBuildings();
+    }
+
+    private IEnumerator AttackAlert()
+    {
+        _pointerShow = true;
+        while (_pointerShowTimer > 0)
+        {
+            yield return Wait.Seconds(1f);
+            _pointerShowTimer--;
+        }
+
+        _pointerShow = false;
+    }
+}

@@ -1,0 +1,314 @@
+using System.Collections;
+using System.Numerics;
+using Tovik.Core;
+using Tovik.Data;
+using Tovik.Engine.Core;
+using Tovik.Engine.Rendering;
+using Tovik.Engine.Routines;
+
+namespace Tovik.Gameplay;
+
+/// <summary>
+/// A build site: a marked patch that asks for its building's price, is paid item by item, then builds for a moment
+/// and gives way to the building. A destroyed building leaves one that asks half.
+/// </summary>
+public sealed class BuildingArea : Behaviour, ILootReceiver, IBuildSiteVisit
+{
+    public string _buildingName = "";
+    public int _level = 1;
+    public int _teamID;
+    public float _buildingDelay = 1f;
+    public BuildingHUD? _buildingHUD;
+    public WorldSprite? _spriteRenderer;
+    public string _previousBuildingName = "";
+    public bool _showPointer;
+    public BuildingCost[] buildingCost = [];
+    private readonly Color _allyColor = new(1f, 1f, 1f, 1f);
+    private readonly Color _enemyColor = new(1f, 0.3f, 0.3f, 1f);
+    private Template? _buildingPrefab;
+    private BuildingCost[]? _currentCosts;
+    private bool _isDestroyed;
+    private bool _building;
+
+    public event Action? OnBuildingStarted;
+
+    public event Action<Building>? OnBuildingFinished;
+
+    public BuildingCost[]? currentCosts => _currentCosts;
+
+    public int level => _level;
+
+    public string buildingName => _buildingName;
+
+    public int teamID => _teamID;
+
+    public int index { get; private set; }
+
+    public bool isDestroyed => _isDestroyed;
+
+    /// <summary>True once paid, while the construction runs.</summary>
+    public bool isBuilding => _building;
+
+    public Vector3 DropPoint => Transform.Position + new Vector3(0f, 0.4f, 0f);
+
+    protected override void Start() => Tint();
+
+    public void InitBuildingArea(BuildingCost[]? costs)
+    {
+        var entry = Settings.buildingSettings.GetBuildingByName(_buildingName, _level);
+        var price = new BuildingCost[entry.cost.Length];
+        for (var i = 0; i < price.Length; i++)
+        {
+            var v = entry.cost[i].value;
+            price[i] = new BuildingCost(entry.cost[i].lootID, _isDestroyed ? v / 2 : v);
+        }
+
+        buildingCost = price;
+        _buildingPrefab = entry.buildingPrefab;
+        _buildingHUD?.InitCosts(price, null, _teamID, false);
+        if (_currentCosts is null)
+        {
+            _currentCosts = new BuildingCost[price.Length];
+            for (var i = 0; i < price.Length; i++)
+            {
+                _currentCosts[i] = new BuildingCost(price[i].lootID, 0);
+                if (costs is null)
+                {
+                    continue;
+                }
+
+                foreach (var saved in costs)
+                {
+                    if (saved.lootID == price[i].lootID)
+                    {
+                        _currentCosts[i].value = saved.value;
+                    }
+                }
+            }
+        }
+
+        UpdateHUD();
+        Tint();
+        if (CheckIsEnough())
+        {
+            StartBuilding();
+        }
+    }
+
+    public bool IsNeedForLoot(string lootID)
+    {
+        if (_currentCosts is null || _building)
+        {
+            return false;
+        }
+
+        for (var i = 0; i < buildingCost.Length; i++)
+        {
+            if (buildingCost[i].lootID == lootID && _currentCosts[i].value < buildingCost[i].value)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    public void AddCost(string lootID, int value)
+    {
+        if (_currentCosts is null)
+        {
+            return;
+        }
+
+        for (var i = 0; i < buildingCost.Length; i++)
+        {
+            if (buildingCost[i].lootID == lootID)
+            {
+                _currentCosts[i].value = Math.Min(buildingCost[i].value, _currentCosts[i].value + value);
+                _buildingHUD?.ChangeAreaCellValue(lootID, buildingCost[i].value - _currentCosts[i].value);
+            }
+        }
+
+        if (CheckIsEnough())
+        {
+            StartBuilding();
+        }
+    }
+
+    public bool CheckIsEnough()
+    {
+        if (_currentCosts is null)
+        {
+            return false;
+        }
+
+        for (var i = 0; i < buildingCost.Length; i++)
+        {
+            if (_currentCosts[i].value < buildingCost[i].value)
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    public void UpdateHUD()
+    {
+        if (_buildingHUD is null || _currentCosts is null)
+        {
+            return;
+        }
+
+        for (var i = 0; i < buildingCost.Length; i++)
+        {
+            _buildingHUD.ChangeAreaCellValue(buildingCost[i].lootID, buildingCost[i].value - _currentCosts[i].value);
+        }
+    }
+
+    /// <summary>Runs the construction once; a second call while it runs (a rebuild on top of a payment) is ignored.</summary>
+    public void StartBuilding()
+    {
+        if (_building)
+        {
+            return;
+        }
+
+        _building = true;
+        StartRoutine(Construction());
+    }
+
+    public Building ReplaceWithBuilding(string buildingName, int level)
+    {
+        var entry = Settings.buildingSettings.GetBuildingByName(buildingName, level);
+        var building = World.Instantiate(entry.buildingPrefab, Transform.Position, Transform.Rotation).GetBehaviour<Building>()!;
+        building.SetIndex(index);
+        if (Team is { } team)
+        {
+            team.RemoveAreaFromList(this);
+            team.AddBuildingToList(building);
+        }
+
+        World.Destroy(SceneObject);
+        return building;
+    }
+
+    public BuildingArea ReplaceWithDestroyedArea(string buildingName, int level)
+    {
+        var entry = Settings.buildingSettings.GetBuildingByName(buildingName, level);
+        var site = World.Instantiate(entry.destroyedAreaPrefab, Transform.Position, Transform.Rotation).GetBehaviour<BuildingArea>()!;
+        site.SetIndex(index);
+        if (Team is { } team)
+        {
+            team.RemoveAreaFromList(this);
+            team.AddDestroyedAreaToList(site);
+        }
+
+        World.Destroy(SceneObject);
+        return site;
+    }
+
+    public void RebuildWithDelay(float delay) => StartRoutine(Rebuild(delay));
+
+    public void TryUnlockBuilding()
+    {
+        if (_teamID != 0)
+        {
+            Show();
+            return;
+        }
+
+        if (_previousBuildingName.Length == 0)
+        {
+            ShowWithPointer();
+            return;
+        }
+
+        var previous = DataBase.GetBuildingState(_previousBuildingName, 0, 0);
+        var unlocked = previous.isBuilt || previous.isDestroyed;
+        World.Log.Info(_buildingName + " unlocked:" + (unlocked ? "True" : "False"));
+        if (unlocked)
+        {
+            ShowWithPointer();
+        }
+        else
+        {
+            Hide();
+        }
+    }
+
+    public void Show() => SceneObject.SetActive(true);
+
+    public void Hide() => SceneObject.SetActive(false);
+
+    // Quest pointers arrive later; the site only shows itself for now.
+    public void ShowWithPointer() => Show();
+
+    public void PlayerChecked()
+    {
+    }
+
+    public void SetIndex(int newIndex) => index = newIndex;
+
+    public void SetTeamID(int newTeamID)
+    {
+        _teamID = newTeamID;
+        _buildingHUD?.SetTeam(newTeamID);
+        Tint();
+    }
+
+    public void SetBuildingName(string newName) => _buildingName = newName;
+
+    public void SetBuildingLevel(int newLevel) => _level = newLevel;
+
+    public void SetIsDestroyed(bool destroyed) => _isDestroyed = destroyed;
+
+    public string GetBuildingName() => _buildingName;
+
+    public void SendBuildingEvent(string buildingName)
+    {
+        var analytics = GameContext.Of(World).Analytics;
+        analytics.Report("building_finished", "{\"building_name\":\"" + buildingName + "\"}");
+        analytics.Send();
+    }
+
+    private static GameplaySettings Settings => GameplaySettings.Instance ?? GameplaySettings.Defaults;
+
+    private Team? Team => TeamsController.instance?.GetTeamByID(_teamID);
+
+    private void Tint()
+    {
+        if (_spriteRenderer is not null)
+        {
+            _spriteRenderer.Color = _teamID == 0 ? _allyColor : _enemyColor;
+        }
+    }
+
+    private IEnumerator Rebuild(float delay)
+    {
+        yield return Wait.Seconds(delay);
+        StartBuilding();
+    }
+
+    private IEnumerator Construction()
+    {
+        OnBuildingStarted?.Invoke();
+        _buildingHUD?.SetBuilding(true);
+        yield return Wait.Seconds(_buildingDelay);
+        var prefab = _buildingPrefab ?? Settings.buildingSettings.GetBuildingByName(_buildingName, _level).buildingPrefab;
+        var building = World.Instantiate(prefab, Transform.Position, Transform.Rotation).GetBehaviour<Building>()!;
+        building.SetTeamID(_teamID);
+        building.SetIndex(index);
+        building.SmoothAppear();
+        building.InitCurrentCosts(null);
+        if (Team is { } team)
+        {
+            team.RemoveAreaFromList(this);
+            team.AddBuildingToList(building);
+        }
+
+        SendBuildingEvent(building.Name);
+        OnBuildingFinished?.Invoke(building);
+        World.Destroy(SceneObject);
+    }
+}

@@ -1,0 +1,252 @@
+using System.Collections;
+using System.Numerics;
+using Tovik.Engine.Core;
+using Tovik.Engine.Routines;
+using Tovik.Engine.Tweens;
+
+namespace Tovik.Gameplay;
+
+/// <summary>An ore maker: one cycle after another it lays its products on its places, and waits while they are all taken.</summary>
+public sealed class ResourcesMaker : Building
+{
+    public const string TIME_ID = "Time";
+
+    public BuildingCost[] _make = [];
+    public Transform? _animatedTransform;
+    public Transform? _outputTransform;
+    public float _makingDelay = 20f;
+    public string? _makingClip;
+    public BuildingLootPlace[] _lootPlaces = [];
+    public SimpleWorker[] _simpleWorkers = [];
+    private BuildingCost _timeCost;
+    private Tween? _animation;
+    private SessionController? _session;
+
+    public IReadOnlyList<BuildingLootPlace> lootPlaces => _lootPlaces;
+
+    public IReadOnlyList<BuildingCost> make => _make;
+
+    public bool isWorking => _animation is not null;
+
+    protected override void Start()
+    {
+        _timeCost = new BuildingCost(TIME_ID, (int)_makingDelay);
+        _hud?.InitCosts([_timeCost], _make, teamID, false);
+        StartRoutine(Production());
+        if (SessionController.instance is { IsAlive: true } session && session.World == World)
+        {
+            _session = session;
+            session.OnMaximized += OnApplicationMaximized;
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_session is not null)
+        {
+            _session.OnMaximized -= OnApplicationMaximized;
+        }
+    }
+
+    public BuildingLootPlace? GetFreePlace()
+    {
+        foreach (var place in _lootPlaces)
+        {
+            if (place.isFree)
+            {
+                return place;
+            }
+        }
+
+        return null;
+    }
+
+    public Loot? GetLootFromPlaces(out Loot? loot)
+    {
+        loot = null;
+        for (var i = _lootPlaces.Length - 1; i >= 0; i--)
+        {
+            if (!_lootPlaces[i].isFree)
+            {
+                loot = _lootPlaces[i].lootInside;
+                break;
+            }
+        }
+
+        return loot;
+    }
+
+    public void DropMakedLoot(BuildingCost lootInformation, BuildingLootPlace targetLootPlace)
+    {
+        ArgumentNullException.ThrowIfNull(targetLootPlace);
+        var settings = (GameplaySettings.Instance ?? GameplaySettings.Defaults).lootSettings;
+        if (settings.GetLootStructByID(lootInformation.lootID).mainPrefab is not { } prefab)
+        {
+            return;
+        }
+
+        var from = _outputTransform?.Position ?? Transform.Position;
+        var loot = World.Instantiate(prefab, from, Quaternion.Identity).GetBehaviour<Loot>()!;
+        loot._destroyWithDelay = false;
+        loot.DropToPoint(1, targetLootPlace.Transform.Position);
+        targetLootPlace.PutLootIntoPlace(loot);
+    }
+
+    public override void CalculateTimeRemaining(int newTimeRemaining, int passedSeconds)
+    {
+        var cycles = ProductionCycles.Completed(newTimeRemaining, passedSeconds, _makingDelay, out var remaining);
+        timeRemaining = remaining;
+        CalculateLootByCicles(cycles);
+    }
+
+    public void OnApplicationMaximized(int passedSeconds) => CalculateTimeRemaining(timeRemaining, passedSeconds);
+
+    public void CalculateLootByCicles(int cicles)
+    {
+        if (cicles <= 0 || _make.Length == 0)
+        {
+            return;
+        }
+
+        var n = Math.Min(cicles, _lootPlaces.Length);
+        for (var i = 0; i < n; i++)
+        {
+            if (GetFreePlace() is not { } place)
+            {
+                timeRemaining = 0;
+                return;
+            }
+
+            place.SpawnLootInsidePlace(_make[0].lootID);
+        }
+    }
+
+    public override int GetOccupiedCellsCount()
+    {
+        var count = 0;
+        foreach (var place in _lootPlaces)
+        {
+            count += place.isFree ? 0 : 1;
+        }
+
+        return count;
+    }
+
+    public override void FillCells(int occupiedCellsCount)
+    {
+        if (_make.Length == 0)
+        {
+            return;
+        }
+
+        for (var i = 0; i < Math.Min(occupiedCellsCount, _lootPlaces.Length); i++)
+        {
+            _lootPlaces[i].SpawnLootInsidePlace(_make[0].lootID);
+        }
+    }
+
+    public override void OnAppearAnimationEnded()
+    {
+        foreach (var place in _lootPlaces)
+        {
+            place.CentrizeLoot();
+        }
+    }
+
+    public override void OnLevelUp(Building nextLevelBuilding)
+    {
+        if (nextLevelBuilding is ResourcesMaker next)
+        {
+            for (var i = 0; i < _lootPlaces.Length && i < next._lootPlaces.Length; i++)
+            {
+                _lootPlaces[i].MoveTo(next._lootPlaces[i]);
+            }
+        }
+
+        base.OnLevelUp(nextLevelBuilding);
+    }
+
+    public void StartAnimation()
+    {
+        ScaleDown();
+        foreach (var w in _simpleWorkers)
+        {
+            w.StartWorking();
+        }
+    }
+
+    public void StopAnimation()
+    {
+        _animation?.Kill();
+        _animation = null;
+        if (_animatedTransform is not null)
+        {
+            _animatedTransform.LocalScale = Vector3.One;
+        }
+
+        foreach (var w in _simpleWorkers)
+        {
+            w.StopWorking();
+        }
+    }
+
+    public void ScaleDown() => Pulse(Vector3.One, Squashed, ScaleUp);
+
+    public void ScaleUp() => Pulse(Squashed, Vector3.One, ScaleDown);
+
+    internal static readonly Vector3 Squashed = new(1.15f, 0.75f, 1.15f);
+
+    private void Pulse(Vector3 from, Vector3 to, Action next)
+    {
+        if (_animatedTransform is null)
+        {
+            _animation = null;
+            return;
+        }
+
+        _animatedTransform.LocalScale = from;
+        _animation = _animatedTransform.TweenScale(to, 0.2f).SetLink(SceneObject).OnComplete(next);
+    }
+
+    private IEnumerator Production()
+    {
+        while (true)
+        {
+            while (GetFreePlace() is null)
+            {
+                yield return null;
+            }
+
+            StartAnimation();
+            if (timeRemaining <= 0)
+            {
+                timeRemaining = (int)_makingDelay;
+            }
+
+            while (timeRemaining > 0)
+            {
+                timeRemaining--;
+                yield return Wait.Seconds(1f);
+            }
+
+            timeRemaining = 0;
+            StopAnimation();
+            foreach (var entry in _make)
+            {
+                for (var i = 0; i < entry.value; i++)
+                {
+                    BuildingLootPlace? place;
+                    while ((place = GetFreePlace()) is null)
+                    {
+                        yield return null;
+                    }
+
+                    DropMakedLoot(entry, place);
+                    yield return null;
+                }
+
+                yield return null;
+            }
+        }
+    }
+}
