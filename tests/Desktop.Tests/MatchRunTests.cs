@@ -38,7 +38,7 @@ public sealed class MatchRunTests : IDisposable
         var raid = DateTime.Now.AddMinutes(-190).ToString("yyyy-MM-ddTHH:mm:ss", CultureInfo.InvariantCulture);
         File.WriteAllText(
             Path.Combine(data, "prefs.json"),
-            "{ \"LastNotificationTime\": \"" + raid + "\", \"Coins\": 250, \"LastDateTime\": \"broken\", \"TutorialPassed_BonfireTutor\": 1, \"TutorialPassed_RepairTutor\": 1 }");
+            "{ \"LastNotificationTime\": \"" + raid + "\", \"Coins\": 250, \"LastDateTime\": \"broken\" }");
 
         var root = RunAndDump(data, "--frames", "30");
 

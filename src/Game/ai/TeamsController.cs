@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using Tovik.Core;
 using Tovik.Data;
 using Tovik.Engine.Core;
 using Tovik.Engine.Routines;
@@ -27,8 +28,10 @@ public sealed class TeamsController : Behaviour, ITeamsController
             instance = this;
         }
 
-        if (!DataBase.GetTutorialPassed(BONFIRE_TUTOR) || !DataBase.GetTutorialPassed(REPAIR_TUTOR))
+        if (GameContext.Of(World).Options.WipeStoreBeforeTutorials &&
+            (!DataBase.GetTutorialPassed(BONFIRE_TUTOR) || !DataBase.GetTutorialPassed(REPAIR_TUTOR)))
         {
+            World.Log.Info("The first tutorials are not passed yet: starting from an empty store");
             World.Prefs?.DeleteAll();
         }
     }

@@ -15,6 +15,12 @@ public sealed class GameOptions
     /// <summary>When set, replaces the level's match length in whole seconds (short matches for testing).</summary>
     public int? MatchSeconds { get; init; }
 
+    /// <summary>
+    /// Empties the saved store at start while the first two tutorials are not passed. Off until the tutorials are in
+    /// the game: with nothing able to pass them, every start would throw away the player's saved game.
+    /// </summary>
+    public bool WipeStoreBeforeTutorials { get; init; }
+
     /// <summary>Builds the interface showcase clearing in place of the level (the window click test uses it).</summary>
     public bool Showcase { get; init; }
 }

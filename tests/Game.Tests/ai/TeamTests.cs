@@ -22,9 +22,10 @@ public sealed class TeamTests
             DataBase.BUILDING_STATE_KEY + name + "_0_0",
             DataBase.ToJson(new BuildingState { buildingName = name, currentLevel = 1, isBuilt = true, currentPercentHP = 1f }));
 
-    private static World Game(out MemoryLogSink log, Action<PreferenceStore>? seed = null, bool tutorialsPassed = true)
+    private static World Game(out MemoryLogSink log, Action<PreferenceStore>? seed = null, bool tutorialsPassed = true, bool wipe = false)
     {
-        var world = Worlds.Game(out log, seed: seed, tutorialsPassed: tutorialsPassed);
+        var options = new GameOptions { Headless = true, WipeStoreBeforeTutorials = wipe };
+        var world = Worlds.Game(out log, options, seed, tutorialsPassed: tutorialsPassed);
         world.Frames(1);
         return world;
     }
@@ -71,12 +72,25 @@ public sealed class TeamTests
             Built(p, "Bonfire");
             p.SetInt(DataBase.COINS_KEY, 250);
             p.SetInt(DataBase.TUTORIAL_PASSED_KEY + TeamsController.BONFIRE_TUTOR, 1);
-        }, tutorialsPassed: false);
+        }, tutorialsPassed: false, wipe: true);
 
         Assert.Empty(Team(0).buildings);
         Assert.Equal(0, CurrencyResources.instance!.goldenCoins);
         Assert.False(DataBase.GetTutorialPassed(TeamsController.BONFIRE_TUTOR));
         Assert.True(Team(0).GetBuildingAreaByName("Bonfire", 1, 0)!.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void WhileTheTutorialsAreNotInTheGameTheStoreIsKept()
+    {
+        Game(out _, p =>
+        {
+            Built(p, "Bonfire");
+            p.SetInt(DataBase.COINS_KEY, 250);
+        }, tutorialsPassed: false);
+
+        Assert.Single(Team(0).buildings);
+        Assert.Equal(250, CurrencyResources.instance!.goldenCoins);
     }
 
     [Fact]
