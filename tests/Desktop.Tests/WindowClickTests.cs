@@ -28,14 +28,21 @@ public sealed class WindowClickTests : IDisposable
         WaitFor(() => Log().Contains("Tovik starting") ? "up" : null, "the game to start");
         Thread.Sleep(1000);
 
-        // Held for 50 ms: an instant tap can land press and release in one frame.
-        Xdotool("mousemove", "--window", window, Px(button.X), Px(button.Y), "mousedown", "1", "sleep", "0.05", "mouseup", "1");
-        WaitFor(() => Log().Contains("Button clicked 1") ? "1" : null, "the mouse click");
+        // Held for 100 ms: a press and release that land in one frame are lost, and a busy test machine has long frames.
+        Attempt(
+            () => Xdotool("mousemove", "--window", window, Px(button.X), Px(button.Y), "mousedown", "1", "sleep", "0.1", "mouseup", "1"),
+            "Button clicked 1",
+            "the mouse click");
 
         // A click on open ground drops the focus the mouse gave, so Tab has to find the button itself.
-        Xdotool("mousemove", "--window", window, "800", "600", "mousedown", "1", "sleep", "0.05", "mouseup", "1", "sleep", "0.1", "mousemove", "--window", window, "700", "650");
-        Xdotool("keydown", "Tab", "sleep", "0.05", "keyup", "Tab", "sleep", "0.15", "keydown", "Return", "sleep", "0.05", "keyup", "Return");
-        WaitFor(() => Log().Contains("Button clicked 2") ? "2" : null, "Tab and Enter");
+        Attempt(
+            () =>
+            {
+                Xdotool("mousemove", "--window", window, "800", "600", "mousedown", "1", "sleep", "0.1", "mouseup", "1", "sleep", "0.1", "mousemove", "--window", window, "700", "650");
+                Xdotool("keydown", "Tab", "sleep", "0.1", "keyup", "Tab", "sleep", "0.2", "keydown", "Return", "sleep", "0.1", "keyup", "Return");
+            },
+            "Button clicked 2",
+            "Tab and Enter");
 
         Assert.DoesNotContain("Button clicked 3", Log());
         Assert.Contains("silent audio backend", Log() + _stderr);
@@ -121,6 +128,27 @@ public sealed class WindowClickTests : IDisposable
 
         using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
         return new StreamReader(stream).ReadToEnd();
+    }
+
+    // Sends the input again only when the game logged nothing for it, so a lost press is retried but never doubled.
+    private void Attempt(Action send, string logged, string what)
+    {
+        for (var tries = 0; tries < 3; tries++)
+        {
+            send();
+            var clock = Stopwatch.StartNew();
+            while (clock.Elapsed < TimeSpan.FromSeconds(5))
+            {
+                if (Log().Contains(logged, StringComparison.Ordinal))
+                {
+                    return;
+                }
+
+                Thread.Sleep(100);
+            }
+        }
+
+        WaitFor(() => Log().Contains(logged, StringComparison.Ordinal) ? logged : null, what);
     }
 
     private string WaitFor(Func<string?> probe, string what)

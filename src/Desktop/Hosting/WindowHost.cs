@@ -28,23 +28,15 @@ public static class WindowHost
     {
         // Raylib logs to stdout, which carries the --stats line; only its errors are worth that.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        var probed = false;
-        var quality = RenderQuality.Choose(
-            () =>
-            {
-                probed = true;
-                return ProbeRenderer();
-            },
-            Environment.GetEnvironmentVariable("TOVIK_RENDER_QUALITY"));
-        world.Log.Info($"Drawing at {quality.Name} quality");
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | (quality.Multisample ? ConfigFlags.Msaa4xHint : 0);
-        Raylib.SetConfigFlags(flags);
+        // One window per run: a hidden probe window opened and closed first now and then left the real window's GL
+        // context unable to build shaders under Xvfb. So the renderer is asked for after the window opens, and
+        // multisampling, which must be chosen before, is only asked for by TOVIK_RENDER_QUALITY=hardware.
+        var setting = Environment.GetEnvironmentVariable("TOVIK_RENDER_QUALITY");
+        var multisample = string.Equals(setting, RenderQuality.Hardware.Name, StringComparison.OrdinalIgnoreCase);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | (multisample ? ConfigFlags.Msaa4xHint : 0));
         Raylib.InitWindow(options.Width, options.Height, "Tovik");
-        if (probed)
-        {
-            // raylib keeps configuration flags across windows; the probe's hidden one must not stick.
-            Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
-        }
+        var quality = RenderQuality.Choose(GlNative.Renderer, setting) with { Multisample = multisample };
+        world.Log.Info($"Drawing at {quality.Name} quality");
 
         Raylib.SetExitKey(KeyboardKey.Null);
 
@@ -145,16 +137,6 @@ public static class WindowHost
         fonts.Dispose();
         Raylib.CloseWindow();
         return stats;
-    }
-
-    /// <summary>The GL renderer's name, from a hidden window opened and closed for the purpose.</summary>
-    private static string? ProbeRenderer()
-    {
-        Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
-        Raylib.InitWindow(64, 64, "Tovik");
-        var name = GlNative.Renderer();
-        Raylib.CloseWindow();
-        return name;
     }
 
     private static bool Capture(World world, string path)

@@ -14,7 +14,7 @@ internal sealed record RenderQuality(string Name, bool Multisample, int ShadowRe
 
     /// <summary>
     /// The tier for this machine: <c>TOVIK_RENDER_QUALITY</c> (software or hardware) when set, else the GL renderer's
-    /// name, asked of a hidden window that is closed again before the real one opens with the right sampling.
+    /// name, asked of the game's window once it is open.
     /// </summary>
     public static RenderQuality Choose(Func<string?> renderer, string? setting)
     {

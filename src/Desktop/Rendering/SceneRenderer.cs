@@ -408,6 +408,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private static Shader LoadInstanced(string vertex, string fragment)
     {
         var shader = Raylib.LoadShaderFromMemory(vertex, fragment);
+        if (!Raylib.IsShaderValid(shader))
+        {
+            throw new InvalidOperationException("The GL context could not build the game's shaders; check the graphics driver (or run with --headless).");
+        }
 
         // raylib 5.5 sends instance matrices to the attribute found in the model-matrix slot.
         shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(shader, "instanceTransform");
