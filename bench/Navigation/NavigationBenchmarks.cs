@@ -22,23 +22,9 @@ public class NavigationBenchmarks : IQuickSuite
     [Benchmark(Description = "one frame of 300 walking agents")]
     public void Frame() => _field.Frame();
 
-    /// <summary>Runs each operation for a while so timings see optimised code rather than the first, quick compile.</summary>
-    private static void Warm(params Action[] ops)
-    {
-        foreach (var op in ops)
-        {
-            var clock = System.Diagnostics.Stopwatch.StartNew();
-            while (clock.ElapsedMilliseconds < 250)
-            {
-                op();
-            }
-        }
-    }
-
     public void Run(QuickRunner runner)
     {
         var field = new NavField(AGENTS);
-        Warm(field.PlanAll, field.Frame);
         runner.Measure("nav-plan-300-paths", field.PlanAll, 3, $"\"cells\":{field.Grid.Width * field.Grid.Depth}");
         runner.Measure("nav-frame-300-agents", field.Frame, 20);
         runner.Measure("nav-bake-200x200", () => field.Bake(), 1);

@@ -36,19 +36,6 @@ public class PhysicsBenchmarks : IQuickSuite
     [Benchmark(Description = "300 character moves")]
     public void Moves() => _field.MoveCharacters();
 
-    /// <summary>Runs each operation for a while so timings see optimised code rather than the first, quick compile.</summary>
-    private static void Warm(params Action[] ops)
-    {
-        foreach (var op in ops)
-        {
-            var clock = System.Diagnostics.Stopwatch.StartNew();
-            while (clock.ElapsedMilliseconds < 250)
-            {
-                op();
-            }
-        }
-    }
-
     public void Run(QuickRunner runner)
     {
         var field = new PhysicsField(VOLUMES, QUERIES);
@@ -57,11 +44,8 @@ public class PhysicsBenchmarks : IQuickSuite
             throw new InvalidOperationException("grid and scan disagree");
         }
 
-        // Let the JIT finish optimising both sides before timing them against each other.
-        Warm(() => field.QueryGrid(QUERY_RADIUS), () => field.QueryScan(QUERY_RADIUS));
         runner.Pair("overlap-grid-vs-scan", () => field.QueryGrid(QUERY_RADIUS), () => field.QueryScan(QUERY_RADIUS), 20);
         runner.Measure("overlap-sphere-one-query", () => field.QueryGrid(QUERY_RADIUS), 50, $"\"per\":{QUERIES}");
-        Warm(field.StepTriggers, () => field.CastDown(), field.MoveCharacters);
         runner.Measure("physics-step-300-triggers-2000-volumes", field.StepTriggers, 50);
         runner.Measure("raycast-down-200", () => field.CastDown(), 50);
         runner.Measure("character-move-300", field.MoveCharacters, 50);
