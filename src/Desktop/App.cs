@@ -82,11 +82,6 @@ public static class App
             Showcase = options.Showcase,
         },
         new FileAnalyticsReporter(new AnalyticsReporter(dataDir, () => world.Clock.Now, log)));
-        if (options.Autoplay)
-        {
-            AutoplayBot.PassFirstTutorials();
-        }
-
         world.LoadScene(0);
 
         var bot = options.Autoplay ? new AutoplayBot() : null;

@@ -43,6 +43,9 @@ public sealed class PlayerResources : Behaviour
 
     public bool canAddSomeLoot => _lootDummies.Count < Capacity;
 
+    /// <summary>How many items the bag can hold: its length, bounded by the slots on the back.</summary>
+    public int capacity => Capacity;
+
     private int Capacity => Math.Min(_maxLength, _resourceRoots.Count);
 
     protected override void Start()

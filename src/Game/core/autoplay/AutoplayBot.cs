@@ -16,6 +16,7 @@ public sealed class AutoplayBot
     private const int LOOK_EVERY = 10;
     private const int STUCK_CHECK = 30;
     private const int SIDESTEP_FRAMES = 36;
+    private const int SLOTS_KEPT_FOR_PRODUCTS = 2;
 
     private readonly List<Tree> _trees = [];
     private readonly List<Loot> _loot = [];
@@ -26,16 +27,10 @@ public sealed class AutoplayBot
     private int _sidestep;
     private Vector2 _sidestepDirection;
     private bool _wantedToMove;
+    private bool _delivering;
 
     /// <summary>What the bot went for last: "tree", "loot", "site" or "idle".</summary>
     public string Goal { get; private set; } = "idle";
-
-    /// <summary>The bot plays past the first tutorials, so its base is kept from run to run.</summary>
-    public static void PassFirstTutorials()
-    {
-        DataBase.SetTutorialPassed(TeamsController.BONFIRE_TUTOR, true);
-        DataBase.SetTutorialPassed(TeamsController.REPAIR_TUTOR, true);
-    }
 
     public void Feed(World world)
     {
@@ -75,17 +70,30 @@ public sealed class AutoplayBot
             return side;
         }
 
+        // A full bag starts a trip to the sites, and the trip lasts until nothing carried is wanted: leaving after
+        // the first paid item would walk back and forth for every one.
+        var site = NearestSite(at, bag, player.teamID);
+        if (!bag.canAddSomeLoot)
+        {
+            _delivering = true;
+        }
+
+        if (site is null || bag.lootDummies.Count == 0)
+        {
+            _delivering = false;
+        }
+
         Vector3? target = null;
         var stopAt = 0.2f;
-        if (bag.canAddSomeLoot && NearestLoot(at) is { } loot)
+        if (!_delivering && bag.canAddSomeLoot && NearestLoot(at, player.teamID, bag) is { } loot)
         {
             Goal = "loot";
             target = loot;
         }
-        else if (!bag.canAddSomeLoot && NearestSite(at, bag, player.teamID) is { } site)
+        else if (_delivering && site is { } siteAt)
         {
             Goal = "site";
-            target = site;
+            target = siteAt;
             stopAt = 0.6f;
         }
         else if (NearestTree(at) is { } tree)
@@ -152,13 +160,13 @@ public sealed class AutoplayBot
         return null;
     }
 
-    private Vector3? NearestLoot(Vector3 at)
+    private Vector3? NearestLoot(Vector3 at, int teamID, PlayerResources bag)
     {
         Vector3? best = null;
         var bestDistance = LOOT_SIGHT * LOOT_SIGHT;
         foreach (var l in _loot)
         {
-            if (!l.IsAlive || l.taken || !l.collectable || !l.grounded)
+            if (!l.IsAlive || l.taken || !l.collectable || !l.grounded || !Useful(l.lootID, teamID, bag))
             {
                 continue;
             }
@@ -216,6 +224,21 @@ public sealed class AutoplayBot
         }
 
         return best;
+    }
+
+    // What a team's receivers ask for is always worth a slot. Timbers are also stocked for the sites still to open,
+    // but never into the last slots: a bag full of timbers nobody wants yet could carry no brick to the site that waits.
+    private bool Useful(string lootID, int teamID, PlayerResources bag)
+    {
+        foreach (var r in _receivers)
+        {
+            if (r is not Behaviour { IsActiveAndEnabled: false } && r.teamID == teamID && r.IsNeedForLoot(lootID))
+            {
+                return true;
+            }
+        }
+
+        return lootID == LootSettings.TIMBERS && bag.lootDummies.Count < bag.capacity - SLOTS_KEPT_FOR_PRODUCTS;
     }
 
     private static bool WantsAny(ILootReceiver receiver, PlayerResources bag)
