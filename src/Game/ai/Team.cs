@@ -26,8 +26,10 @@ public sealed class Team : Behaviour
     private readonly List<BuildingArea> _destroyedAreas = [];
     private readonly List<BuildingArea> _areas = [];
     private readonly List<Building> _buildings = [];
-    private readonly List<Unit> _warriors = [];
-    private readonly List<Unit> _workers = [];
+    private readonly List<EnemyAI> _warriors = [];
+    private readonly List<EnemyAI> _workers = [];
+    private WarriorsMaker? _warriorsMaker;
+    private WorkersMaker? _workersMaker;
     private Unit? _mainUnit;
     private bool _shouldHideAndRespawn;
     private int _skippedRecords;
@@ -52,9 +54,19 @@ public sealed class Team : Behaviour
 
     public IReadOnlyList<BuildingArea> destroyedAreas => _destroyedAreas;
 
-    public IReadOnlyList<Unit> warriors => _warriors;
+    public IReadOnlyList<EnemyAI> warriors => _warriors;
 
-    public IReadOnlyList<Unit> workers => _workers;
+    public IReadOnlyList<EnemyAI> workers => _workers;
+
+    public WarriorsMaker? warriorsMaker => _warriorsMaker;
+
+    public WorkersMaker? workersMaker => _workersMaker;
+
+    /// <summary>The warriors maker's limit; none without a maker.</summary>
+    public int _maxWarriors => _warriorsMaker is { IsAlive: true } m ? m.maxWarriors : 0;
+
+    /// <summary>The workers maker's limit; none without a maker.</summary>
+    public int _maxWorkers => _workersMaker is { IsAlive: true } m ? m.maxWorkers : 0;
 
     public bool shouldHideAndRespawn => _shouldHideAndRespawn;
 
@@ -90,7 +102,115 @@ public sealed class Team : Behaviour
             InitBuildings();
         }
 
+        InitWarriors();
+        InitWorkers();
         SpawnMainUnit();
+    }
+
+    public void SetWarriorsMaker(WarriorsMaker? maker) => _warriorsMaker = maker;
+
+    public void SetWorkersMaker(WorkersMaker? maker) => _workersMaker = maker;
+
+    public WarriorsMaker? TryFindWarriorsMaker()
+    {
+        foreach (var b in _buildings)
+        {
+            if (b is WarriorsMaker { IsAlive: true } maker)
+            {
+                return maker;
+            }
+        }
+
+        return null;
+    }
+
+    public WorkersMaker? TryFindWorkersMaker()
+    {
+        foreach (var b in _buildings)
+        {
+            if (b is WorkersMaker { IsAlive: true } maker)
+            {
+                return maker;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>Brings back the saved number of warriors, without counting them again.</summary>
+    public void InitWarriors()
+    {
+        if (_warriorsMaker is not { IsAlive: true } maker)
+        {
+            return;
+        }
+
+        for (var i = 0; i < currentWarriorsCount; i++)
+        {
+            if (_warriors.Count < currentWarriorsCount && maker.SpawnWarrior(false) is null)
+            {
+                return;
+            }
+        }
+    }
+
+    /// <summary>Brings back the saved number of workers, without counting them again.</summary>
+    public void InitWorkers()
+    {
+        if (_workersMaker is not { IsAlive: true } maker)
+        {
+            return;
+        }
+
+        for (var i = 0; i < currentWorkersCount; i++)
+        {
+            if (_workers.Count < currentWorkersCount && maker.SpawnWorker(false) is null)
+            {
+                return;
+            }
+        }
+    }
+
+    public void AddWarrior(EnemyAI warrior, bool changeCount)
+    {
+        ArgumentNullException.ThrowIfNull(warrior);
+        warrior.OnUnitDestroy += RemoveNullsFromWarriorsArray;
+        _warriors.Add(warrior);
+        if (changeCount)
+        {
+            currentWarriorsCount++;
+        }
+    }
+
+    public void AddWorker(EnemyAI worker, bool changeCount)
+    {
+        ArgumentNullException.ThrowIfNull(worker);
+        worker.OnUnitDestroy += RemoveNullsFromWorkersArray;
+        _workers.Add(worker);
+        if (changeCount)
+        {
+            currentWorkersCount++;
+        }
+    }
+
+    public void SpendWarrior(Unit unit)
+    {
+        if (unit is EnemyAI ai)
+        {
+            _warriors.Remove(ai);
+        }
+
+        currentWarriorsCount--;
+    }
+
+    public void SpendWorker(Unit unit)
+    {
+        if (unit is EnemyAI ai)
+        {
+            _workers.Remove(ai);
+        }
+
+        currentWorkersCount--;
     }
 
     public void LoadBuildingStates()
@@ -197,6 +317,8 @@ public sealed class Team : Behaviour
         }
 
         TryUnlockBuildings();
+        _warriorsMaker = TryFindWarriorsMaker();
+        _workersMaker = TryFindWorkersMaker();
     }
 
     public void InitAIBuildings()
@@ -214,6 +336,8 @@ public sealed class Team : Behaviour
         }
 
         TryUnlockBuildings();
+        _warriorsMaker = TryFindWarriorsMaker();
+        _workersMaker = TryFindWorkersMaker();
     }
 
     public void TryUnlockBuildings()
@@ -304,6 +428,8 @@ public sealed class Team : Behaviour
     public void RemoveNullsFromBuildingsArray() => _buildings.RemoveAll(static b => !b.IsAlive || b.isDead);
 
     public void RemoveNullsFromWarriorsArray() => _warriors.RemoveAll(static u => !u.IsAlive || u.isDead);
+
+    public void RemoveNullsFromWorkersArray() => _workers.RemoveAll(static u => !u.IsAlive || u.isDead);
 
     public void AddBuildingToList(Building building)
     {

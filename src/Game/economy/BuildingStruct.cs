@@ -41,6 +41,9 @@ public sealed class BuildingStruct
     /// <summary>How many output places lie in front of a maker or converter.</summary>
     public int places = 6;
 
+    /// <summary>How many units the team may have from a warriors or workers maker while it stands.</summary>
+    public int limit = 1;
+
     /// <summary>The look of the building: body colour, roof colour, footprint and height in metres.</summary>
     public Color color = new(0.75f, 0.6f, 0.42f);
 

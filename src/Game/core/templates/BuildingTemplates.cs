@@ -203,9 +203,37 @@ public static class BuildingTemplates
                 converter._outputTransform = output;
                 converter._inputTransform = Shapes.Pivot(root, "Input", new Vector3(-(w * 0.5f) - 0.3f, 0.6f, 0f)).Transform;
                 return converter;
+            case "WarriorsMaker":
+                var warriors = root.AddBehaviour<WarriorsMaker>();
+                warriors._warriors = entry.make;
+                warriors._maxWarriors = entry.limit;
+                return UnitsMaker(warriors, root, entry, model);
+            case "WorkersMaker":
+                var workers = root.AddBehaviour<WorkersMaker>();
+                workers._workers = entry.make;
+                workers._maxWorkers = entry.limit;
+                return UnitsMaker(workers, root, entry, model);
             default:
                 return root.AddBehaviour<Building>();
         }
+    }
+
+    private static Building UnitsMaker(UnitsMaker maker, SceneObject root, BuildingStruct entry, Transform model)
+    {
+        var w = entry.width;
+        maker._convertFrom = entry.convertFrom;
+        maker._makingDelay = entry.delay;
+        maker._animatedTransform = model;
+        maker._inputTransform = Shapes.Pivot(root, "Input", new Vector3(-(w * 0.5f) - 0.3f, 0.6f, 0f)).Transform;
+        maker._outputTransform = Shapes.Pivot(root, "Units Out", new Vector3(0f, 0f, (w * 0.5f) + 2.5f)).Transform;
+
+        // Its team's units against the limit, over the roof where the player sees it from the camera.
+        var canvas = UiFactory.WorldCanvas(root.World, "Counter Canvas", root, new Vector3(0f, entry.height + 1.4f, 0f), new Vector2(120f, 44f));
+        canvas.MaxDistance = 40f;
+        canvas.UnitsPerPixel = 0.012f;
+        maker._counterTxt = UiFactory.Text(canvas.SceneObject, "Count", "0 / 0", 30f, Color.White);
+        maker._counterTxt.Rect.Stretch();
+        return maker;
     }
 
     private static Transform Model(SceneObject root, BuildingStruct entry)
