@@ -37,6 +37,37 @@ public sealed class LevelSceneTests
     }
 
     [Fact]
+    public void TheWheelZoomsOutFarAndLowEnoughToSeeARivalBaseAndBackToTheCloseView()
+    {
+        var world = Worlds.Game(out _);
+        world.Frames(2);
+        var camera = world.Find<Camera>();
+        var player = world.Find<Player>();
+        var rival = TeamsController.instance!.GetTeamByID(1)!.buildings[0].Transform.Position;
+        var screen = new Vector2(1280f, 720f);
+        Assert.False(OnScreen(camera.WorldToScreen(rival, screen), screen));
+
+        for (var notch = 0; notch < 20; notch++)
+        {
+            world.Input.BeginFrame();
+            world.Input.Scroll = -1f;
+            world.Step(1f / 60f);
+        }
+
+        world.Seconds(1f);
+        Assert.True(OnScreen(camera.WorldToScreen(rival, screen), screen));
+        Assert.True(OnScreen(camera.WorldToScreen(player.Transform.Position, screen), screen));
+
+        world.Input.BeginFrame();
+        world.Input.Scroll = 30f;
+        world.Step(1f / 60f);
+        world.Seconds(1f);
+        Assert.InRange((camera.Transform.Position - player.Transform.Position).Length(), 12f, 16f);
+
+        static bool OnScreen(Vector3 p, Vector2 size) => p.Z > 0f && p.X >= 0f && p.X <= size.X && p.Y >= 0f && p.Y <= size.Y;
+    }
+
+    [Fact]
     public void ForestsLeaveTheSpawnPointClearAndTheLayoutIsTheSameForEverySeed()
     {
         static List<Vector3> Trees(ulong seed)

@@ -19,14 +19,33 @@ public sealed class CameraFollow : Behaviour
     /// <summary>How quickly the camera catches up, per second.</summary>
     public float sharpness = 6f;
 
+    /// <summary>Where the zoomed-out view ends: far and low enough to see the rival bases across the map.</summary>
+    public float farPitch = 26f;
+
+    public float farDistance = 62f;
+
+    /// <summary>The wheel's share of the way out per notch.</summary>
+    public float zoomStep = 0.125f;
+
     private Vector3 _focus;
+    private float _zoom;
+    private float _shownZoom;
+
+    /// <summary>0 at the close view over the shoulder, 1 at the widest; set by the mouse wheel.</summary>
+    public float zoom
+    {
+        get => _zoom;
+        set => _zoom = Math.Clamp(value, 0f, 1f);
+    }
 
     public Vector3 Offset
     {
         get
         {
-            var a = pitch * MathF.PI / 180f;
-            return new Vector3(0f, MathF.Sin(a) * distance, -MathF.Cos(a) * distance);
+            // Zooming out also lowers the camera, so the far side of the map comes into view rather than more grass.
+            var a = float.Lerp(pitch, farPitch, _shownZoom) * MathF.PI / 180f;
+            var d = float.Lerp(distance, farDistance, _shownZoom);
+            return new Vector3(0f, MathF.Sin(a) * d, -MathF.Cos(a) * d);
         }
     }
 
@@ -54,11 +73,19 @@ public sealed class CameraFollow : Behaviour
     public void Snap(Vector3 focus)
     {
         _focus = focus;
+        _shownZoom = _zoom;
         Place();
     }
 
     protected override void LateUpdate()
     {
+        // Wheel up brings the camera in, as in most desktop games.
+        if (World.Input.Scroll != 0f)
+        {
+            zoom -= World.Input.Scroll * zoomStep;
+        }
+
+        _shownZoom += (_zoom - _shownZoom) * (1f - MathF.Exp(-10f * World.Time.UnscaledDeltaTime));
         if (target is { IsDestroyed: false })
         {
             var k = 1f - MathF.Exp(-sharpness * World.Time.UnscaledDeltaTime);

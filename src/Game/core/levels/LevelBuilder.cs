@@ -32,6 +32,10 @@ public static class LevelBuilder
         follow.Snap(level.playerSpawn);
 
         var ground = Shapes.Part(world.Create("Ground"), "Grass", MeshShape.Box, level.groundColor, new Vector3(0f, -0.25f, 0f), new Vector3(level.groundWidth, 0.5f, level.groundLength), shadow: false);
+
+        // Unwalkable meadow beyond the map's edge, so the zoomed-out view never looks past the world into the sky.
+        var beyond = Color.Lerp(level.groundColor, Color.Black, 0.2f).WithAlpha(1f);
+        Shapes.Part(ground.SceneObject.Parent!, "Beyond", MeshShape.Box, beyond, new Vector3(0f, -0.3f, 0f), new Vector3(level.groundWidth * 5f, 0.5f, level.groundLength * 5f), shadow: false);
         foreach (var patch in level.patches)
         {
             var p = Shapes.Part(ground.SceneObject.Parent!, patch.name, MeshShape.Box, patch.color, new Vector3(patch.x, -0.24f, patch.z), new Vector3(patch.width, 0.5f, patch.length), shadow: false);

@@ -132,7 +132,7 @@ public static class BuildingTemplates
     private static BuildingHUD Hud(SceneObject root, float height, bool buyPanel)
     {
         var canvas = UiFactory.WorldCanvas(root.World, "HUD Canvas", root, new Vector3(0f, height, 0f), new Vector2(420f, 100f));
-        canvas.MaxDistance = 40f;
+        canvas.MaxDistance = 90f;
         canvas.UnitsPerPixel = 0.012f;
         var hud = root.AddBehaviour<BuildingHUD>();
         hud._canvas = canvas.SceneObject;
@@ -229,7 +229,7 @@ public static class BuildingTemplates
 
         // Its team's units against the limit, over the roof where the player sees it from the camera.
         var canvas = UiFactory.WorldCanvas(root.World, "Counter Canvas", root, new Vector3(0f, entry.height + 1.4f, 0f), new Vector2(120f, 44f));
-        canvas.MaxDistance = 40f;
+        canvas.MaxDistance = 90f;
         canvas.UnitsPerPixel = 0.012f;
         maker._counterTxt = UiFactory.Text(canvas.SceneObject, "Count", "0 / 0", 30f, Color.White);
         maker._counterTxt.Rect.Stretch();
