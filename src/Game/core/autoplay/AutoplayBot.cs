@@ -29,7 +29,7 @@ public sealed class AutoplayBot
     private bool _wantedToMove;
     private bool _delivering;
 
-    /// <summary>What the bot went for last: "tree", "loot", "site" or "idle".</summary>
+    /// <summary>What the bot went for last: "tree", "loot", "site", "wait" or "idle".</summary>
     public string Goal { get; private set; } = "idle";
 
     public void Feed(World world)
@@ -73,8 +73,10 @@ public sealed class AutoplayBot
         // A full bag starts a trip to the sites, and the trip lasts until nothing carried is wanted: leaving after
         // the first paid item would walk back and forth for every one.
         var site = NearestSite(at, bag, player.teamID);
-        if (!bag.canAddSomeLoot)
+        var fellingHelps = Useful(LootSettings.TIMBERS, player.teamID, bag);
+        if (!bag.canAddSomeLoot || (!fellingHelps && site is not null && NearestLoot(at, player.teamID, bag) is null))
         {
+            // Also when there is nothing better to do than carry what the base wants over to it.
             _delivering = true;
         }
 
@@ -95,6 +97,14 @@ public sealed class AutoplayBot
             Goal = "site";
             target = siteAt;
             stopAt = 0.6f;
+        }
+        else if (!fellingHelps && NearestWaiting(at, player.teamID) is { } waitAt)
+        {
+            // Felling now would only fill the bag with timbers that nobody wants, leaving no room for the bricks or ore
+            // the base waits for: stand by what the base is making instead, and take it as it comes.
+            Goal = "wait";
+            target = waitAt;
+            stopAt = 2f;
         }
         else if (NearestTree(at) is { } tree)
         {
@@ -182,6 +192,29 @@ public sealed class AutoplayBot
         return best;
     }
 
+    // The nearest of the team's receivers that still asks for something.
+    private Vector3? NearestWaiting(Vector3 at, int teamID)
+    {
+        Vector3? best = null;
+        var bestDistance = float.MaxValue;
+        foreach (var r in _receivers)
+        {
+            if (r is Behaviour { IsActiveAndEnabled: false } || r.teamID != teamID || r is not BuildingArea)
+            {
+                continue;
+            }
+
+            var d = Vector3.DistanceSquared(at, r.DropPoint);
+            if (d < bestDistance)
+            {
+                bestDistance = d;
+                best = r.DropPoint;
+            }
+        }
+
+        return best;
+    }
+
     private Vector3? NearestTree(Vector3 at)
     {
         Vector3? best = null;
@@ -204,10 +237,12 @@ public sealed class AutoplayBot
         return best;
     }
 
+    // Build sites come first, as a newcomer follows the chain; converters and unit makers take what no site wants.
     private Vector3? NearestSite(Vector3 at, PlayerResources bag, int teamID)
     {
         Vector3? best = null;
         var bestDistance = float.MaxValue;
+        var bestIsSite = false;
         foreach (var r in _receivers)
         {
             if (r is Behaviour { IsActiveAndEnabled: false } || r.teamID != teamID || !WantsAny(r, bag))
@@ -215,11 +250,13 @@ public sealed class AutoplayBot
                 continue;
             }
 
+            var isSite = r is BuildingArea;
             var d = Vector3.DistanceSquared(at, r.DropPoint);
-            if (d < bestDistance)
+            if ((isSite && !bestIsSite) || (isSite == bestIsSite && d < bestDistance))
             {
                 bestDistance = d;
                 best = r.DropPoint;
+                bestIsSite = isSite;
             }
         }
 
@@ -238,7 +275,18 @@ public sealed class AutoplayBot
             }
         }
 
-        return lootID == LootSettings.TIMBERS && bag.lootDummies.Count < bag.capacity - SLOTS_KEPT_FOR_PRODUCTS;
+        if (lootID != LootSettings.TIMBERS)
+        {
+            return false;
+        }
+
+        var timbers = 0;
+        foreach (var element in bag.lootDummies)
+        {
+            timbers += element.lootID == LootSettings.TIMBERS ? 1 : 0;
+        }
+
+        return timbers < bag.capacity - SLOTS_KEPT_FOR_PRODUCTS;
     }
 
     private static bool WantsAny(ILootReceiver receiver, PlayerResources bag)
