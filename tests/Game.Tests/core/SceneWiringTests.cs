@@ -22,7 +22,7 @@ public sealed class SceneWiringTests
         Assert.Same(world.Find<SlowMotionController>(), controller.slowMotion);
         Assert.Null(controller.WindowsSwitcher);
         Assert.False(controller.Started);
-        Assert.Equal(300, controller.LevelTimer);
+        Assert.Equal(600, controller.LevelTimer);
         Assert.Equal(2f, world.Find<RunnerLevelController>().ChaserSpeed);
         Assert.Empty(log.Messages(LogLevel.Error));
         Assert.Empty(log.Messages(LogLevel.Warning));
