@@ -12,7 +12,10 @@ namespace Tovik.Gameplay;
 public sealed class BuildingHUD : Behaviour
 {
     public const float CELL_WIDTH = 96f;
-    public static readonly Vector2 BuyShownPosition = new(0f, 50f);
+    // Beside the cost cells, to their right, so the panel never covers what the building holds.
+    public static readonly Vector2 BuyShownPosition = new(280f, 0f);
+
+    public static readonly Vector2 BuyHiddenPosition = new(220f, 0f);
 
     public BuildingCost[] _convertFrom = [];
     public BuildingCost[] _convertTo = [];
@@ -165,7 +168,7 @@ public sealed class BuildingHUD : Behaviour
         _buyNextLevel.Alpha = _canvasAlpha;
         if (_buyNextLevel.SceneObject.GetBehaviour<UiRect>() is { } rect)
         {
-            rect.AnchoredPosition = BuyShownPosition * _canvasAlpha;
+            rect.AnchoredPosition = Vector2.Lerp(BuyHiddenPosition, BuyShownPosition, _canvasAlpha);
         }
 
         if (_canvasAlpha <= 0f)

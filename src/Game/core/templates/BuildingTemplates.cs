@@ -228,7 +228,7 @@ public static class BuildingTemplates
         maker._outputTransform = Shapes.Pivot(root, "Units Out", new Vector3(0f, 0f, (w * 0.5f) + 2.5f)).Transform;
 
         // Its team's units against the limit, over the roof where the player sees it from the camera.
-        var canvas = UiFactory.WorldCanvas(root.World, "Counter Canvas", root, new Vector3(0f, entry.height + 1.4f, 0f), new Vector2(120f, 44f));
+        var canvas = UiFactory.WorldCanvas(root.World, "Counter Canvas", root, new Vector3(0f, entry.height + 2.6f, 0f), new Vector2(120f, 44f));
         canvas.MaxDistance = 90f;
         canvas.UnitsPerPixel = 0.012f;
         maker._counterTxt = UiFactory.Text(canvas.SceneObject, "Count", "0 / 0", 30f, Color.White);
