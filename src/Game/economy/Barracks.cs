@@ -21,7 +21,7 @@ public sealed class Barracks : Building
     public string? _convertingClip;
     private BuildingCost[]? _currentCosts;
     private bool _convertingInProccess;
-    private Tween? _animation;
+    private readonly SquashPulse _pulse = new();
 
     public bool convertingInProccess => _convertingInProccess;
 
@@ -29,34 +29,16 @@ public sealed class Barracks : Building
 
     protected override void Start()
     {
-        _currentCosts ??= ZeroCosts();
+        _currentCosts ??= LoadedInputs.Create(_convertFrom, null);
         _hud?.InitCosts(_convertFrom, [_warrior], teamID, false);
     }
 
-    public bool IsNeedForLoot(string lootID)
-    {
-        foreach (var c in _convertFrom)
-        {
-            if (c.lootID == lootID)
-            {
-                return true;
-            }
-        }
-
-        return false;
-    }
+    public bool IsNeedForLoot(string lootID) => LoadedInputs.Needs(_convertFrom, lootID);
 
     public void AddCost(string lootID, int value)
     {
-        _currentCosts ??= ZeroCosts();
-        for (var i = 0; i < _currentCosts.Length; i++)
-        {
-            if (_currentCosts[i].lootID == lootID)
-            {
-                _currentCosts[i].value += value;
-            }
-        }
-
+        _currentCosts ??= LoadedInputs.Create(_convertFrom, null);
+        LoadedInputs.Change(_currentCosts, lootID, value);
         if (CheckIsEnough() && !_convertingInProccess && Started)
         {
             StartRoutine(StartConversion(false));
@@ -65,37 +47,13 @@ public sealed class Barracks : Building
 
     public void SpendCost(string lootID, int value)
     {
-        if (_currentCosts is null)
+        if (_currentCosts is not null)
         {
-            return;
-        }
-
-        for (var i = 0; i < _currentCosts.Length; i++)
-        {
-            if (_currentCosts[i].lootID == lootID)
-            {
-                _currentCosts[i].value = Math.Max(_currentCosts[i].value - value, 0);
-            }
+            LoadedInputs.Change(_currentCosts, lootID, -value);
         }
     }
 
-    public bool CheckIsEnough()
-    {
-        if (_currentCosts is null)
-        {
-            return false;
-        }
-
-        for (var i = 0; i < _convertFrom.Length; i++)
-        {
-            if (_currentCosts[i].value < _convertFrom[i].value)
-            {
-                return false;
-            }
-        }
-
-        return true;
-    }
+    public bool CheckIsEnough() => LoadedInputs.HoldsASet(_convertFrom, _currentCosts);
 
     public void SetCurrentCost(BuildingCost[] cost) => _currentCosts = cost;
 
@@ -141,32 +99,7 @@ public sealed class Barracks : Building
         base.OnLevelUp(nextLevelBuilding);
     }
 
-    public void StartAnimation()
-    {
-        if (_animatedTransform is not null)
-        {
-            _animation = _animatedTransform.TweenScale(ResourcesMaker.Squashed, 0.2f).SetLoops(-1, LoopType.Yoyo).SetLink(SceneObject);
-        }
-    }
+    public void StartAnimation() => _pulse.Start(_animatedTransform, SceneObject);
 
-    public void StopAnimation()
-    {
-        _animation?.Kill();
-        _animation = null;
-        if (_animatedTransform is not null)
-        {
-            _animatedTransform.LocalScale = Vector3.One;
-        }
-    }
-
-    private BuildingCost[] ZeroCosts()
-    {
-        var costs = new BuildingCost[_convertFrom.Length];
-        for (var i = 0; i < costs.Length; i++)
-        {
-            costs[i] = new BuildingCost(_convertFrom[i].lootID, 0);
-        }
-
-        return costs;
-    }
+    public void StopAnimation() => _pulse.Stop();
 }

@@ -25,7 +25,7 @@ public sealed class ResourcesConverter : Building, IResourcesConverter
     public SimpleWorker? _simpleWorker;
     private BuildingCost[]? _currentCosts;
     private bool _convertingInProccess;
-    private Tween? _animation;
+    private readonly SquashPulse _pulse = new();
     private SessionController? _session;
 
     public IReadOnlyList<BuildingLootPlace> lootPlaces => _lootPlaces;
@@ -40,7 +40,7 @@ public sealed class ResourcesConverter : Building, IResourcesConverter
 
     public bool convertingInProccess => _convertingInProccess;
 
-    public bool isWorking => _animation is not null;
+    public bool isWorking => _pulse.IsRunning;
 
     protected override void Start()
     {
@@ -75,45 +75,14 @@ public sealed class ResourcesConverter : Building, IResourcesConverter
 
     public override void InitCurrentCosts(BuildingCost[]? cost)
     {
-        if (_currentCosts is null)
-        {
-            _currentCosts = new BuildingCost[_convertFrom.Length];
-            for (var i = 0; i < _convertFrom.Length; i++)
-            {
-                _currentCosts[i] = new BuildingCost(_convertFrom[i].lootID, 0);
-                if (cost is null)
-                {
-                    continue;
-                }
-
-                foreach (var c in cost)
-                {
-                    if (c.lootID == _convertFrom[i].lootID)
-                    {
-                        _currentCosts[i].value = c.value;
-                    }
-                }
-            }
-        }
-
+        _currentCosts ??= LoadedInputs.Create(_convertFrom, cost);
         _hud?.InitCosts(_convertFrom, _convertTo, teamID, false);
         UpdateHUD();
     }
 
     public override BuildingCost[]? GetCurrentCosts() => _currentCosts;
 
-    public bool IsNeedForLoot(string lootID)
-    {
-        foreach (var c in _convertFrom)
-        {
-            if (c.lootID == lootID)
-            {
-                return true;
-            }
-        }
-
-        return false;
-    }
+    public bool IsNeedForLoot(string lootID) => LoadedInputs.Needs(_convertFrom, lootID);
 
     public bool IsNeedForLoot(IReadOnlyList<LootDummy> lootDummies)
     {
@@ -136,14 +105,7 @@ public sealed class ResourcesConverter : Building, IResourcesConverter
             InitCurrentCosts(null);
         }
 
-        for (var i = 0; i < _currentCosts!.Length; i++)
-        {
-            if (_currentCosts[i].lootID == lootID)
-            {
-                _currentCosts[i].value += value;
-            }
-        }
-
+        LoadedInputs.Change(_currentCosts!, lootID, value);
         UpdateHUD();
         if (CheckIsEnough() && !_convertingInProccess && Started)
         {
@@ -158,39 +120,11 @@ public sealed class ResourcesConverter : Building, IResourcesConverter
             return;
         }
 
-        for (var i = 0; i < _currentCosts.Length; i++)
-        {
-            if (_currentCosts[i].lootID == lootID)
-            {
-                _currentCosts[i].value = Math.Max(_currentCosts[i].value - value, 0);
-            }
-        }
-
+        LoadedInputs.Change(_currentCosts, lootID, -value);
         UpdateHUD();
     }
 
-    public bool CheckIsEnough()
-    {
-        if (teamID != 0)
-        {
-            return true;
-        }
-
-        if (_currentCosts is null)
-        {
-            return false;
-        }
-
-        for (var i = 0; i < _convertFrom.Length; i++)
-        {
-            if (_currentCosts[i].value < _convertFrom[i].value)
-            {
-                return false;
-            }
-        }
-
-        return true;
-    }
+    public bool CheckIsEnough() => teamID != 0 || LoadedInputs.HoldsASet(_convertFrom, _currentCosts);
 
     public void UpdateHUD()
     {
@@ -205,18 +139,7 @@ public sealed class ResourcesConverter : Building, IResourcesConverter
         }
     }
 
-    public BuildingLootPlace? GetFreePlace()
-    {
-        foreach (var place in _lootPlaces)
-        {
-            if (place.isFree)
-            {
-                return place;
-            }
-        }
-
-        return null;
-    }
+    public BuildingLootPlace? GetFreePlace() => LootPlaces.FirstFree(_lootPlaces);
 
     public void DropConvertedLoot(BuildingCost lootInformation, BuildingLootPlace targetLootPlace)
     {
@@ -269,48 +192,24 @@ public sealed class ResourcesConverter : Building, IResourcesConverter
         }
     }
 
-    public override int GetOccupiedCellsCount()
-    {
-        var count = 0;
-        foreach (var place in _lootPlaces)
-        {
-            count += place.isFree ? 0 : 1;
-        }
-
-        return count;
-    }
+    public override int GetOccupiedCellsCount() => LootPlaces.Occupied(_lootPlaces);
 
     public override void FillCells(int occupiedCellsCount)
     {
-        if (_convertTo.Length == 0)
+        if (_convertTo.Length > 0)
         {
-            return;
-        }
-
-        for (var i = 0; i < Math.Min(occupiedCellsCount, _lootPlaces.Length); i++)
-        {
-            _lootPlaces[i].SpawnLootInsidePlace(_convertTo[0].lootID);
+            LootPlaces.Fill(_lootPlaces, _convertTo[0].lootID, occupiedCellsCount);
         }
     }
 
-    public override void OnAppearAnimationEnded()
-    {
-        foreach (var place in _lootPlaces)
-        {
-            place.CentrizeLoot();
-        }
-    }
+    public override void OnAppearAnimationEnded() => LootPlaces.Centrize(_lootPlaces);
 
     public override void OnLevelUp(Building nextLevelBuilding)
     {
         if (nextLevelBuilding is ResourcesConverter next)
         {
             next.InitCurrentCosts(_currentCosts);
-            for (var i = 0; i < _lootPlaces.Length && i < next._lootPlaces.Length; i++)
-            {
-                _lootPlaces[i].MoveTo(next._lootPlaces[i]);
-            }
-
+            LootPlaces.MoveTo(_lootPlaces, next._lootPlaces);
             if (_convertingInProccess)
             {
                 next.StartRoutine(next.Conversion());
@@ -320,33 +219,13 @@ public sealed class ResourcesConverter : Building, IResourcesConverter
         base.OnLevelUp(nextLevelBuilding);
     }
 
-    public void StartAnimation() => ScaleDown();
+    public void StartAnimation() => _pulse.Start(_animatedTransform, SceneObject);
 
-    public void StopAnimation()
-    {
-        _animation?.Kill();
-        _animation = null;
-        if (_animatedTransform is not null)
-        {
-            _animatedTransform.LocalScale = Vector3.One;
-        }
-    }
+    public void StopAnimation() => _pulse.Stop();
 
-    public void ScaleDown() => Pulse(Vector3.One, ResourcesMaker.Squashed, ScaleUp);
+    public void ScaleDown() => _pulse.Down();
 
-    public void ScaleUp() => Pulse(ResourcesMaker.Squashed, Vector3.One, ScaleDown);
-
-    private void Pulse(Vector3 from, Vector3 to, Action next)
-    {
-        if (_animatedTransform is null)
-        {
-            _animation = null;
-            return;
-        }
-
-        _animatedTransform.LocalScale = from;
-        _animation = _animatedTransform.TweenScale(to, 0.2f).SetLink(SceneObject).OnComplete(next);
-    }
+    public void ScaleUp() => _pulse.Up();
 
     private void SpendCycle()
     {

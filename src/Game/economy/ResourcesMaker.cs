@@ -19,14 +19,14 @@ public sealed class ResourcesMaker : Building
     public BuildingLootPlace[] _lootPlaces = [];
     public SimpleWorker[] _simpleWorkers = [];
     private BuildingCost _timeCost;
-    private Tween? _animation;
+    private readonly SquashPulse _pulse = new();
     private SessionController? _session;
 
     public IReadOnlyList<BuildingLootPlace> lootPlaces => _lootPlaces;
 
     public IReadOnlyList<BuildingCost> make => _make;
 
-    public bool isWorking => _animation is not null;
+    public bool isWorking => _pulse.IsRunning;
 
     protected override void Start()
     {
@@ -48,18 +48,7 @@ public sealed class ResourcesMaker : Building
         }
     }
 
-    public BuildingLootPlace? GetFreePlace()
-    {
-        foreach (var place in _lootPlaces)
-        {
-            if (place.isFree)
-            {
-                return place;
-            }
-        }
-
-        return null;
-    }
+    public BuildingLootPlace? GetFreePlace() => LootPlaces.FirstFree(_lootPlaces);
 
     public Loot? GetLootFromPlaces(out Loot? loot)
     {
@@ -121,46 +110,23 @@ public sealed class ResourcesMaker : Building
         }
     }
 
-    public override int GetOccupiedCellsCount()
-    {
-        var count = 0;
-        foreach (var place in _lootPlaces)
-        {
-            count += place.isFree ? 0 : 1;
-        }
-
-        return count;
-    }
+    public override int GetOccupiedCellsCount() => LootPlaces.Occupied(_lootPlaces);
 
     public override void FillCells(int occupiedCellsCount)
     {
-        if (_make.Length == 0)
+        if (_make.Length > 0)
         {
-            return;
-        }
-
-        for (var i = 0; i < Math.Min(occupiedCellsCount, _lootPlaces.Length); i++)
-        {
-            _lootPlaces[i].SpawnLootInsidePlace(_make[0].lootID);
+            LootPlaces.Fill(_lootPlaces, _make[0].lootID, occupiedCellsCount);
         }
     }
 
-    public override void OnAppearAnimationEnded()
-    {
-        foreach (var place in _lootPlaces)
-        {
-            place.CentrizeLoot();
-        }
-    }
+    public override void OnAppearAnimationEnded() => LootPlaces.Centrize(_lootPlaces);
 
     public override void OnLevelUp(Building nextLevelBuilding)
     {
         if (nextLevelBuilding is ResourcesMaker next)
         {
-            for (var i = 0; i < _lootPlaces.Length && i < next._lootPlaces.Length; i++)
-            {
-                _lootPlaces[i].MoveTo(next._lootPlaces[i]);
-            }
+            LootPlaces.MoveTo(_lootPlaces, next._lootPlaces);
         }
 
         base.OnLevelUp(nextLevelBuilding);
@@ -168,7 +134,7 @@ public sealed class ResourcesMaker : Building
 
     public void StartAnimation()
     {
-        ScaleDown();
+        _pulse.Start(_animatedTransform, SceneObject);
         foreach (var w in _simpleWorkers)
         {
             w.StartWorking();
@@ -177,36 +143,16 @@ public sealed class ResourcesMaker : Building
 
     public void StopAnimation()
     {
-        _animation?.Kill();
-        _animation = null;
-        if (_animatedTransform is not null)
-        {
-            _animatedTransform.LocalScale = Vector3.One;
-        }
-
+        _pulse.Stop();
         foreach (var w in _simpleWorkers)
         {
             w.StopWorking();
         }
     }
 
-    public void ScaleDown() => Pulse(Vector3.One, Squashed, ScaleUp);
+    public void ScaleDown() => _pulse.Down();
 
-    public void ScaleUp() => Pulse(Squashed, Vector3.One, ScaleDown);
-
-    internal static readonly Vector3 Squashed = new(1.15f, 0.75f, 1.15f);
-
-    private void Pulse(Vector3 from, Vector3 to, Action next)
-    {
-        if (_animatedTransform is null)
-        {
-            _animation = null;
-            return;
-        }
-
-        _animatedTransform.LocalScale = from;
-        _animation = _animatedTransform.TweenScale(to, 0.2f).SetLink(SceneObject).OnComplete(next);
-    }
+    public void ScaleUp() => _pulse.Up();
 
     private IEnumerator Production()
     {

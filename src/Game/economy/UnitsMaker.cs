@@ -26,7 +26,7 @@ public abstract class UnitsMaker : Building, ILootReceiver
     private BuildingCost[]? _currentCosts;
     private Team? _targetTeam;
     private bool _convertingInProccess;
-    private Tween? _animation;
+    private readonly SquashPulse _pulse = new();
     private SessionController? _session;
     private bool _toldNoTemplate;
 
@@ -38,7 +38,7 @@ public abstract class UnitsMaker : Building, ILootReceiver
 
     public bool convertingInProccess => _convertingInProccess;
 
-    public bool isWorking => _animation is not null;
+    public bool isWorking => _pulse.IsRunning;
 
     /// <summary>The output point with a random offset, so units put out one after another do not stand in one spot.</summary>
     public Vector3 outputPositionRandomized
@@ -79,11 +79,7 @@ public abstract class UnitsMaker : Building, ILootReceiver
 
     protected override void Start()
     {
-        if (_currentCosts is null)
-        {
-            CreateCosts(null);
-        }
-
+        _currentCosts ??= LoadedInputs.Create(_convertFrom, null);
         if (_convertingInProccess || !CheckIsEnough())
         {
             timeRemaining = 0;
@@ -143,46 +139,19 @@ public abstract class UnitsMaker : Building, ILootReceiver
 
     public override void InitCurrentCosts(BuildingCost[]? cost)
     {
-        if (_currentCosts is null)
-        {
-            CreateCosts(cost);
-        }
-
+        _currentCosts ??= LoadedInputs.Create(_convertFrom, cost);
         _hud?.InitCosts(_convertFrom, UnitEntries, teamID, false);
         UpdateHUD();
     }
 
     public override BuildingCost[]? GetCurrentCosts() => _currentCosts;
 
-    public bool IsNeedForLoot(string lootID)
-    {
-        foreach (var c in _convertFrom)
-        {
-            if (c.lootID == lootID)
-            {
-                return true;
-            }
-        }
-
-        return false;
-    }
+    public bool IsNeedForLoot(string lootID) => LoadedInputs.Needs(_convertFrom, lootID);
 
     public void AddCost(string lootID, int value)
     {
-        if (_currentCosts is null)
-        {
-            CreateCosts(null);
-        }
-
-        for (var i = 0; i < _currentCosts!.Length; i++)
-        {
-            if (_currentCosts[i].lootID == lootID)
-            {
-                _currentCosts[i].value += value;
-                _hud?.ChangeCellValue(lootID, _currentCosts[i].value);
-            }
-        }
-
+        _currentCosts ??= LoadedInputs.Create(_convertFrom, null);
+        LoadedInputs.Change(_currentCosts, lootID, value, _hud is null ? null : _hud.ChangeCellValue);
         if (CheckIsEnough() && !_convertingInProccess && Started)
         {
             StartRoutine(Production());
@@ -191,43 +160,13 @@ public abstract class UnitsMaker : Building, ILootReceiver
 
     public void SpendCost(string lootID, int value)
     {
-        if (teamID != 0 || _currentCosts is null)
+        if (teamID == 0 && _currentCosts is not null)
         {
-            return;
-        }
-
-        for (var i = 0; i < _currentCosts.Length; i++)
-        {
-            if (_currentCosts[i].lootID == lootID)
-            {
-                _currentCosts[i].value = Math.Max(_currentCosts[i].value - value, 0);
-                _hud?.ChangeCellValue(lootID, _currentCosts[i].value);
-            }
+            LoadedInputs.Change(_currentCosts, lootID, -value, _hud is null ? null : _hud.ChangeCellValue);
         }
     }
 
-    public bool CheckIsEnough()
-    {
-        if (teamID != 0)
-        {
-            return true;
-        }
-
-        if (_currentCosts is null)
-        {
-            return false;
-        }
-
-        for (var i = 0; i < _convertFrom.Length; i++)
-        {
-            if (_currentCosts[i].value < _convertFrom[i].value)
-            {
-                return false;
-            }
-        }
-
-        return true;
-    }
+    public bool CheckIsEnough() => teamID != 0 || LoadedInputs.HoldsASet(_convertFrom, _currentCosts);
 
     public void UpdateHUD()
     {
@@ -329,33 +268,13 @@ public abstract class UnitsMaker : Building, ILootReceiver
         base.OnLevelUp(nextLevelBuilding);
     }
 
-    public void StartAnimation() => ScaleDown();
+    public void StartAnimation() => _pulse.Start(_animatedTransform, SceneObject);
 
-    public void StopAnimation()
-    {
-        _animation?.Kill();
-        _animation = null;
-        if (_animatedTransform is not null)
-        {
-            _animatedTransform.LocalScale = Vector3.One;
-        }
-    }
+    public void StopAnimation() => _pulse.Stop();
 
-    public void ScaleDown() => Pulse(Vector3.One, ResourcesMaker.Squashed, ScaleUp);
+    public void ScaleDown() => _pulse.Down();
 
-    public void ScaleUp() => Pulse(ResourcesMaker.Squashed, Vector3.One, ScaleDown);
-
-    private void Pulse(Vector3 from, Vector3 to, Action next)
-    {
-        if (_animatedTransform is null)
-        {
-            _animation = null;
-            return;
-        }
-
-        _animatedTransform.LocalScale = from;
-        _animation = _animatedTransform.TweenScale(to, 0.2f).SetLink(SceneObject).OnComplete(next);
-    }
+    public void ScaleUp() => _pulse.Up();
 
     // Said once per maker: a rival's maker retries every cycle and would fill the log.
     private void NoTemplate(string message)
@@ -364,27 +283,6 @@ public abstract class UnitsMaker : Building, ILootReceiver
         {
             _toldNoTemplate = true;
             World.Log.Warning(message);
-        }
-    }
-
-    private void CreateCosts(BuildingCost[]? saved)
-    {
-        _currentCosts = new BuildingCost[_convertFrom.Length];
-        for (var i = 0; i < _convertFrom.Length; i++)
-        {
-            _currentCosts[i] = new BuildingCost(_convertFrom[i].lootID, 0);
-            if (saved is null)
-            {
-                continue;
-            }
-
-            foreach (var c in saved)
-            {
-                if (c.lootID == _convertFrom[i].lootID)
-                {
-                    _currentCosts[i].value = c.value;
-                }
-            }
         }
     }
 
