@@ -95,7 +95,7 @@ public sealed class SpawnersTests
 
         var free = world.FindAll<EnemyAI>().Where(u => u.behaviourType == EnemyAI.BehaviourType.FreeMob).ToList();
 
-        Assert.Equal(25, free.Count);
+        Assert.Equal(20, free.Count);
         Assert.All(free, m => Assert.True(Vector3.Distance(m.basePoint, start) >= 60f));
         Assert.All(free, m => Assert.Contains(m.Name, new[] { "Beetle", "Rat" }));
     }
