@@ -106,6 +106,10 @@ public sealed class QuickRunner(TextWriter output)
         }
     }
 
+    /// <summary>Prints one figure that is not a timing of an operation (a whole run's rate, say) as a JSON line.</summary>
+    public void Report(string name, string members) =>
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{{\"name\":\"{name}\",{members}}}"));
+
     private void Print(string name, double median, string? extra)
     {
         var tail = extra is null ? "" : "," + extra;

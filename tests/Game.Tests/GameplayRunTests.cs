@@ -37,7 +37,7 @@ public sealed class GameplayRunTests
         world.Frames(1);
 
         Assert.Equal(
-            ["pushedStates", "levelTimer", "timeScale", "isPaused", "scene", "coins", "secondsFromLastRun", "destroyedBuildingsCount", "baseIsUnderAttack", "player", "world", "teams"],
+            ["pushedStates", "levelTimer", "timeScale", "isPaused", "scene", "coins", "secondsFromLastRun", "destroyedBuildingsCount", "baseIsUnderAttack", "player", "world", "teams", "units"],
             Dump(world).Select(m => m.Key));
     }
 

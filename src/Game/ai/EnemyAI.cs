@@ -1,7 +1,17 @@
+using System.Numerics;
+using Tovik.AI;
+using Tovik.Engine.Core;
+using Tovik.Engine.Navigation;
+using Tovik.Engine.Rendering;
+
 namespace Tovik.Gameplay;
 
-/// <summary>A unit the computer drives: rival heroes, mobs, every team's warriors and workers.</summary>
-public class EnemyAI : Unit
+/// <summary>
+/// The unit the computer drives: rival heroes, guards, free mobs, warriors, workers and the tutorial's attacker. Every
+/// <see cref="aiUprateRate"/> seconds it runs its state and the decision rules of its <see cref="BehaviourType"/>;
+/// between ticks it eases its walking speed and stands still while it strikes.
+/// </summary>
+public partial class EnemyAI : Unit
 {
     public enum BehaviourType
     {
@@ -13,7 +23,225 @@ public class EnemyAI : Unit
         Tutorial = 5,
     }
 
-    public BehaviourType _behaviourType;
+    /// <summary>A warrior this close to where it was made counts as at home.</summary>
+    public const float IN_BASE_DISTANCE = 20f;
 
-    public void SetBehaviourType(BehaviourType behaviourType) => _behaviourType = behaviourType;
+    /// <summary>How far a warrior at home looks for enemies.</summary>
+    public const float IN_BASE_VIEW = 25f;
+
+    public const float AT_BASE_POINT = 0.2f;
+    public const float MOVE_SPEED_SCALE = 6.5f;
+    public const float TUTORIAL_ATTACK_SECONDS = 4f;
+
+    public AISettings ai = AISettings.Defaults;
+    public float aiUprateRate = 0.15f;
+    public NavAgent? agent;
+    public BehaviourType _behaviourType;
+    public PlayerResources? _playerResources;
+    public List<string> _mobClips = [];
+    public List<string> _mobHitClips = [];
+    public string? _mobDeathClip;
+    public Template? _teleportBegin;
+    public Template? _teleportEnd;
+    public WorkerResources? workerResources;
+    public Vector3 basePoint;
+    public Color _allyColor = new(1f, 1f, 1f, 1f);
+    public Color _enemyColor = new(1f, 0.3f, 0.3f, 1f);
+
+    /// <summary>Where patrols are centred once an attack wave has sent the unit; none for its own surroundings.</summary>
+    public SceneObject? aggreTarget;
+
+    public Unit? owner;
+    public bool inBase;
+
+    /// <summary>The template's walking pace against the AI's speeds: small mobs scurry, big ones lumber.</summary>
+    public float _speedFactor = 1f;
+
+    private readonly List<State> _stateCopies = [];
+    private float _targetSpeed;
+    private float _voiceCooldownTimer;
+    private Unit? _hitTarget;
+    private Building? _hitTargetBuilding;
+    private bool _attackedBuilding;
+    private float _attackedTime;
+    private Team? _ownerTeam;
+
+    public State? CurrentState { get; private set; }
+
+    public BehaviourType behaviourType => _behaviourType;
+
+    public float targetSpeed => _targetSpeed;
+
+    public Unit? hitTarget => _hitTarget;
+
+    public Building? hitTargetBuilding => _hitTargetBuilding;
+
+    /// <summary>Heroes and free mobs wander while patrolling; the others stand.</summary>
+    public bool moveWhenPatrooling => _behaviourType is BehaviourType.Hero or BehaviourType.FreeMob;
+
+    /// <summary>The speed multiplier of the running speed buff, 1 without one.</summary>
+    public float SpeedBuffFactor => buffsController?.speedBuffFactor ?? 1f;
+
+    /// <summary>The agent is there, switched on and on an active object.</summary>
+    public bool AgentOn => agent is { IsActiveAndEnabled: true };
+
+    internal GameplaySettings GameSettings => gs ?? GameplaySettings.Instance ?? GameplaySettings.Defaults;
+
+    private IAIBuffsController? AIBuffs => buffsController as IAIBuffsController ?? SceneObject.GetBehaviour<IAIBuffsController>();
+
+    public void SetBehaviourType(BehaviourType type) => _behaviourType = type;
+
+    public void SetTargetSpeed(float speed) => _targetSpeed = speed * _speedFactor;
+
+    public void AggreToTransform(SceneObject? target) => aggreTarget = target;
+
+    public void SetOwner(Unit unit)
+    {
+        ArgumentNullException.ThrowIfNull(unit);
+        owner = unit;
+        SetTeamID(unit.teamID);
+    }
+
+    public void DisableAgent()
+    {
+        if (agent is not null)
+        {
+            agent.Enabled = false;
+        }
+    }
+
+    public void EnableAgent()
+    {
+        if (agent is not null && !isDead)
+        {
+            agent.Enabled = true;
+        }
+    }
+
+    /// <summary>Gives the agent a destination when it is switched on; otherwise nothing this tick.</summary>
+    public void SetDestination(Vector3 destination)
+    {
+        if (AgentOn)
+        {
+            agent!.SetDestination(destination);
+        }
+    }
+
+    public void SetState(State template)
+    {
+        ArgumentNullException.ThrowIfNull(template);
+        AIBuffs?.CleanCoroutines();
+        var copy = CopyOf(template);
+        CurrentState = copy;
+        copy.Init();
+        _ignoreBuildings = copy is ChasingState;
+    }
+
+    protected override void Start()
+    {
+        workerResources = SceneObject.GetBehaviour<WorkerResources>();
+        if (workerResources is not null)
+        {
+            workerResources.SetTeamID(teamID);
+            workerResources.OnLootDelivered += CountDelivery;
+        }
+
+        if (_behaviourType == BehaviourType.Worker)
+        {
+            _ignoreAnyEnemy = true;
+        }
+
+        ai = AISettings.Instance ?? AISettings.Defaults;
+        if (_behaviourType == BehaviourType.OwnedMob)
+        {
+            _ownerTeam = TeamsController.instance?.GetTeamByID(teamID);
+            owner = _ownerTeam?.mainUnit;
+            SetState(ai.states.FollowState);
+        }
+
+        base.Start();
+        agent = SceneObject.GetBehaviour<NavAgent>();
+        SetState(ai.states.PatrollingState);
+        if (!IsMob)
+        {
+            unitHub?.AddUnit(this);
+            equipment?.SwitchSkinRandom();
+            equipment?.SwitchWeaponRandom();
+            OnDie += RemoveFromUnitList;
+        }
+
+        UnitColor = teamID == 0 ? _allyColor : _enemyColor;
+        OnDie += DisableAgent;
+        OnDie += PlayMobDeathClip;
+        OnStunBegin += DisableAgent;
+        OnStunEnd += EnableAgent;
+        basePoint = Transform.Position;
+        UpdateAI();
+        InvokeRepeating(nameof(UpdateAI), aiUprateRate, aiUprateRate);
+        if (_behaviourType == BehaviourType.OwnedMob && _ownerTeam is not null)
+        {
+            _ownerTeam.OnMainUnitSpawned += SetOwner;
+        }
+    }
+
+    protected override void Update()
+    {
+        base.Update();
+        var dt = World.Time.DeltaTime;
+        var k = Math.Clamp(dt * 4f, 0f, 1f);
+        if (agent is not null)
+        {
+            agent.Speed += (_targetSpeed - agent.Speed) * k;
+            if (animator is not null)
+            {
+                var moveSpeed = animator.GetFloat("MoveSpeed");
+                animator.SetFloat("MoveSpeed", moveSpeed + ((agent.Velocity.Length() / MOVE_SPEED_SCALE) - moveSpeed) * k);
+            }
+
+            if (agent.IsActiveAndEnabled)
+            {
+                agent.IsStopped = animator?.GetBool("Attack") ?? false;
+            }
+        }
+
+        if (_voiceCooldownTimer > 0f)
+        {
+            _voiceCooldownTimer -= dt;
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        // A team outlives its warriors: without this it would keep every dead one reachable.
+        if (_ownerTeam is not null)
+        {
+            _ownerTeam.OnMainUnitSpawned -= SetOwner;
+        }
+
+        if (workerResources is not null)
+        {
+            workerResources.OnLootDelivered -= CountDelivery;
+        }
+
+        base.OnDestroy();
+    }
+
+    private State CopyOf(State template)
+    {
+        var kind = template.GetType();
+        foreach (var copy in _stateCopies)
+        {
+            if (copy.GetType() == kind)
+            {
+                copy.Restart(template, this);
+                return copy;
+            }
+        }
+
+        var made = template.CopyFor(this);
+        _stateCopies.Add(made);
+        return made;
+    }
+
+    private void CountDelivery(string lootID) => WorkerDeliveries.Of(World).Count(workerResources?.teamID ?? teamID);
 }

@@ -464,6 +464,10 @@ public sealed class Team : Behaviour
         {
             OnTeamBuildingAttacked?.Invoke();
         }
+        else if (_mainUnit is { IsAlive: true } hero && Vector3.Distance(hero.Transform.Position, Transform.Position) > BASE_DEFENCE_DISTANCE)
+        {
+            hero.OnBaseAttacked();
+        }
     }
 
     public Building? GetBuildingByName(string buildingName)
@@ -512,6 +516,7 @@ public sealed class Team : Behaviour
         else if (_mainUnitPrefab is not null && _mainUnitSpawnPoint is not null)
         {
             unit = World.Instantiate(_mainUnitPrefab, _mainUnitSpawnPoint.Transform.Position, Quaternion.Identity).GetBehaviour<Unit>();
+            unit?.SetTeamID(_teamID);
         }
 
         if (unit is null)

@@ -19,6 +19,7 @@ public static class GameSetup
         DataDumpSection.AddTo(context.Dump);
         UnitsDumpSection.AddTo(context.Dump);
         TeamsDumpSection.AddTo(context.Dump);
+        AIDumpSection.AddTo(context.Dump);
 
         world.Scenes.Add(GameplayScene.NAME, GameplayScene.Build);
     }

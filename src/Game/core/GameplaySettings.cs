@@ -41,6 +41,11 @@ public sealed class GameplaySettings : SingletonData<GameplaySettings>
     /// <summary>The free mobs, weak and fast first, big and slow last; neutral guards use them a little stronger.</summary>
     public List<MobData> mobs = [];
 
+    /// <summary>The look and numbers of every team's warriors and workers.</summary>
+    public MobData warrior = new() { name = "Warrior" };
+
+    public MobData worker = new() { name = "Worker" };
+
     /// <summary>What a world without a settings store plays with (bare test worlds): empty tables, no layers.</summary>
     public static GameplaySettings Defaults { get; } = new();
 }

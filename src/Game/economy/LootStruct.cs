@@ -48,7 +48,7 @@ public sealed class LootStruct
     [JsonIgnore]
     public Template? mainPrefab
     {
-        get => _main ??= kind is "Unit" or "Icon" ? null : LootTemplates.WorldItem(this);
+        get => _main ??= kind == "Unit" ? CharacterTemplates.UnitKind(lootID) : kind == "Icon" ? null : LootTemplates.WorldItem(this);
         set => _main = value;
     }
 

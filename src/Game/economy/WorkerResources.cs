@@ -12,6 +12,15 @@ public sealed class WorkerResources : Behaviour
     public int _maxItems = 6;
     public List<SceneObject> _resourceRoots = [];
     private readonly List<LootDummy> _lootDummies = [];
+    private ResourcesConverter? _ironResourcesConverter;
+    private ResourcesConverter? _rockResourcesConverter;
+    private ResourcesConverter? _goldResourcesConverter;
+    private ResourcesMaker? _ironMaker;
+    private ResourcesMaker? _rockMaker;
+    private ResourcesMaker? _goldMaker;
+
+    /// <summary>Raised with the kind of each element booked into a converter.</summary>
+    public event Action<string>? OnLootDelivered;
 
     public int teamID { get; private set; }
 
@@ -22,6 +31,19 @@ public sealed class WorkerResources : Behaviour
     public bool isEmpty => _lootDummies.Count == 0;
 
     public IReadOnlyList<LootDummy> lootDummies => _lootDummies;
+
+    // The team's buildings by their fixed names, looked up again on each read until one is there.
+    public ResourcesConverter? ironResourcesConverter => _ironResourcesConverter = Link(_ironResourcesConverter, "Metalworks");
+
+    public ResourcesConverter? rockResourcesConverter => _rockResourcesConverter = Link(_rockResourcesConverter, "Brickworks");
+
+    public ResourcesConverter? goldResourcesConverter => _goldResourcesConverter = Link(_goldResourcesConverter, "Goldworks");
+
+    public ResourcesMaker? ironMaker => _ironMaker = Link(_ironMaker, "IronOreMaker");
+
+    public ResourcesMaker? rockMaker => _rockMaker = Link(_rockMaker, "RockMaker");
+
+    public ResourcesMaker? goldMaker => _goldMaker = Link(_goldMaker, "GoldOreMaker");
 
     public void SetTeamID(int newTeamID) => teamID = newTeamID;
 
@@ -76,6 +98,18 @@ public sealed class WorkerResources : Behaviour
         }
     }
 
+    // A link to a building that was destroyed or levelled up is dropped and looked up afresh.
+    private T? Link<T>(T? kept, string buildingName)
+        where T : Building
+    {
+        if (kept is { IsAlive: true, isDead: false })
+        {
+            return kept;
+        }
+
+        return TeamsController.instance?.GetTeamByID(teamID)?.GetBuildingByName(buildingName) as T;
+    }
+
     private IEnumerator Unload(IResourcesConverter converter)
     {
         var i = 0;
@@ -85,6 +119,7 @@ public sealed class WorkerResources : Behaviour
             if (converter.IsNeedForLoot(element.lootID))
             {
                 converter.AddCost(element.lootID, 1);
+                OnLootDelivered?.Invoke(element.lootID);
                 DropLootTo(element, converter.DropPoint, null, true);
                 yield return Wait.Seconds(0.1f);
                 yield return null;

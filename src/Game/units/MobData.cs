@@ -26,4 +26,12 @@ public sealed class MobData
     public Color color = new(0.5f, 0.5f, 0.5f);
 
     public Color headColor = new(0.7f, 0.7f, 0.7f);
+
+    /// <summary>What it holds: "Claws" (nothing), "Club", "Axe", "Sword", "Hammer", "Pick" or "Spear".</summary>
+    public string weapon = "Claws";
+
+    public Color weaponColor = new(0.6f, 0.6f, 0.62f);
+
+    /// <summary>A hat on beasts would look odd; people and goblins wear one in this colour.</summary>
+    public Color? hatColor;
 }

@@ -80,8 +80,11 @@ public sealed class UnitHubTests
         var player = world.Find<Player>();
 
         Assert.Same(player, hub.player);
-        Assert.Equal(0, hub.unitsCount);
-        Assert.Equal([player], hub.unitsWithPlayer);
+        // The rivals' heroes register themselves; the player is only ever the last of the list with it.
+        Assert.Equal([1, 2], hub.units.Select(u => u.teamID));
+        Assert.All(hub.units, u => Assert.Equal(EnemyAI.BehaviourType.Hero, Assert.IsType<EnemyAI>(u).behaviourType));
+        Assert.Same(player, hub.unitsWithPlayer[^1]);
+        Assert.DoesNotContain(player, hub.units);
         Assert.Same(player, hub.GetTeamMainUnit(0));
     }
 }

@@ -8,7 +8,7 @@ using Tovik.Gameplay;
 
 namespace Tovik.Core;
 
-/// <summary>Turns a level record into the scene: light, camera, ground, forests, the registry and the player at its spawn point.</summary>
+/// <summary>Turns a level record into the scene: light, camera, ground, forests, bases, mobs, the registry and the player at its spawn point.</summary>
 public static class LevelBuilder
 {
     /// <summary>Forests keep this clear round the player's spawn point, so a new player starts in the open.</summary>
@@ -54,6 +54,8 @@ public static class LevelBuilder
         }
 
         BuildBases(world, teams, level);
+        LevelPopulation.BakeNavigation(world, level);
+        LevelPopulation.Build(world, level);
 
         world.Create("Joystick").AddBehaviour<OnScreenJoystick>();
         world.Create(nameof(UnitHub)).AddBehaviour<UnitHub>();
@@ -136,7 +138,7 @@ public static class LevelBuilder
             var team = root.AddBehaviour<Team>();
             team._teamID = data.teamID;
             team._mainUnitSpawnPoint = spawn;
-            team._mainUnitPrefab = data.teamID == 0 ? CharacterTemplates.Player : null;
+            team._mainUnitPrefab = data.teamID == 0 ? CharacterTemplates.Player : CharacterTemplates.Hero;
             foreach (var site in data.sites)
             {
                 var o = world.Instantiate(BuildingTemplates.Site(site.buildingName, site.previousBuildingName), new Vector3(site.x, 0f, site.z), Shapes.Yaw(site.yaw), root);

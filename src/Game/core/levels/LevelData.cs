@@ -3,7 +3,7 @@ using Tovik.Engine.Rendering;
 
 namespace Tovik.Core;
 
-/// <summary>One level as edited data: <c>content/levels/&lt;name&gt;.json</c>. Spawners join it later.</summary>
+/// <summary>One level as edited data: <c>content/levels/&lt;name&gt;.json</c>.</summary>
 public sealed class LevelData
 {
     public string name = "";
@@ -38,4 +38,18 @@ public sealed class LevelData
 
     /// <summary>The teams' bases: the player's (team 0) and the rivals'.</summary>
     public List<BaseData> bases = [];
+
+    public FreeMobsData freeMobs = new();
+
+    /// <summary>Zones that drop groups of guards whenever they stand empty.</summary>
+    public List<MobZoneData> mobZones = [];
+
+    /// <summary>Single guards at landmarks.</summary>
+    public List<GuardPost> guards = [];
+
+    /// <summary>Where attack waves are sent, one at each base.</summary>
+    public List<AttackTargetData> attackTargets = [];
+
+    /// <summary>The walkable grid's cell size in metres.</summary>
+    public float navCellSize = 1f;
 }

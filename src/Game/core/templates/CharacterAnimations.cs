@@ -11,17 +11,29 @@ public static class CharacterAnimations
     /// <summary>Fraction of the swing at which the blade lands.</summary>
     public const float HIT_AT = 0.55f;
 
+    /// <summary>Where a mob's single blow picks its target, before the blade comes down.</summary>
+    public const float PICK_AT = 0.1f;
+
+    /// <summary>Where a mob forgets the target of the blow it just dealt.</summary>
+    public const float FORGET_AT = 0.95f;
+
     private static AnimatorController? _controller;
+    private static AnimatorController? _mobController;
 
-    public static AnimatorController Controller => _controller ??= Build();
+    public static AnimatorController Controller => _controller ??= Build("Character", b => b.Event(HIT_AT, "Attack"));
 
-    private static AnimatorController Build() =>
-        new AnimatorControllerBuilder("Character")
+    /// <summary>The same moves for mobs: each swing picks one target, hits it and forgets it.</summary>
+    public static AnimatorController MobController => _mobController ??= Build(
+        "Mob",
+        b => b.Event(PICK_AT, "StartSingleAttack").Event(HIT_AT, "HitUnit").Event(FORGET_AT, "EndSingleAttack"));
+
+    private static AnimatorController Build(string name, Func<AnimatorControllerBuilder, AnimatorControllerBuilder> swingEvents) =>
+        swingEvents(new AnimatorControllerBuilder(name)
             .Bool("Attack").Float("AttackSpeed", 1f).Bool("IsDead").Bool("IsStunned").Bool("Rampage").Trigger("Reset")
             .Float("MoveSpeed").Bool("Repair").Trigger("SkinChanging")
             .State("Idle", 1.6f, loop: true)
             .State("Walk", 0.6f, loop: true)
-            .State("Attack", 0.75f, loop: true, speedParameter: "AttackSpeed").Event(HIT_AT, "Attack")
+            .State("Attack", 0.75f, loop: true, speedParameter: "AttackSpeed"))
             .State("Repair", 0.8f, loop: true).Event(0.15f, "StartRepair").Event(0.6f, "Repair")
             .State("Rampage", 0.5f, loop: true).Event(0.5f, "KillWeakerUnits")
             .State("Stunned", 1f, loop: true)

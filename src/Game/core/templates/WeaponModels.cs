@@ -26,6 +26,15 @@ public static class WeaponModels
                     Shapes.Part(root, "Guard", MeshShape.Box, weapon.handleColor, new Vector3(0f, -0.22f, 0f), new Vector3(0.36f, 0.07f, 0.1f));
                     Shapes.Part(root, "Blade", MeshShape.Box, weapon.headColor, new Vector3(0f, -0.25f - (length * 0.5f), 0f), new Vector3(0.16f, length, 0.04f));
                     break;
+                case "Club":
+                    Shapes.Part(root, "Head", MeshShape.Prism, weapon.handleColor, end + new Vector3(0f, 0.1f, 0f), new Vector3(0.26f, 0.5f, 0.26f));
+                    break;
+                case "Pick":
+                    Shapes.Part(root, "Head", MeshShape.Box, weapon.headColor, end, new Vector3(0.08f, 0.12f, 0.7f));
+                    break;
+                case "Spear":
+                    Shapes.Part(root, "Tip", MeshShape.Cone, weapon.headColor, end - new Vector3(0f, 0.2f, 0f), new Vector3(0.14f, 0.4f, 0.14f));
+                    break;
                 default:
                     Shapes.Part(root, "Blade", MeshShape.Box, weapon.headColor, end + new Vector3(0f, 0f, 0.16f), new Vector3(0.07f, 0.36f, 0.34f));
                     Shapes.Part(root, "Edge", MeshShape.Box, new Color(0.92f, 0.93f, 0.95f), end + new Vector3(0f, 0f, 0.34f), new Vector3(0.08f, 0.42f, 0.06f));

@@ -1,0 +1,174 @@
+using System.Numerics;
+using Tovik.AI;
+using Tovik.Core;
+using Tovik.Game.Tests.Support;
+using Tovik.Gameplay;
+
+namespace Tovik.Game.Tests.AI;
+
+[Collection(ClassWideState.NAME)]
+public sealed class EnemyAIRulesTests
+{
+    [Theory]
+    [InlineData(0.15f, typeof(EscapingState))]
+    [InlineData(0.16f, typeof(PatrollingState))]
+    public void AHeroAtLowHealthFleesAtTheNextTickWhateverItWasDoing(float share, Type expected)
+    {
+        var world = AIWorlds.Open(out _);
+        var hero = AIWorlds.Spawn(world, CharacterTemplates.Hero, Vector3.Zero, team: 1);
+        Assert.IsType<PatrollingState>(hero.CurrentState);
+
+        hero.health.Value = share * hero.health.MaxValue;
+        hero.UpdateAI();
+
+        Assert.IsType(expected, hero.CurrentState);
+    }
+
+    [Theory]
+    [InlineData(0.3f, typeof(ReturnToBaseState))]
+    [InlineData(0.2f, typeof(PatrollingState))]
+    [InlineData(15f, typeof(ReturnToSpawnPointState))]
+    public void AGuardPushedFromItsPostGoesBack(float push, Type expected)
+    {
+        var world = AIWorlds.Open(out _);
+        var guard = AIWorlds.Guard(world, Vector3.Zero);
+
+        guard.Put(new Vector3(push, 0f, 0f));
+        guard.UpdateAI();
+
+        Assert.IsType(expected, guard.CurrentState);
+    }
+
+    [Fact]
+    public void AGuardAtItsPostChasesAnEnemyInSightAndBreaksOffABuildingAttackForIt()
+    {
+        var world = AIWorlds.Open(out _);
+        var guard = AIWorlds.Guard(world, Vector3.Zero);
+        var site = UnitWorlds.Settings.buildingSettings.GetBuildingByName("Bonfire", 1);
+        world.Instantiate(BuildingTemplates.Building(site), new Vector3(6f, 0f, 0f)).GetBehaviour<Building>()!.SetTeamID(0);
+        world.Frames(1);
+        guard.Put(Vector3.Zero);
+
+        guard.UpdateAI();
+        Assert.IsType<AttackBuildingState>(guard.CurrentState);
+        Assert.False(guard._ignoreBuildings);
+
+        var intruder = UnitWorlds.Mob(world, new Vector3(-6f, 0f, 0f), team: 0);
+        world.Frames(1);
+        guard.UpdateAI();
+
+        var chase = Assert.IsType<ChasingState>(guard.CurrentState);
+        Assert.Same(intruder, chase.targetUnit);
+        Assert.True(guard._ignoreBuildings);
+    }
+
+    [Theory]
+    [InlineData(false, 19f, typeof(FollowState))]
+    [InlineData(true, 0f, typeof(ReturnToBaseState))]
+    public void AWarriorReturnsToItsOwnerOrHomeWhenTooFarAway(bool ownerDead, float ownerDistance, Type expected)
+    {
+        var world = AIWorlds.Open(out _);
+        var warrior = AIWorlds.Spawn(world, CharacterTemplates.Warrior, Vector3.Zero, team: 0);
+        var owner = UnitWorlds.Mob(world, new Vector3(30f + ownerDistance, 0f, 0f), team: 0);
+        world.Frames(1);
+        warrior.SetOwner(owner);
+        if (ownerDead)
+        {
+            owner.Kill(null);
+        }
+
+        warrior.Put(new Vector3(30f, 0f, 0f));
+        warrior.UpdateAI();
+
+        Assert.IsType(expected, warrior.CurrentState);
+    }
+
+    [Theory]
+    [InlineData(0f, 22f, true)]
+    [InlineData(30f, 22f, false)]
+    [InlineData(30f, 8f, true)]
+    public void AWarriorAtHomeSeesFartherThanOneOutside(float fromBase, float enemyDistance, bool chases)
+    {
+        var world = AIWorlds.Open(out _);
+        var warrior = AIWorlds.Spawn(world, CharacterTemplates.Warrior, new Vector3(-30f, 0f, 0f), team: 0);
+        var at = new Vector3(-30f + fromBase, 0f, 0f);
+        var owner = UnitWorlds.Mob(world, at + new Vector3(0f, 0f, -1f), team: 0);
+        UnitWorlds.Mob(world, at + new Vector3(0f, 0f, enemyDistance), team: 100);
+        world.Frames(1);
+        warrior.SetOwner(owner);
+
+        warrior.Put(at);
+        warrior.UpdateAI();
+
+        Assert.Equal(fromBase <= EnemyAI.IN_BASE_DISTANCE, warrior.inBase);
+        Assert.Equal(chases, warrior.CurrentState is ChasingState { targetUnit: not null });
+    }
+
+    [Fact]
+    public void EverySwitchMakesAFreshCopyAndCancelsPendingBuffUses()
+    {
+        var world = AIWorlds.Open(out _);
+        var o = world.Instantiate(CharacterTemplates.Hero, Vector3.Zero);
+        var buffs = o.AddBehaviour<RecordingBuffs>();
+        var hero = o.GetBehaviour<EnemyAI>()!;
+        world.Frames(1);
+        hero.ai = new AISettings { buffActivateParams = [.. Enumerable.Range(0, 8).Select(_ => new BuffActivateParameters { chance = 1f, timer = 2f })] };
+
+        // Its base is hit while it is away: it asks for the teleport, which the next switch of state cancels.
+        var cancelled = buffs.cancels;
+        hero.OnBaseAttacked();
+        Assert.Equal((7, 2f), buffs.uses[^1]);
+        var template = hero.ai.states.ChasingState;
+        hero.SetState(template);
+        Assert.Equal(cancelled + 1, buffs.cancels);
+        Assert.Equal((0, 2f), buffs.uses[^1]);
+
+        // Nobody to chase: the copy finishes, the template never does, and the next copy starts afresh.
+        hero.CurrentState!.Run();
+        Assert.True(hero.CurrentState.IsFinished);
+        Assert.False(template.IsFinished);
+        Assert.Null(template.enemyAI);
+        hero.SetState(template);
+        Assert.False(hero.CurrentState.IsFinished);
+        Assert.NotSame(template, hero.CurrentState);
+    }
+
+    [Fact]
+    public void AUnitWithoutABuffInventoryTriesBuffsInVain()
+    {
+        var world = AIWorlds.Open(out _);
+        var hero = AIWorlds.Spawn(world, CharacterTemplates.Hero, Vector3.Zero, team: 1);
+
+        hero.OnBaseAttacked();
+        hero.SetState(hero.ai.states.ChasingState);
+
+        Assert.IsType<ChasingState>(hero.CurrentState);
+    }
+
+    [Theory]
+    [InlineData(1f, 1000, 1000)]
+    [InlineData(0.2f, 150, 250)]
+    [InlineData(0f, 0, 2)]
+    public void ABuffAttemptPassesWithItsChance(float chance, int least, int most)
+    {
+        var world = AIWorlds.Open(out _);
+        var p = new BuffActivateParameters { chance = chance };
+
+        var passed = Enumerable.Range(0, 1000).Count(_ => p.GetBoolByChance(world.Random));
+
+        Assert.InRange(passed, least, most);
+    }
+
+    [Fact]
+    public void AMatchsEndStopsTheDecisions()
+    {
+        var world = AIWorlds.Open(out _);
+        var hero = AIWorlds.Spawn(world, CharacterTemplates.Hero, Vector3.Zero, team: 1);
+        hero.isActive = false;
+
+        hero.health.Value = 1f;
+        hero.UpdateAI();
+
+        Assert.IsType<PatrollingState>(hero.CurrentState);
+    }
+}

@@ -1,0 +1,78 @@
+using System.Numerics;
+using Tovik.AI;
+using Tovik.Core;
+using Tovik.Data;
+using Tovik.Engine.Stores;
+using Tovik.Game.Tests.Support;
+using Tovik.Gameplay;
+
+namespace Tovik.Game.Tests.AI;
+
+[Collection(ClassWideState.NAME)]
+public sealed class WorkerRunTests
+{
+    private static void Built(PreferenceStore prefs, string name) =>
+        prefs.SetString(
+            DataBase.BUILDING_STATE_KEY + name + "_0_0",
+            DataBase.ToJson(new BuildingState { buildingName = name, currentLevel = 1, isBuilt = true, currentPercentHP = 1f }));
+
+    [Fact]
+    public void AWorkerShuttlesOreFromTheMakerToTheConverterAndEveryHandOverIsCounted()
+    {
+        var world = Worlds.Game(out _, seed: p =>
+        {
+            foreach (var name in new[] { "Bonfire", "RockMaker", "Brickworks" })
+            {
+                Built(p, name);
+            }
+        });
+        world.Frames(1);
+        var home = TeamsController.instance!.GetTeamByID(0)!;
+        var worker = world.Instantiate(CharacterTemplates.Worker, home.Transform.Position).GetBehaviour<EnemyAI>()!;
+        worker.SetTeamID(0);
+        var took = false;
+        var delivered = false;
+
+        for (var i = 0; i < 90 && !(took && delivered); i++)
+        {
+            world.Seconds(1f);
+            took |= worker.CurrentState is TakeOreState;
+            delivered |= worker.CurrentState is DropLootInConverters;
+        }
+
+        Assert.True(took && delivered);
+        world.FramesUntil(() => WorkerDeliveries.Of(world).DeliveredBy(0) > 0, 1800);
+        Assert.Equal(0, WorkerDeliveries.Of(world).DeliveredBy(1));
+
+        var units = GameContext.Of(world).Dump.Collect(world)["units"]!;
+        Assert.True(units["deliveredToConverters"]!["0"]!.GetValue<int>() > 0);
+        Assert.Equal(1, units["living"]!["Worker"]!["0"]!.GetValue<int>());
+        Assert.Equal(1, units["living"]!["Hero"]!["1"]!.GetValue<int>());
+    }
+
+    [Fact]
+    public void AWorkerCarryingOnlyRockVisitsTheBrickworksOnceThenFinishes()
+    {
+        var world = Worlds.Game(out _, seed: p =>
+        {
+            foreach (var name in new[] { "Bonfire", "RockMaker", "Brickworks", "WorkersMaker", "IronOreMaker", "Metalworks" })
+            {
+                Built(p, name);
+            }
+        });
+        world.Frames(1);
+        var home = TeamsController.instance!.GetTeamByID(0)!;
+        var worker = world.Instantiate(CharacterTemplates.Worker, home.Transform.Position).GetBehaviour<EnemyAI>()!;
+        worker.SetTeamID(0);
+        world.Frames(1);
+        worker.workerResources!.TryToAddLoot("Rock");
+
+        worker.SetState(worker.ai.states.DropLootInConverters);
+        var drop = Assert.IsType<DropLootInConverters>(worker.CurrentState);
+        Assert.Equal(["Brickworks"], drop.completedConverters.Select(c => c.buildingName));
+        world.FramesUntil(() => drop.IsFinished, 60 * 40);
+
+        Assert.Equal(["Brickworks"], drop.completedConverters.Select(c => c.buildingName));
+        Assert.True(worker.workerResources.isEmpty);
+    }
+}
