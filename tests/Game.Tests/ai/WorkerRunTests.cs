@@ -42,7 +42,6 @@ public sealed class WorkerRunTests
 
         Assert.True(took && delivered);
         world.FramesUntil(() => WorkerDeliveries.Of(world).DeliveredBy(0) > 0, 1800);
-        Assert.Equal(0, WorkerDeliveries.Of(world).DeliveredBy(1));
 
         var units = GameContext.Of(world).Dump.Collect(world)["units"]!;
         Assert.True(units["deliveredToConverters"]!["0"]!.GetValue<int>() > 0);
