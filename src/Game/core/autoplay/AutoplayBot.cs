@@ -269,7 +269,7 @@ public sealed class AutoplayBot
     {
         foreach (var r in _receivers)
         {
-            if (r is not Behaviour { IsActiveAndEnabled: false } && r.teamID == teamID && r.IsNeedForLoot(lootID))
+            if (r is not Behaviour { IsActiveAndEnabled: false } && r.teamID == teamID && Wants(r, lootID))
             {
                 return true;
             }
@@ -289,11 +289,15 @@ public sealed class AutoplayBot
         return timbers < bag.capacity - SLOTS_KEPT_FOR_PRODUCTS;
     }
 
+    // A unit maker takes any amount, but one full set at a time is all it can use: more would only sit in it.
+    private static bool Wants(ILootReceiver receiver, string lootID) =>
+        receiver.IsNeedForLoot(lootID) && !(receiver is UnitsMaker maker && maker.CheckIsEnough());
+
     private static bool WantsAny(ILootReceiver receiver, PlayerResources bag)
     {
         foreach (var element in bag.lootDummies)
         {
-            if (receiver.IsNeedForLoot(element.lootID))
+            if (Wants(receiver, element.lootID))
             {
                 return true;
             }
