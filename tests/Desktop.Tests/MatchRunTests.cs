@@ -11,10 +11,12 @@ public sealed class MatchRunTests : IDisposable
 
     public void Dispose() => Directory.Delete(_root, recursive: true);
 
-    private static JsonElement RunAndDump(string data, params string[] args)
+    private static JsonElement RunAndDump(string data, params string[] args) => RunAndDump(data, new StringWriter(), args);
+
+    private static JsonElement RunAndDump(string data, StringWriter stderr, params string[] args)
     {
         var dump = Path.Combine(data, "s.json");
-        var code = App.Run([.. args, "--headless", "--dump-state", dump, "--data-dir", data], new StringWriter(), new StringWriter());
+        var code = App.Run([.. args, "--headless", "--dump-state", dump, "--data-dir", data], new StringWriter(), stderr);
         Assert.Equal(0, code);
         using var json = JsonDocument.Parse(File.ReadAllText(dump));
         return json.RootElement.Clone();
@@ -45,5 +47,30 @@ public sealed class MatchRunTests : IDisposable
         Assert.Equal(250, root.GetProperty("coins").GetInt32());
         Assert.Equal(3, root.GetProperty("destroyedBuildingsCount").GetInt32());
         Assert.True(root.GetProperty("baseIsUnderAttack").GetBoolean());
+    }
+
+    [Fact]
+    public void TenMinutesOfAutoplayLeaveALivingWorldAndABaseTheNextRunStartsWith()
+    {
+        var data = Path.Combine(_root, "autoplay");
+        var log = new StringWriter();
+        var root = RunAndDump(data, log, "--autoplay", "--seconds", "600");
+
+        var home = root.GetProperty("teams")[0];
+        var standing = Names(home.GetProperty("buildings"));
+        Assert.True(standing.Length >= 3, string.Join(", ", standing));
+        var units = root.GetProperty("units");
+        var living = units.GetProperty("living");
+        Assert.Equal(1, living.GetProperty("Hero").GetProperty("1").GetInt32());
+        Assert.Equal(1, living.GetProperty("Hero").GetProperty("2").GetInt32());
+        Assert.True(living.GetProperty("FreeMob").EnumerateObject().Sum(t => t.Value.GetInt32()) > 0);
+        Assert.True(units.GetProperty("deliveredToConverters").GetProperty("0").GetInt32() > 0);
+        Assert.DoesNotContain("error", log.ToString(), StringComparison.OrdinalIgnoreCase);
+
+        var next = RunAndDump(data, "--frames", "10");
+        Assert.Equal(standing, Names(next.GetProperty("teams")[0].GetProperty("buildings")));
+
+        static string[] Names(JsonElement buildings) =>
+            [.. buildings.EnumerateArray().Select(b => b.GetProperty("name").GetString() + " " + b.GetProperty("level").GetInt32())];
     }
 }
