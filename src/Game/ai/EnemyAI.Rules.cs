@@ -53,15 +53,7 @@ public partial class EnemyAI
         CurrentState.Run();
         if (CurrentState is PatrollingState)
         {
-            if (AnyEnemyUnitInRange(ViewEnemy))
-            {
-                SetState(Templates.ChasingState);
-            }
-
-            if (AnyEnemyBuildingInRange(ViewEnemy))
-            {
-                SetState(Templates.AttackBuildingState);
-            }
+            LookForEnemies(ViewEnemy);
 
             if (d > AT_BASE_POINT)
             {
@@ -87,18 +79,24 @@ public partial class EnemyAI
         CurrentState.Run();
         if (CurrentState is PatrollingState)
         {
-            if (AnyEnemyUnitInRange(ViewEnemy))
-            {
-                SetState(Templates.ChasingState);
-            }
-
-            if (AnyEnemyBuildingInRange(ViewEnemy))
-            {
-                SetState(Templates.AttackBuildingState);
-            }
+            LookForEnemies(ViewEnemy);
         }
 
         ChaseFromBuildingAttack();
+    }
+
+    // Both may fire in one tick; the building attack then stands.
+    private void LookForEnemies(float unitRange)
+    {
+        if (AnyEnemyUnitInRange(unitRange))
+        {
+            SetState(Templates.ChasingState);
+        }
+
+        if (AnyEnemyBuildingInRange(ViewEnemy))
+        {
+            SetState(Templates.AttackBuildingState);
+        }
     }
 
     private void HeroRules()
@@ -182,15 +180,7 @@ public partial class EnemyAI
 
         if (CurrentState is FollowState or PatrollingState)
         {
-            if (AnyEnemyUnitInRange(inBase ? IN_BASE_VIEW : ViewEnemy))
-            {
-                SetState(Templates.ChasingState);
-            }
-
-            if (AnyEnemyBuildingInRange(ViewEnemy))
-            {
-                SetState(Templates.AttackBuildingState);
-            }
+            LookForEnemies(inBase ? IN_BASE_VIEW : ViewEnemy);
         }
 
         ChaseFromBuildingAttack();
