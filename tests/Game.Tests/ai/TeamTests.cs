@@ -131,6 +131,22 @@ public sealed class TeamTests
     }
 
     [Theory]
+    [InlineData(20f, 1)]
+    [InlineData(15f, 0)]
+    public void ARivalHeroIsCalledHomeOnlyWhenItsBaseIsHitFromAfar(float away, int calls)
+    {
+        var world = Game(out var log);
+        world.Frames(2);
+        var rival = Team(1);
+        var hero = rival.mainUnit!;
+        hero.Transform.Position = rival.Transform.Position + new Vector3(away, 0f, 0f);
+
+        rival.buildings[0].TakeDamage(1);
+
+        Assert.Equal(calls, log.Messages(LogLevel.Info).Count(m => m == "AI trying to use buff"));
+    }
+
+    [Theory]
     [InlineData(5, 1, 1)]
     [InlineData(45, 1, 3)]
     [InlineData(70, 2, 3)]
