@@ -4,6 +4,9 @@ namespace Tovik.Data;
 
 public static partial class DataBase
 {
+    private static readonly Dictionary<int, string> _warriorsCountKeys = [];
+    private static readonly Dictionary<int, string> _workersCountKeys = [];
+
     /// <summary>The stored amount, or -1 for a kind outside the five.</summary>
     public static int GetCurrentCurrency(CurrencyType currencyType) =>
         CurrencyKey(currencyType) is { } key ? _store.GetInt(key, 0) : -1;
@@ -90,13 +93,13 @@ public static partial class DataBase
     /// <summary>The stored length never shrinks.</summary>
     public static void SetPlayerMaxBagLength(int length) => _store.SetInt(PLAYER_MAX_BAG_LENGTH, Math.Max(GetPlayerMaxBagLength(), length));
 
-    public static int GetWarriorsCount(int teamID) => _store.GetInt(WARRIORS_COUNT_KEY + Text(teamID), 0);
+    public static int GetWarriorsCount(int teamID) => _store.GetInt(TeamKey(_warriorsCountKeys, WARRIORS_COUNT_KEY, teamID), 0);
 
-    public static void SetWarriorsCount(int teamID, int count) => _store.SetInt(WARRIORS_COUNT_KEY + Text(teamID), count);
+    public static void SetWarriorsCount(int teamID, int count) => _store.SetInt(TeamKey(_warriorsCountKeys, WARRIORS_COUNT_KEY, teamID), count);
 
-    public static int GetWorkersCount(int teamID) => _store.GetInt(WORKERS_COUNT_KEY + Text(teamID), 0);
+    public static int GetWorkersCount(int teamID) => _store.GetInt(TeamKey(_workersCountKeys, WORKERS_COUNT_KEY, teamID), 0);
 
-    public static void SetWorkersCount(int teamID, int count) => _store.SetInt(WORKERS_COUNT_KEY + Text(teamID), count);
+    public static void SetWorkersCount(int teamID, int count) => _store.SetInt(TeamKey(_workersCountKeys, WORKERS_COUNT_KEY, teamID), count);
 
     private static string? CurrencyKey(CurrencyType type) => type switch
     {
@@ -109,4 +112,16 @@ public static partial class DataBase
     };
 
     private static string Text(int n) => n.ToString(CultureInfo.InvariantCulture);
+
+    // Makers waiting under their team's limit read its count every frame; the keys are built once per team.
+    private static string TeamKey(Dictionary<int, string> keys, string prefix, int teamID)
+    {
+        if (!keys.TryGetValue(teamID, out var key))
+        {
+            key = prefix + Text(teamID);
+            keys[teamID] = key;
+        }
+
+        return key;
+    }
 }
