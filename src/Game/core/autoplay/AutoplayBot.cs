@@ -74,7 +74,8 @@ public sealed class AutoplayBot
         // the first paid item would walk back and forth for every one.
         var site = NearestSite(at, bag, player.teamID);
         var fellingHelps = Useful(LootSettings.TIMBERS, player.teamID, bag);
-        if (!bag.canAddSomeLoot || (!fellingHelps && site is not null && NearestLoot(at, player.teamID, bag) is null))
+        var nearestLoot = bag.canAddSomeLoot ? NearestLoot(at, player.teamID, bag) : null;
+        if (!bag.canAddSomeLoot || (!fellingHelps && site is not null && nearestLoot is null))
         {
             // Also when there is nothing better to do than carry what the base wants over to it.
             _delivering = true;
@@ -87,7 +88,7 @@ public sealed class AutoplayBot
 
         Vector3? target = null;
         var stopAt = 0.2f;
-        if (!_delivering && bag.canAddSomeLoot && NearestLoot(at, player.teamID, bag) is { } loot)
+        if (!_delivering && nearestLoot is { } loot)
         {
             Goal = "loot";
             target = loot;
@@ -192,7 +193,7 @@ public sealed class AutoplayBot
         return best;
     }
 
-    // The nearest of the team's receivers that still asks for something.
+    // The nearest of the team's open build sites: what the base waits for is made and paid there.
     private Vector3? NearestWaiting(Vector3 at, int teamID)
     {
         Vector3? best = null;
