@@ -20,28 +20,46 @@ public partial class Unit : GameStateMachineUser, IMatchUnit
     public static int HERO_MAX_HP = 450;
 
     protected GameplaySettings? gs;
+
     protected CharacterMover? ch_controller;
+
     public Equipment? _equipment;
+
     public int _teamID;
+
     public bool _isMob;
+
     public float _mobDamage = 10f;
+
     public float _mobAttackingRadius = 2.5f;
+
     public float _mobHP = 100f;
+
     public List<BuildingCost> _dropLootOnDie = [];
+
     public int _expByKill = 50;
+
     public CharacterLevelsController? _levelsController;
+
     public bool _armor;
+
     protected UnitHub? unitHub;
+
     protected IUnitFxController? unitFXC;
+
     public bool _ignoreBuildings;
+
     public bool _ignoreAnyEnemy;
+
     private int _killsCount;
 
     /// <summary>The ring on the ground under the unit, tinted with its colour.</summary>
     public MeshRenderer? circle;
 
     public MeshRenderer? _minimapIcon;
+
     public bool isActive = true;
+
     public Routine? stunCoroutine;
 
     private readonly List<Collider> _hits = [];
@@ -216,171 +234,6 @@ public partial class Unit : GameStateMachineUser, IMatchUnit
 
     protected override void OnDestroy() => OnUnitDestroy?.Invoke();
 
-    /// <summary>One weapon hit on everything in reach; bound to the hit moment of the attack animation.</summary>
-    public void Attack()
-    {
-        var factor = DamageFactor;
-        var damage = (_equipment?.weaponDamage ?? 0f) * factor;
-
-        if (FindAllTreesInRange(WeaponRadius) is { } trees)
-        {
-            unitFXC?.PlayWeaponHitSound();
-            foreach (var tree in trees)
-            {
-                tree.TakeDamage(damage);
-            }
-
-            RaiseBuffAttack(factor);
-        }
-
-        if (FindAllUnitsInRange(WeaponRadius) is { } units)
-        {
-            unitFXC?.PlayWeaponHitSound();
-            foreach (var unit in units)
-            {
-                unit.TakeDamage(damage, this);
-            }
-
-            RaiseBuffAttack(factor);
-        }
-
-        if (FindAllBuildingsInRange(WeaponRadius) is { } buildings)
-        {
-            unitFXC?.PlayWeaponHitSound();
-            foreach (var building in buildings)
-            {
-                building.TakeDamage((int)damage);
-            }
-
-            RaiseBuffAttack(factor);
-        }
-
-        OnAttack?.Invoke();
-    }
-
-    /// <summary>Kills every enemy in body reach whose health share is not well above this unit's; bound to an animation event.</summary>
-    public void KillWeakerUnits()
-    {
-        if (isStunned)
-        {
-            return;
-        }
-
-        var reach = (ch_controller?.Radius ?? 0.5f) + 1f;
-        if (FindAllWeakerUnitsInRange(reach) is not { } weaker)
-        {
-            return;
-        }
-
-        animator?.SetBool("Attack", true);
-        foreach (var unit in weaker)
-        {
-            unit.Kill(this);
-        }
-
-        RaiseBuffAttack(DamageFactor);
-        OnAttack?.Invoke();
-    }
-
-    public void TakeDamage(float damage, Unit? from)
-    {
-        if (isDead)
-        {
-            return;
-        }
-
-        if (health.Value > 0f && isActive)
-        {
-            var loss = _armor ? damage * 0.2f : damage;
-            health.Value = Math.Max(health.Value - loss, 0f);
-        }
-
-        if (health.Value <= 0f)
-        {
-            Kill(from);
-        }
-    }
-
-    public void Kill(Unit? from)
-    {
-        if (from is not null)
-        {
-            from.KillsCount = from._killsCount + 1;
-            OnKillFromUnit?.Invoke(from, this);
-        }
-
-        buffsController?.ClearAllBuffs();
-        DisableTornado();
-        DropLoot();
-        isDead = true;
-        animator?.SetBool("IsDead", true);
-        OnDie?.Invoke();
-        OnDieWithOutput?.Invoke(this);
-        LockMovement?.Invoke();
-
-        if (ch_controller is not null)
-        {
-            ch_controller.Enabled = false;
-        }
-
-        Enabled = false;
-        if (circle is not null)
-        {
-            World.Destroy(circle.SceneObject);
-        }
-
-        World.Destroy(SceneObject, DESTROY_DELAY);
-        PayExp(Settings.playerLevelsSettings.gettingExpRange);
-        if (!_isMob)
-        {
-            World.FindFirst<ITeamsController>()?.RespawnMainUnit(teamID);
-        }
-    }
-
-    public void TakeStun(float duration)
-    {
-        StopRoutine(stunCoroutine);
-        stunCoroutine = StartRoutine(Stun(duration));
-    }
-
-    private IEnumerator Stun(float duration)
-    {
-        OnStunBegin?.Invoke();
-        buffsController?.ClearAllBuffs();
-        DisableTornado();
-        animator?.SetBool("IsStunned", true);
-        isStunned = true;
-        LockMovement?.Invoke();
-        yield return Wait.Seconds(duration);
-        animator?.SetBool("IsStunned", false);
-        isStunned = false;
-        UnlockMovement?.Invoke();
-        OnStunEnd?.Invoke();
-        stunCoroutine = null;
-    }
-
-    public void EnableTornado()
-    {
-        OnTornadoBegin?.Invoke();
-        animator?.SetBool("Rampage", true);
-    }
-
-    public void EnableTornado(float duration)
-    {
-        EnableTornado();
-        Invoke(nameof(DisableTornado), duration);
-    }
-
-    public void DisableTornado()
-    {
-        OnTornadoEnd?.Invoke();
-        animator?.SetBool("Rampage", false);
-    }
-
-    public void OnEnterIce() => onEnterIce?.Invoke();
-
-    public void OnExitIce() => onExitIce?.Invoke();
-
     public void SetComand(Comand comand)
     {
         currentComand = comand;
@@ -391,27 +244,6 @@ public partial class Unit : GameStateMachineUser, IMatchUnit
     }
 
     public void SetTeamID(int newTeamID) => _teamID = newTeamID;
-
-    /// <summary>Shares the kill's experience equally (whole numbers) among every levelled living unit in range.</summary>
-    public void PayExp(float range) => ExperienceShare.Pay(World, Transform.Position, range, _expByKill, ch_controller);
-
-    public void DropLoot()
-    {
-        if (_dropLootOnDie.Count == 0)
-        {
-            return;
-        }
-
-        var entry = _dropLootOnDie[World.Random.Range(0, _dropLootOnDie.Count)];
-        var kind = Settings.lootSettings.GetLootStructByID(entry.lootID);
-        if (kind.mainPrefab is not { } prefab)
-        {
-            return;
-        }
-
-        var item = World.Instantiate(prefab, Transform.Position + Vector3.UnitY, Quaternion.Identity);
-        item.GetBehaviour<Loot>()?.DropInRandomDirection(1, true);
-    }
 
     public void RefreshMaxHP()
     {
@@ -440,14 +272,4 @@ public partial class Unit : GameStateMachineUser, IMatchUnit
     }
 
     private GameplaySettings Settings => gs ??= GameplaySettings.Instance ?? GameplaySettings.Defaults;
-
-    private float WeaponRadius => _equipment?.weaponRadius ?? 0f;
-
-    private void RaiseBuffAttack(float factor)
-    {
-        if (factor > 1f)
-        {
-            OnBuffAttack?.Invoke();
-        }
-    }
 }

@@ -1,0 +1,197 @@
+using System.Collections;
+using System.Numerics;
+using Tovik.Data;
+using Tovik.Engine.Core;
+using Tovik.Engine.Routines;
+
+namespace Tovik.Gameplay;
+
+/// <summary>The player's base: its sites loaded from the store, rebuilt, unlocked along the chain and saved back.</summary>
+public partial class Team
+{
+    public void LoadBuildingStates()
+    {
+        var states = new List<BuildingState>(_buildingAreas.Count + _towerAreas.Count);
+        foreach (var site in _buildingAreas)
+        {
+            site.SetTeamID(_teamID);
+            states.Add(DataBase.GetBuildingState(site.buildingName, 0, _teamID));
+        }
+
+        for (var j = 0; j < _towerAreas.Count; j++)
+        {
+            var site = _towerAreas[j];
+            site.SetTeamID(_teamID);
+            site.SetIndex(j);
+            states.Add(DataBase.GetBuildingState(site.buildingName, j, _teamID));
+        }
+
+        _buildingStates = [.. states];
+    }
+
+    public void InitBuildings()
+    {
+        _buildingStates = DestroyBuildingsOffline(_buildingStates);
+        var passed = SessionController.instance is { IsAlive: true } session && session.World == World ? session.totalSecondsFromLastRun : 0;
+        foreach (var state in _buildingStates)
+        {
+            var site = GetBuildingAreaByName(state.buildingName, 1, state.index);
+            if (site is null)
+            {
+                // A record left by another layout of the level: it has nowhere to stand, so it is left alone.
+                _skippedRecords++;
+                World.Log.Warning($"The saved site \"{state.buildingName}\" (index {state.index}) is not in this level; its record is skipped.");
+                continue;
+            }
+
+            if (!state.isBuilt && !state.isDestroyed)
+            {
+                site.InitBuildingArea(state.currentCosts);
+                _areas.Add(site);
+                if (state.teamID != 0)
+                {
+                    site.Hide();
+                }
+            }
+            else if (!state.isBuilt)
+            {
+                var destroyed = site.ReplaceWithDestroyedArea(state.buildingName, state.currentLevel);
+                destroyed.SetIsDestroyed(true);
+                destroyed.SetBuildingName(state.buildingName);
+                destroyed.SetBuildingLevel(state.currentLevel);
+                destroyed.SetTeamID(state.teamID);
+                destroyed.SetIndex(state.index);
+                destroyed.InitBuildingArea(state.currentCosts);
+            }
+            else
+            {
+                var building = site.ReplaceWithBuilding(state.buildingName, state.currentLevel);
+                building.SetTeamID(state.teamID);
+                building.SetIndex(state.index);
+                building.FillCells(state.occupiedCellsCount);
+                building.SetPercentHP(state.currentPercentHP);
+                building.InitCurrentCosts(state.currentCosts);
+                building.CalculateTimeRemaining(state.makingTimeRemaining, passed);
+                building.OnBuildingDestroy += CheckIsDestroyed;
+            }
+        }
+
+        TryUnlockBuildings();
+        _warriorsMaker = TryFindWarriorsMaker();
+        _workersMaker = TryFindWorkersMaker();
+    }
+
+    public void TryUnlockBuildings()
+    {
+        if (_teamID != 0)
+        {
+            return;
+        }
+
+        ActualizeBuildingStates();
+        SaveBuildingStates();
+        foreach (var site in _buildingAreas)
+        {
+            if (site.IsAlive)
+            {
+                site.TryUnlockBuilding();
+            }
+        }
+
+        foreach (var site in _towerAreas)
+        {
+            if (site.IsAlive)
+            {
+                site.TryUnlockBuilding();
+            }
+        }
+    }
+
+    public void ActualizeBuildingStates()
+    {
+        var states = new List<BuildingState>(_buildings.Count + _areas.Count + _destroyedAreas.Count);
+        foreach (var b in _buildings)
+        {
+            states.Add(new BuildingState
+            {
+                buildingName = b.buildingName,
+                currentLevel = b.level,
+                index = b.index,
+                teamID = b.teamID,
+                isBuilt = true,
+                isDestroyed = false,
+                currentPercentHP = b.GetPercentHP(),
+                occupiedCellsCount = b.GetOccupiedCellsCount(),
+                makingTimeRemaining = b.timeRemaining,
+                currentCosts = b.GetCurrentCosts(),
+            });
+        }
+
+        foreach (var a in _areas)
+        {
+            states.Add(SiteState(a, false));
+        }
+
+        foreach (var a in _destroyedAreas)
+        {
+            states.Add(SiteState(a, true));
+        }
+
+        _buildingStates = [.. states];
+    }
+
+    public void SaveBuildingStates()
+    {
+        foreach (var state in _buildingStates)
+        {
+            DataBase.SaveBuildingState(state);
+        }
+    }
+
+    public void ResetTeamData()
+    {
+        foreach (var state in _buildingStates)
+        {
+            DataBase.ResetBuildingData(state);
+        }
+    }
+
+    public void CheckIsDestroyed()
+    {
+        RemoveNullsFromBuildingsArray();
+        if (_buildings.Count == 0)
+        {
+            _shouldHideAndRespawn = true;
+            ResetTeamData();
+        }
+    }
+
+    protected override void OnApplicationPause(bool paused) => SaveBase();
+
+    protected override void OnApplicationQuit() => SaveBase();
+
+    private void SaveBase()
+    {
+        if (_teamID != 0 || !Started)
+        {
+            return;
+        }
+
+        ActualizeBuildingStates();
+        SaveBuildingStates();
+    }
+
+    private static BuildingState SiteState(BuildingArea a, bool destroyed) => new()
+    {
+        buildingName = a.buildingName,
+        currentLevel = a.level,
+        index = a.index,
+        teamID = a.teamID,
+        isBuilt = false,
+        isDestroyed = destroyed,
+        currentPercentHP = 0f,
+        occupiedCellsCount = 0,
+        makingTimeRemaining = 0,
+        currentCosts = a.currentCosts,
+    };
+}

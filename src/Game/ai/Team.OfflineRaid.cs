@@ -1,0 +1,47 @@
+using System.Collections;
+using System.Numerics;
+using Tovik.Data;
+using Tovik.Engine.Core;
+using Tovik.Engine.Routines;
+
+namespace Tovik.Gameplay;
+
+/// <summary>The raid of time away: some of the built sites come back as ruins.</summary>
+public partial class Team
+{
+    public BuildingState[] DestroyBuildingsOffline(BuildingState[] states)
+    {
+        ArgumentNullException.ThrowIfNull(states);
+        var k = OfflineAttacksController.instance is { IsAlive: true } raid && raid.World == World ? raid.destroyedBuildingsCount : 0;
+        if (k <= 0)
+        {
+            return states;
+        }
+
+        var candidates = new List<int>();
+        for (var i = 0; i < states.Length; i++)
+        {
+            if (states[i].isBuilt)
+            {
+                candidates.Add(i);
+            }
+        }
+
+        if (candidates.Count == 0)
+        {
+            return states;
+        }
+
+        k = Math.Min(k, candidates.Count);
+        for (var n = 0; n < k; n++)
+        {
+            var pick = candidates.Count == 1 ? 0 : World.Random.Range(0, candidates.Count);
+            var state = states[candidates[pick]];
+            candidates.RemoveAt(pick);
+            state.isBuilt = false;
+            state.isDestroyed = true;
+        }
+
+        return states;
+    }
+}
