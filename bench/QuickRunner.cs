@@ -51,14 +51,14 @@ public sealed class QuickRunner(TextWriter output)
     {
         for (var i = 0; i < 3000; i++)
         {
-            world.Step(frame);
+            world.RunFrame(frame);
         }
 
         const int frames = 200;
         var before = GC.GetAllocatedBytesForCurrentThread();
         for (var i = 0; i < frames; i++)
         {
-            world.Step(frame);
+            world.RunFrame(frame);
         }
 
         var bytes = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)frames;
@@ -68,7 +68,7 @@ public sealed class QuickRunner(TextWriter output)
             members += "," + extra();
         }
 
-        return Measure(name, () => world.Step(frame), frames, members);
+        return Measure(name, () => world.RunFrame(frame), frames, members);
     }
 
     /// <summary>Measures <paramref name="measured"/> against <paramref name="baseline"/> and prints both and the pair.</summary>

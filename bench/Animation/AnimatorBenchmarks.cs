@@ -18,7 +18,7 @@ public class AnimatorBenchmarks : IQuickSuite
     public void Setup() => _world = Build(COUNT);
 
     [Benchmark(Description = "frame of 300 animators with events")]
-    public void Frame() => _world.Step(FRAME);
+    public void Frame() => _world.RunFrame(FRAME);
 
     public void Run(QuickRunner runner)
     {
@@ -49,7 +49,7 @@ public class AnimatorBenchmarks : IQuickSuite
             o.AddBehaviour(new Unit { Phase = i });
         }
 
-        world.Step(FRAME);
+        world.RunFrame(FRAME);
         return world;
     }
 

@@ -15,7 +15,7 @@ public class FrameBenchmarks : IQuickSuite
     public void Setup() => _world = BuildWorld(1000);
 
     [Benchmark(Description = "frame of 1,000 objects with a behaviour each")]
-    public void Frame() => _world.Step(1f / 60f);
+    public void Frame() => _world.RunFrame(1f / 60f);
 
     [Benchmark(Description = "start 1,000 routines and run them to their end")]
     public void Routines() => RunRoutines(_world, 1000);
@@ -23,7 +23,7 @@ public class FrameBenchmarks : IQuickSuite
     public void Run(QuickRunner runner)
     {
         var world = BuildWorld(1000);
-        runner.Measure("frame-1000-objects", () => world.Step(1f / 60f), 200);
+        runner.Measure("frame-1000-objects", () => world.RunFrame(1f / 60f), 200);
         var routineWorld = BuildWorld(1);
         runner.Measure("routines-1000-start-and-finish", () => RunRoutines(routineWorld, 1000), 5);
     }
@@ -37,7 +37,7 @@ public class FrameBenchmarks : IQuickSuite
             o.AddBehaviour<Spinner>();
         }
 
-        world.Step(1f / 60f);
+        world.RunFrame(1f / 60f);
         return world;
     }
 
@@ -51,7 +51,7 @@ public class FrameBenchmarks : IQuickSuite
 
         for (var f = 0; f < 4; f++)
         {
-            world.Step(1f / 60f);
+            world.RunFrame(1f / 60f);
         }
     }
 

@@ -27,7 +27,7 @@ public sealed class AIBenchmarks : IQuickSuite
         var world = new World(new WorldOptions { Log = log, ContentRoot = Path.Combine(AppContext.BaseDirectory, "content"), Prefs = new PreferenceStore(log) });
         GameSetup.Configure(world, new GameOptions { Headless = true });
         world.Create(nameof(GameStateMachine)).AddBehaviour<GameStateMachine>();
-        NavigationSystem.Of(world).Bake(new NavBakeSettings { Min = new Vector3(-60f, 0f, -60f), Max = new Vector3(60f, 0f, 60f), CellSize = 1f });
+        world.Navigation.Bake(new NavBakeSettings { Min = new Vector3(-60f, 0f, -60f), Max = new Vector3(60f, 0f, 60f), CellSize = 1f });
         var gs = GameplaySettings.Instance!;
         units = [];
         for (var i = 0; i < 36; i++)
@@ -53,7 +53,7 @@ public sealed class AIBenchmarks : IQuickSuite
             units.Add(mob);
         }
 
-        world.Step(1f / 60f);
+        world.RunFrame(1f / 60f);
         return world;
     }
 }

@@ -49,18 +49,13 @@ public sealed class MatchBenchmarks : IQuickSuite
         });
         GameSetup.Configure(world, new GameOptions { Headless = true, MatchSeconds = 900 });
         world.LoadScene(0);
-        var bot = new Tovik.Core.AutoplayBot();
-        var ui = UiSystem.For(world);
-        var screen = new Vector2(1280f, 720f);
+        world.AddInputSource(new Tovik.Core.AutoplayBot());
         var minuteBytes = new long[STEPS / STEPS_PER_MINUTE];
         var clock = Stopwatch.StartNew();
         var before = GC.GetAllocatedBytesForCurrentThread();
         for (var step = 0; step < STEPS; step++)
         {
-            world.Input.BeginFrame();
-            bot.Feed(world);
-            ui.ProcessInput(world.Input, screen);
-            world.Step(STEP);
+            world.RunFrame(STEP);
             if ((step + 1) % STEPS_PER_MINUTE == 0)
             {
                 var now = GC.GetAllocatedBytesForCurrentThread();

@@ -68,7 +68,7 @@ internal sealed class NavField
             Boxes = boxes,
             Circles = circles,
         };
-        _navigation = NavigationSystem.Of(_world);
+        _navigation = _world.Navigation;
         Grid = _navigation.Bake(_settings);
 
         var spacing = 190f / ((agents + 1) / 2);
@@ -95,7 +95,7 @@ internal sealed class NavField
             _agents.Add(agent);
         }
 
-        _world.Step(1f / 60f);
+        _world.RunFrame(1f / 60f);
         Restart();
     }
 
@@ -119,7 +119,7 @@ internal sealed class NavField
             Restart();
         }
 
-        _world.Step(1f / 60f);
+        _world.RunFrame(1f / 60f);
     }
 
     private void Restart()

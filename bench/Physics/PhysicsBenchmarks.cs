@@ -68,7 +68,7 @@ internal sealed class PhysicsField
 
     public PhysicsField(int volumes, int queries)
     {
-        _physics = PhysicsWorld.Of(_world);
+        _physics = _world.Physics;
         var random = new Random(3);
         _scan = new ScanVolume[volumes];
         for (var i = 0; i < volumes; i++)
@@ -121,7 +121,7 @@ internal sealed class PhysicsField
             _movers.Add(mover.AddBehaviour<CharacterMover>());
         }
 
-        _world.Step(0.02f);
+        _world.RunFrame(0.02f);
     }
 
     public int QueryGrid(float radius)
@@ -166,7 +166,7 @@ internal sealed class PhysicsField
             t.Transform.Position += shift;
         }
 
-        _world.Step(0.02f);
+        _world.RunFrame(0.02f);
     }
 
     public int CastDown()

@@ -22,7 +22,7 @@ public class RenderBenchmarks : IQuickSuite
     public void Batch() => _level.Batch();
 
     [Benchmark(Description = "step 10 effects of 100 live particles each")]
-    public void Particles() => _level.World.Step(1f / 60f);
+    public void Particles() => _level.World.RunFrame(1f / 60f);
 
     public void Run(QuickRunner runner)
     {
@@ -38,7 +38,7 @@ public class RenderBenchmarks : IQuickSuite
             string.Create(CultureInfo.InvariantCulture, $"\"renderers\":{level.Renderers.Count},\"visible\":{level.Visible.InstanceCount},\"casters\":{level.Casters.InstanceCount},\"allocated_bytes\":{allocated}"));
 
         var effects = new Level(trees: 0, characters: 0, effects: 10);
-        runner.Measure("particles-10-effects-step", () => effects.World.Step(1f / 60f), 200);
+        runner.Measure("particles-10-effects-step", () => effects.World.RunFrame(1f / 60f), 200);
     }
 
     private sealed class Level
@@ -88,13 +88,13 @@ public class RenderBenchmarks : IQuickSuite
                 Matrix4x4.CreateOrthographicOffCenter(-20f, 20f, -20f, 20f, -80f, 80f));
             for (var i = 0; i < 60; i++)
             {
-                World.Step(1f / 60f);
+                World.RunFrame(1f / 60f);
             }
         }
 
         public World World { get; } = new(new WorldOptions { Seed = 5 });
 
-        public IReadOnlyList<MeshRenderer> Renderers => RenderSystem.Of(World).Renderers;
+        public IReadOnlyList<MeshRenderer> Renderers => World.Render.Renderers;
 
         public InstanceBatcher Visible { get; } = new();
 

@@ -25,7 +25,7 @@ public class TweenBenchmarks : IQuickSuite
     }
 
     [Benchmark(Description = "frame of 1,000 running tweens, mixed kinds")]
-    public void Frame() => _running.Step(FRAME);
+    public void Frame() => _running.RunFrame(FRAME);
 
     [Benchmark(Description = "make 1,000 tweens, mixed kinds, then kill them")]
     public void Create() => CreateAndKill(_empty, _targets);
@@ -37,7 +37,7 @@ public class TweenBenchmarks : IQuickSuite
             "tweens-frame-1000-mixed",
             world,
             FRAME,
-            () => string.Create(CultureInfo.InvariantCulture, $"\"active\":{TweenSystem.Of(world).ActiveCount}"));
+            () => string.Create(CultureInfo.InvariantCulture, $"\"active\":{world.Tweens.ActiveCount}"));
 
         var (empty, targets) = BuildTargets(COUNT);
         for (var i = 0; i < 100; i++)
@@ -64,7 +64,7 @@ public class TweenBenchmarks : IQuickSuite
             Make(world, targets[i], i).SetLoops(-1, i % 2 == 0 ? LoopType.Yoyo : LoopType.Restart);
         }
 
-        world.Step(FRAME);
+        world.RunFrame(FRAME);
         return world;
     }
 
@@ -79,7 +79,7 @@ public class TweenBenchmarks : IQuickSuite
             targets[i] = o.Transform;
         }
 
-        world.Step(FRAME);
+        world.RunFrame(FRAME);
         return (world, targets);
     }
 
@@ -90,8 +90,8 @@ public class TweenBenchmarks : IQuickSuite
             Make(world, targets[i], i);
         }
 
-        TweenSystem.Of(world).KillAll();
-        world.Step(FRAME);
+        world.Tweens.KillAll();
+        world.RunFrame(FRAME);
     }
 
     private static Tween Make(World world, Transform t, int i) => (i % 8) switch
@@ -103,6 +103,6 @@ public class TweenBenchmarks : IQuickSuite
         4 => t.TweenPunchScale(new Vector3(0.5f), 0.4f, 10, 1f).SetUpdate(realTime: true),
         5 => t.TweenShakeRotation(0.15f, 4f, 50),
         6 => t.TweenRotate(Quaternion.CreateFromYawPitchRoll(1f, 0f, 0f), 0.5f).SetEase(Ease.InOutBack),
-        _ => TweenSystem.Of(world).To(() => t.LocalPosition.Y, y => t.LocalPosition = t.LocalPosition with { Y = y }, 0.5f, 1f).SetEase(Ease.InOutSine),
+        _ => world.Tweens.To(() => t.LocalPosition.Y, y => t.LocalPosition = t.LocalPosition with { Y = y }, 0.5f, 1f).SetEase(Ease.InOutSine),
     };
 }

@@ -85,7 +85,6 @@ public static class App
         world.LoadScene(0);
 
         var bot = options.Autoplay ? new AutoplayBot() : null;
-        Action<World>? beforeStep = bot is null ? null : bot.Feed;
         var limits = new RunLimits(options.Frames, options.Seconds);
         var interrupted = false;
         ConsoleCancelEventHandler onCancel = (_, e) =>
@@ -99,11 +98,11 @@ public static class App
         {
             if (options.Headless)
             {
-                HeadlessHost.Run(world, limits, () => interrupted, beforeStep);
+                HeadlessHost.Run(world, limits, () => interrupted, bot);
             }
             else
             {
-                var stats = WindowHost.Run(world, options, limits, () => interrupted, beforeStep);
+                var stats = WindowHost.Run(world, options, limits, () => interrupted, bot);
                 if (stats is not null)
                 {
                     stdout.WriteLine(stats.ToJson());
@@ -119,7 +118,7 @@ public static class App
         log.Info($"Tovik stopped after {limits.Frames} frames");
 
         // After the quit hooks, so the dump shows what they left behind.
-        if (options.DumpState is { } dumpPath && !StateDumpWriter.Write(dumpPath, GameContext.Of(world).Dump.Write(world), log))
+        if (options.DumpState is { } dumpPath && !StateDumpWriter.Write(dumpPath, world.Services.Find<GameContext>()!.Dump.Write(world), log))
         {
             return EXIT_FAILURE;
         }

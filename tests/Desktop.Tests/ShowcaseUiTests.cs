@@ -24,7 +24,7 @@ public class ShowcaseUiTests
         }
     }
 
-    private UiSystem Ui => UiSystem.For(_world);
+    private UiSystem Ui => _world.Ui;
 
     private void Pad(PadButton button)
     {
@@ -34,10 +34,8 @@ public class ShowcaseUiTests
 
     private void Frame(Action<InputState> feed)
     {
-        _world.Input.BeginFrame();
         feed(_world.Input);
-        Ui.ProcessInput(_world.Input, new Vector2(1280f, 720f));
-        _world.Step(1f / 60f);
+        _world.RunFrame(1f / 60f);
     }
 
     [Fact]
@@ -65,7 +63,7 @@ public class ShowcaseUiTests
             Pad(PadButton.DPadLeft);
         }
 
-        var mixer = AudioSystem.For(_world).Mixer;
+        var mixer = _world.Audio.Mixer;
         mixer.GetFloat(AudioMixer.VOLUME, out var db);
         Assert.Equal(-6.02f, db, 1);
         Assert.Equal("Volume 50%", _world.Find("Volume Label")!.GetBehaviour<UiText>()!.Text);

@@ -71,7 +71,7 @@ public sealed class WindowClickTests : IDisposable
     {
         var world = new World();
         ShowcaseUi.Build(world);
-        var ui = UiSystem.For(world);
+        var ui = world.Ui;
         ui.Layout(new Vector2(width, height));
         return world.Find(ShowcaseUi.BUTTON)!.GetBehaviour<UiRect>()!.Bounds.Center;
     }

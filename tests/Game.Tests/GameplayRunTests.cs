@@ -83,14 +83,13 @@ public sealed class GameplayRunTests
         var world = Worlds.Game(out _, new GameOptions { Headless = true, DebugKeys = debugKeys });
         world.Seconds(1f);
 
-        world.Input.BeginFrame();
         world.Input.PressKey(Key.Space);
-        world.Step(Worlds.STEP);
+        world.RunFrame(Worlds.STEP);
         world.Seconds(2f);
 
         Assert.Equal(debugKeys, world.Find<GameStateMachine>().Was<WinState>());
         Assert.Equal(debugKeys ? 0f : 1f, world.Time.TimeScale);
     }
 
-    private static JsonObject Dump(World world) => JsonNode.Parse(GameContext.Of(world).Dump.Write(world))!.AsObject();
+    private static JsonObject Dump(World world) => JsonNode.Parse(world.Services.Find<GameContext>()!.Dump.Write(world))!.AsObject();
 }

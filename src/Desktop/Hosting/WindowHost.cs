@@ -23,8 +23,8 @@ public static class WindowHost
     private const double FRAME_SECONDS = 1.0 / 60.0;
 
     /// <summary>Runs until a limit, a quit or the close button; answers the frame figures when asked for them.</summary>
-    /// <param name="beforeStep">Feeds input a person would give (the autoplay bot), after the window's input.</param>
-    public static FrameStats? Run(World world, Options options, RunLimits limits, Func<bool> stopRequested, Action<World>? beforeStep = null)
+    /// <param name="bot">Feeds input a person would give (the autoplay bot), after the window's input.</param>
+    public static FrameStats? Run(World world, Options options, RunLimits limits, Func<bool> stopRequested, IInputSource? bot = null)
     {
         // Raylib logs to stdout, which carries the --stats line; only its errors are worth that.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
@@ -41,18 +41,19 @@ public static class WindowHost
         Raylib.SetExitKey(KeyboardKey.Null);
 
         // The loop keeps its own 60 a second (no SetTargetFPS) so a frame's work can be timed apart from its wait.
-        RenderSystem.Of(world);
-        var input = new RaylibInput();
         var fonts = new Fonts(world.Log);
         var renderer = new SceneRenderer(fonts, world.Log, quality);
         var overlay = new StatsOverlay();
         var stats = options.Stats ? new FrameStats() : null;
-        var ui = UiSystem.For(world);
-        ui.TextMeasurer = new FontTextMeasurer(fonts);
+        world.Ui.TextMeasurer = new FontTextMeasurer(fonts);
         var uiRenderer = new RaylibUiRenderer(fonts);
-        var audio = AudioSystem.For(world);
         var audioBackend = RaylibAudioBackend.Open(world.Log);
-        audio.Backend = audioBackend;
+        world.Audio.Backend = audioBackend;
+        world.AddInputSource(new RaylibInput());
+        if (bot is not null)
+        {
+            world.AddInputSource(bot);
+        }
         var suspended = false;
         var captured = false;
 
@@ -89,10 +90,8 @@ public static class WindowHost
             var dt = Raylib.GetFrameTime();
             if (!suspended)
             {
-                input.Feed(world.Input);
-                beforeStep?.Invoke(world);
-                ui.ProcessInput(world.Input, new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
-                world.Step(dt);
+                world.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                world.RunFrame(dt);
             }
 
             Raylib.BeginDrawing();
@@ -130,7 +129,7 @@ public static class WindowHost
         }
 
         // GPU resources go before the window: freeing them after its context is gone crashes the process.
-        audio.Backend = new SilentAudioBackend();
+        world.Audio.Backend = new SilentAudioBackend();
         audioBackend.Dispose();
         uiRenderer.Dispose();
         renderer.Dispose();

@@ -1,11 +1,12 @@
 using System.Numerics;
 using Raylib_cs;
+using Tovik.Engine.Core;
 using Tovik.Engine.Input;
 
 namespace Tovik.Desktop.Input;
 
 /// <summary>Copies the window's keyboard, mouse, touch and gamepad state into the world's input model once a frame.</summary>
-public sealed class RaylibInput
+public sealed class RaylibInput : IInputSource
 {
     private static readonly (Key Key, KeyboardKey Raylib)[] KeyMap = BuildKeyMap();
 
@@ -27,9 +28,10 @@ public sealed class RaylibInput
 
     private readonly List<Touch> _touches = [];
 
-    public void Feed(InputState input)
+    public void Feed(World world)
     {
-        input.BeginFrame();
+        ArgumentNullException.ThrowIfNull(world);
+        var input = world.Input;
         foreach (var (key, rl) in KeyMap)
         {
             // A tap shorter than a frame shows only as "pressed"; it still counts as going down this frame.

@@ -98,7 +98,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public void Draw(World world, int width, int height)
     {
         _stats = default;
-        var render = RenderSystem.Of(world);
+        var render = world.Render;
         var camera = render.MainCamera;
         Raylib.ClearBackground(ToRl(camera?.Background ?? new EngineColor(0.1f, 0.1f, 0.12f)));
         if (camera is not null && width > 0 && height > 0)

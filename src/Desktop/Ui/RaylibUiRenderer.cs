@@ -29,11 +29,7 @@ internal sealed unsafe class RaylibUiRenderer : IDisposable
 
     public void Draw(World world, int width, int height)
     {
-        if (world.GetSystem<UiSystem>() is not { } ui)
-        {
-            return;
-        }
-
+        var ui = world.Ui;
         ui.Layout(new Vector2(width, height));
         var joysticksDrawn = false;
         foreach (var r in ui.DrawList)

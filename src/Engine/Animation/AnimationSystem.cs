@@ -16,11 +16,8 @@ public sealed class AnimationSystem : IWorldSystem
     private readonly HashSet<(AnimatorController?, string)> _missingReceiversReported = [];
     private bool _hasHoles;
 
-    private AnimationSystem(World world) => _world = world;
+    internal AnimationSystem(World world) => _world = world;
 
-    /// <summary>The world's animation system, added on first use.</summary>
-    public static AnimationSystem Of(World world) =>
-        world.GetSystem<AnimationSystem>() ?? world.AddSystem(new AnimationSystem(world));
 
     /// <summary>Animators being stepped.</summary>
     public int Count { get; private set; }

@@ -120,7 +120,7 @@ public sealed class Animator : Behaviour
 
     protected override void OnEnable()
     {
-        _system = AnimationSystem.Of(World);
+        _system = World.Animation;
         _system.Register(this);
     }
 
@@ -385,7 +385,7 @@ public sealed class Animator : Behaviour
         // Before the animator is on an object there is no world to report to.
         if (SceneObject is not null)
         {
-            AnimationSystem.Of(World).WarnUnknownName(_controller, kind, name, Name);
+            World.Animation.WarnUnknownName(_controller, kind, name, Name);
         }
     }
 

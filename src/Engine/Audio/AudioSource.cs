@@ -85,7 +85,7 @@ public sealed class AudioSource : Behaviour
             var t = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, length);
             if (_main is not null)
             {
-                AudioSystem.For(World).Seek(_main, t);
+                World.Audio.Seek(_main, t);
             }
             else
             {
@@ -102,7 +102,7 @@ public sealed class AudioSource : Behaviour
             return;
         }
 
-        var system = AudioSystem.For(World);
+        var system = World.Audio;
         if (_main is not null)
         {
             system.StopVoice(_main);
@@ -122,7 +122,7 @@ public sealed class AudioSource : Behaviour
         }
 
         _oneShots++;
-        AudioSystem.For(World).StartVoice(this, clip, oneShot: true, Math.Clamp(volumeScale, 0f, 1f), 0f);
+        World.Audio.StartVoice(this, clip, oneShot: true, Math.Clamp(volumeScale, 0f, 1f), 0f);
     }
 
     /// <summary>Stops the clip and every one-shot of this source.</summary>
@@ -131,7 +131,7 @@ public sealed class AudioSource : Behaviour
         _pendingOffset = 0f;
         if (IsPlaying)
         {
-            AudioSystem.For(World).StopAll(this);
+            World.Audio.StopAll(this);
         }
     }
 

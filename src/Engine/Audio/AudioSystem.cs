@@ -16,7 +16,7 @@ public sealed class AudioSystem : IWorldSystem
     private IAudioBackend _backend = new SilentAudioBackend();
     private int _nextVoiceId = 1;
 
-    private AudioSystem(World world) => _world = world;
+    internal AudioSystem(World world) => _world = world;
 
     public AudioMixer Mixer { get; } = new();
 
@@ -52,12 +52,6 @@ public sealed class AudioSystem : IWorldSystem
         }
     }
 
-    /// <summary>
-    /// The world's audio system, added on first use. Make the first call outside another system's update (a scene
-    /// build or a behaviour is fine): the world's list of systems must not grow while it is being stepped.
-    /// </summary>
-    public static AudioSystem For(World world) =>
-        world.GetSystem<AudioSystem>() ?? world.AddSystem(new AudioSystem(world));
 
     /// <summary>Advances and mixes the voices by one frame of real time.</summary>
     public void LateUpdate() => Advance(_world.Time.UnscaledDeltaTime);

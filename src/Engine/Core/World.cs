@@ -1,57 +1,35 @@
 using System.Numerics;
+using Tovik.Engine.Animation;
+using Tovik.Engine.Audio;
 using Tovik.Engine.Input;
 using Tovik.Engine.Logging;
+using Tovik.Engine.Navigation;
+using Tovik.Engine.Physics;
 using Tovik.Engine.Randomness;
+using Tovik.Engine.Rendering;
 using Tovik.Engine.Routines;
 using Tovik.Engine.Stores;
 using Tovik.Engine.Time;
+using Tovik.Engine.Tweens;
+using Tovik.Engine.Ui;
 
 namespace Tovik.Engine.Core;
 
-/// <summary>What a world is made with. Everything has a default a test can live with.</summary>
-public sealed class WorldOptions
-{
-    public ulong Seed { get; init; } = 1;
-
-    public Log? Log { get; init; }
-
-    /// <summary>The folder holding <c>settings/</c> and <c>levels/</c>; none means records are never found.</summary>
-    public string? ContentRoot { get; init; }
-
-    public PreferenceStore? Prefs { get; init; }
-}
-
 /// <summary>
-/// One run of the game: its clock, input, random source, stores, systems and the loaded scene's objects, and the
-/// frame loop that steps them. Hosts call <see cref="Step"/> once per frame; nothing here reads the wall clock.
+/// One run of the game: its clock, input, random source, stores, services, systems and the loaded scene's objects.
+/// Hosts, benchmarks and tests drive it through one entry, <see cref="RunFrame"/>; nothing here reads the wall clock.
 /// </summary>
 /// <remarks>
-/// One frame, in order: the clock advances; behaviours enabled since the last frame start; fixed steps run (0 or more,
-/// 50 a game second, at most <see cref="MaxFixedStepsPerFrame"/>); per-frame steps; due routines; due calls by name;
-/// systems' updates; late steps; systems' late updates; objects whose delayed destruction fell due are queued;
-/// destruction runs; a scene load asked for this frame takes effect; the preference store writes its changes.
+/// The systems are made with the world, in this order, which is also the order they are stepped in: render, physics,
+/// interface, navigation, animation, tweens, audio. A window run and a headless run differ only in the backends the
+/// host plugs in (the audio backend, the text measurer), never in which systems run or when.
 /// </remarks>
-public sealed class World
+public sealed partial class World
 {
-    /// <summary>After a long frame the physics catches up at most this many steps and drops the rest.</summary>
-    public const int MaxFixedStepsPerFrame = 8;
-
     private readonly List<SceneObject> _objects = [];
     private readonly List<Behaviour> _behaviours = [];
-    private readonly List<Behaviour> _fixedUpdaters = [];
-    private readonly List<Behaviour> _updaters = [];
-    private readonly List<Behaviour> _lateUpdaters = [];
-    private readonly List<Behaviour> _startQueue = [];
-    private readonly List<SceneObject> _destroyQueue = [];
-    private readonly List<Behaviour> _behaviourDestroyQueue = [];
-    private readonly List<(SceneObject Target, double Due)> _delayedDestroys = [];
     private readonly List<IWorldSystem> _systems = [];
     private long _nextId = 1;
-    private double _fixedAccumulator;
-    private int? _pendingScene;
-    private bool _compactNeeded;
-    private bool _quitSent;
-    private bool _inFrame;
 
     public World(WorldOptions? options = null)
     {
@@ -63,6 +41,15 @@ public sealed class World
         Prefs = options.Prefs;
         Routines = new RoutineScheduler(Time, Log);
         Calls = new CallScheduler(Time, Log);
+        Services = new ServiceRegistry(this, options.StrictServices);
+
+        Render = AddSystem(new RenderSystem());
+        Physics = AddSystem(new PhysicsWorld(this));
+        Ui = AddSystem(new UiSystem(this));
+        Navigation = AddSystem(new NavigationSystem(this));
+        Animation = AddSystem(new AnimationSystem(this));
+        Tweens = AddSystem(new TweenSystem(this));
+        Audio = AddSystem(new AudioSystem(this));
     }
 
     public GameTime Time { get; }
@@ -85,8 +72,28 @@ public sealed class World
 
     public CallScheduler Calls { get; }
 
-    /// <summary>Index of the loaded scene in <see cref="Scenes"/>, or −1 before the first load.</summary>
-    public int CurrentSceneIndex { get; private set; } = -1;
+    /// <summary>The single services of the scene and of the run.</summary>
+    public ServiceRegistry Services { get; }
+
+    public RenderSystem Render { get; }
+
+    public PhysicsWorld Physics { get; }
+
+    public UiSystem Ui { get; }
+
+    public NavigationSystem Navigation { get; }
+
+    public AnimationSystem Animation { get; }
+
+    public TweenSystem Tweens { get; }
+
+    public AudioSystem Audio { get; }
+
+    /// <summary>The systems in the order they are stepped.</summary>
+    public IReadOnlyList<IWorldSystem> Systems => _systems;
+
+    /// <summary>Size of the window in pixels, as the host last reported it; a headless run keeps the reference size.</summary>
+    public Vector2 ScreenSize { get; set; } = new(UiSystem.REFERENCE_WIDTH, UiSystem.REFERENCE_HEIGHT);
 
     /// <summary>Set when something asked the run to end; the host stops after this frame.</summary>
     public bool QuitRequested { get; private set; }
@@ -96,25 +103,20 @@ public sealed class World
 
     public void RequestQuit() => QuitRequested = true;
 
+    /// <summary>
+    /// Adds a system after the engine's own, stepped after them. Only before the first frame: a system that joined
+    /// mid-run would be stepped in an order nobody chose.
+    /// </summary>
     public T AddSystem<T>(T system)
         where T : IWorldSystem
     {
-        _systems.Add(system);
-        return system;
-    }
-
-    public T? GetSystem<T>()
-        where T : class, IWorldSystem
-    {
-        foreach (var s in _systems)
+        if (Time.FrameCount > 0 || _inFrame)
         {
-            if (s is T t)
-            {
-                return t;
-            }
+            throw new InvalidOperationException($"{typeof(T).Name} can only join the world before its first frame.");
         }
 
-        return null;
+        _systems.Add(system);
+        return system;
     }
 
     /// <summary>A new empty object, active, at the parent's origin (or the world's).</summary>
@@ -211,161 +213,13 @@ public sealed class World
         target.KeptAcrossLoads = true;
     }
 
-    /// <summary>The first behaviour of the kind on an active object, in creation order, or none.</summary>
-    public T? FindFirst<T>()
-        where T : class
-    {
-        foreach (var b in _behaviours)
-        {
-            if (b is T t && !b.IsDestroyed && b.SceneObject.ActiveInHierarchy)
-            {
-                return t;
-            }
-        }
-
-        return null;
-    }
-
-    /// <summary>Every behaviour of the kind on active objects, in creation order.</summary>
-    public void FindAll<T>(List<T> into)
-        where T : class
-    {
-        foreach (var b in _behaviours)
-        {
-            if (b is T t && !b.IsDestroyed && b.SceneObject.ActiveInHierarchy)
-            {
-                into.Add(t);
-            }
-        }
-    }
-
-    public List<T> FindAll<T>()
-        where T : class
-    {
-        var list = new List<T>();
-        FindAll(list);
-        return list;
-    }
-
-    /// <summary>The first active object with this name, or none.</summary>
-    public SceneObject? Find(string name)
-    {
-        foreach (var o in _objects)
-        {
-            if (!o.IsDestroyed && o.Name == name && o.ActiveInHierarchy)
-            {
-                return o;
-            }
-        }
-
-        return null;
-    }
-
-    /// <summary>Loads a scene by index after the current frame; before the first frame it loads at once.</summary>
-    public void LoadScene(int index)
-    {
-        if (index < 0 || index >= Scenes.Count)
-        {
-            Log.Error($"Scene with build index {index} couldn't be loaded: the scene list has {Scenes.Count}.");
-            return;
-        }
-
-        if (CurrentSceneIndex < 0 && Time.FrameCount == 0 && !_inFrame)
-        {
-            ApplySceneLoad(index);
-            return;
-        }
-
-        _pendingScene = index;
-    }
-
-    /// <summary>Steps one frame of <paramref name="realDelta"/> real seconds.</summary>
-    public void Step(float realDelta)
-    {
-        _inFrame = true;
-        Time.BeginFrame(realDelta);
-        RunStarts();
-        RunFixedSteps();
-
-        var count = _updaters.Count;
-        for (var i = 0; i < count; i++)
-        {
-            var b = _updaters[i];
-            if (b.Started && b.IsActiveAndEnabled)
-            {
-                Guard(b, static x => x.CallUpdate(), "Update");
-            }
-        }
-
-        Routines.Tick();
-        Calls.Tick();
-        // By index: a system may be added from inside another's step (the first tween made by an animation event).
-        for (var i = 0; i < _systems.Count; i++)
-        {
-            _systems[i].Update();
-        }
-
-        count = _lateUpdaters.Count;
-        for (var i = 0; i < count; i++)
-        {
-            var b = _lateUpdaters[i];
-            if (b.Started && b.IsActiveAndEnabled)
-            {
-                Guard(b, static x => x.CallLateUpdate(), "LateUpdate");
-            }
-        }
-
-        for (var i = 0; i < _systems.Count; i++)
-        {
-            _systems[i].LateUpdate();
-        }
-
-        EndOfFrame();
-        _inFrame = false;
-    }
-
-    /// <summary>The host reports the application being paused (true) or resumed (false).</summary>
-    public void SendPause(bool paused)
-    {
-        Broadcast(b => b.CallApplicationPause(paused), "OnApplicationPause");
-        Prefs?.Flush();
-    }
-
-    /// <summary>The host reports the application gaining (true) or losing (false) focus.</summary>
-    public void SendFocus(bool focused) => Broadcast(b => b.CallApplicationFocus(focused), "OnApplicationFocus");
-
-    /// <summary>The host reports the application quitting; runs once however often it is called.</summary>
-    public void SendQuit()
-    {
-        if (_quitSent)
-        {
-            return;
-        }
-
-        _quitSent = true;
-        Broadcast(static b => b.CallApplicationQuit(), "OnApplicationQuit");
-        Prefs?.Flush();
-    }
-
     internal void Register(Behaviour b)
     {
         b.Id = _nextId++;
         _behaviours.Add(b);
-        var hooks = HookMasks.Of(b.GetType());
-        if ((hooks & HookMask.FixedUpdate) != 0)
-        {
-            _fixedUpdaters.Add(b);
-        }
-
-        if ((hooks & HookMask.Update) != 0)
-        {
-            _updaters.Add(b);
-        }
-
-        if ((hooks & HookMask.LateUpdate) != 0)
-        {
-            _lateUpdaters.Add(b);
-        }
+        AddToStepLists(b);
+        AddToKindIndex(b);
+        Services.OnJoined(b);
     }
 
     internal void QueueStart(Behaviour b)
@@ -373,188 +227,6 @@ public sealed class World
         if (!b.Started)
         {
             _startQueue.Add(b);
-        }
-    }
-
-    private void RunStarts()
-    {
-        // Starts may enable further behaviours; they start in this same pass, before anyone's first step.
-        for (var i = 0; i < _startQueue.Count; i++)
-        {
-            var b = _startQueue[i];
-            if (!b.Started && b.IsActiveAndEnabled)
-            {
-                Guard(b, static x => x.RunStart(), "Start");
-            }
-        }
-
-        _startQueue.Clear();
-    }
-
-    private void RunFixedSteps()
-    {
-        _fixedAccumulator += Time.DeltaTime;
-        var dt = Time.FixedDeltaTime;
-        var steps = 0;
-        while (_fixedAccumulator >= dt - 1e-7 && steps < MaxFixedStepsPerFrame)
-        {
-            _fixedAccumulator -= dt;
-            steps++;
-            Time.FixedTime += dt;
-            var count = _fixedUpdaters.Count;
-            for (var i = 0; i < count; i++)
-            {
-                var b = _fixedUpdaters[i];
-                if (b.Started && b.IsActiveAndEnabled)
-                {
-                    Guard(b, static x => x.CallFixedUpdate(), "FixedUpdate");
-                }
-            }
-
-            for (var i = 0; i < _systems.Count; i++)
-            {
-                _systems[i].FixedStep(dt);
-            }
-
-            Routines.TickFixed();
-        }
-
-        if (steps == MaxFixedStepsPerFrame)
-        {
-            _fixedAccumulator = Math.Min(_fixedAccumulator, dt);
-        }
-    }
-
-    private void EndOfFrame()
-    {
-        if (_delayedDestroys.Count > 0)
-        {
-            var now = Time.TimeAsDouble + 1e-9;
-            for (var i = _delayedDestroys.Count - 1; i >= 0; i--)
-            {
-                var (target, due) = _delayedDestroys[i];
-                if (due <= now || target.IsDestroyed)
-                {
-                    _delayedDestroys.RemoveAt(i);
-                    Destroy(target);
-                }
-            }
-        }
-
-        RunDestroys();
-
-        if (_pendingScene is { } scene)
-        {
-            _pendingScene = null;
-            ApplySceneLoad(scene);
-        }
-
-        if (_compactNeeded)
-        {
-            _behaviours.RemoveAll(static b => b.IsDestroyed);
-            _fixedUpdaters.RemoveAll(static b => b.IsDestroyed);
-            _updaters.RemoveAll(static b => b.IsDestroyed);
-            _lateUpdaters.RemoveAll(static b => b.IsDestroyed);
-            _objects.RemoveAll(static o => o.IsDestroyed);
-            _compactNeeded = false;
-        }
-
-        Prefs?.Flush();
-    }
-
-    private void RunDestroys()
-    {
-        // Destruction hooks may destroy more; keep going until nothing is queued.
-        while (_destroyQueue.Count > 0 || _behaviourDestroyQueue.Count > 0)
-        {
-            for (var i = 0; i < _behaviourDestroyQueue.Count; i++)
-            {
-                var b = _behaviourDestroyQueue[i];
-                if (!b.IsDestroyed)
-                {
-                    Guard(b, static x => x.RunDestroy(), "OnDestroy");
-                    b.SceneObject.RemoveBehaviour(b);
-                    _compactNeeded = true;
-                }
-            }
-
-            _behaviourDestroyQueue.Clear();
-
-            for (var i = 0; i < _destroyQueue.Count; i++)
-            {
-                DestroyTree(_destroyQueue[i]);
-            }
-
-            _destroyQueue.Clear();
-        }
-    }
-
-    private void DestroyTree(SceneObject o)
-    {
-        if (o.IsDestroyed)
-        {
-            return;
-        }
-
-        o.IsDestroying = true;
-        foreach (var b in o.Behaviours.ToArray())
-        {
-            Guard(b, static x => x.RunDestroy(), "OnDestroy");
-        }
-
-        foreach (var child in o.Transform.Children.ToArray())
-        {
-            DestroyTree(child.SceneObject);
-        }
-
-        o.Transform.DetachFromParent();
-        o.IsDestroyed = true;
-        _compactNeeded = true;
-    }
-
-    private void ApplySceneLoad(int index)
-    {
-        foreach (var o in _objects.ToArray())
-        {
-            if (o.Parent is null && !o.KeptAcrossLoads && !o.IsDestroyed)
-            {
-                DestroyTree(o);
-            }
-        }
-
-        _delayedDestroys.RemoveAll(static d => d.Target.IsDestroyed);
-        RunDestroys();
-        foreach (var s in _systems)
-        {
-            s.OnSceneUnloading();
-        }
-
-        CurrentSceneIndex = index;
-        Scenes[index].Build(this);
-    }
-
-    private void Broadcast(Action<Behaviour> hook, string name)
-    {
-        var count = _behaviours.Count;
-        for (var i = 0; i < count; i++)
-        {
-            var b = _behaviours[i];
-            if (b.Created && !b.IsDestroyed && b.SceneObject.ActiveInHierarchy)
-            {
-                Guard(b, hook, name);
-            }
-        }
-    }
-
-    private void Guard(Behaviour b, Action<Behaviour> hook, string name)
-    {
-        try
-        {
-            hook(b);
-        }
-        catch (Exception e)
-        {
-            Log.Error($"{b.GetType().Name}.{name} on '{b.SceneObject.Name}' failed: {e}");
         }
     }
 }

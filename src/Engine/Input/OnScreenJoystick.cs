@@ -117,12 +117,12 @@ public sealed class OnScreenJoystick : Behaviour
         _value = Vector2.Zero;
     }
 
-    protected override void OnEnable() => UiSystem.For(World).AddJoystick(this);
+    protected override void OnEnable() => World.Ui.AddJoystick(this);
 
     protected override void OnDisable()
     {
         ResetValue();
-        UiSystem.For(World).RemoveJoystick(this);
+        World.Ui.RemoveJoystick(this);
     }
 
     private bool InRegion(Vector2 p, Vector2 screen)

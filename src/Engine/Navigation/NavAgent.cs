@@ -145,7 +145,7 @@ public sealed class NavAgent : Behaviour
 
     protected override void OnEnable()
     {
-        _system = NavigationSystem.Of(World);
+        _system = World.Navigation;
         _system.Register(this);
     }
 

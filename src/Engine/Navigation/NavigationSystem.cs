@@ -5,7 +5,7 @@ using Tovik.Engine.Physics;
 namespace Tovik.Engine.Navigation;
 
 /// <summary>
-/// One world's walkable grid and the agents that walk it. Reach it with <see cref="Of"/>; bake the grid once the level's
+/// One world's walkable grid and the agents that walk it. It is <see cref="World.Navigation"/>; bake the grid once the level's
 /// static obstacles stand. Agents step in the systems' per-frame update, in id order, on game time.
 /// </summary>
 /// <remarks>
@@ -27,11 +27,8 @@ public sealed class NavigationSystem : IWorldSystem
     private float[] _headZ = [];
     private float _largestRadius;
 
-    private NavigationSystem(World world) => World = world;
+    internal NavigationSystem(World world) => World = world;
 
-    /// <summary>The world's navigation, added on first use.</summary>
-    public static NavigationSystem Of(World world) =>
-        world.GetSystem<NavigationSystem>() ?? world.AddSystem(new NavigationSystem(world));
 
     public World World { get; }
 
@@ -59,7 +56,7 @@ public sealed class NavigationSystem : IWorldSystem
     /// <summary>Bakes a grid from the settings and this world's physics volumes, and makes it the one agents walk.</summary>
     public NavGrid Bake(NavBakeSettings settings)
     {
-        var physics = settings.ObstacleLayers.Bits != 0 ? PhysicsWorld.Of(World) : null;
+        var physics = settings.ObstacleLayers.Bits != 0 ? World.Physics : null;
         SetGrid(NavGrid.Bake(settings, physics));
         return Grid!;
     }

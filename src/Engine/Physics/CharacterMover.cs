@@ -48,7 +48,7 @@ public sealed class CharacterMover : CapsuleCollider
         }
 
         var dt = World.Time.DeltaTime;
-        var g = PhysicsWorld.Of(World).Gravity.Y;
+        var g = World.Physics.Gravity.Y;
 
         // Grounded movers still press down a little each frame so the contact holds on the next move.
         _fallSpeed = IsGrounded ? g * dt : _fallSpeed + (g * dt);
@@ -69,7 +69,7 @@ public sealed class CharacterMover : CapsuleCollider
             return;
         }
 
-        var physics = PhysicsWorld.Of(World);
+        var physics = World.Physics;
         physics.EnsureSynced();
         var start = Transform.Position;
         var offset = WorldCenter() - start;

@@ -69,7 +69,7 @@ public abstract class Collider : Behaviour
 
     internal Vector3 WorldCenter() => _center == Vector3.Zero ? Transform.Position : Transform.TransformPoint(_center);
 
-    protected sealed override void OnEnable() => PhysicsWorld.Of(World).Register(this);
+    protected sealed override void OnEnable() => World.Physics.Register(this);
 
     protected sealed override void OnDisable() => Registry?.Unregister(this);
 }

@@ -5,7 +5,7 @@ namespace Tovik.Engine.Physics;
 
 /// <summary>
 /// One world's volumes, their trigger contacts and the queries against them, all behind a uniform grid on the ground
-/// plane. Reach it with <see cref="Of"/>; volumes join it when they are enabled.
+/// plane: <see cref="World.Physics"/>; volumes join it when they are enabled.
 /// </summary>
 /// <remarks>
 /// <para>Volumes are seen where their objects stood at the last sync. The world syncs at every fixed step (before
@@ -39,16 +39,13 @@ public sealed partial class PhysicsWorld : IWorldSystem
     private int _syncedFrame = -1;
     private int _stamp;
 
-    private PhysicsWorld(World world)
+    internal PhysicsWorld(World world)
     {
         World = world;
         _grid = new SpatialGrid(4f);
         SlotOrder = (x, y) => _owners[x]!.Id.CompareTo(_owners[y]!.Id);
     }
 
-    /// <summary>The world's physics, added on first use.</summary>
-    public static PhysicsWorld Of(World world) =>
-        world.GetSystem<PhysicsWorld>() ?? world.AddSystem(new PhysicsWorld(world));
 
     public World World { get; }
 

@@ -28,7 +28,7 @@ public sealed class Camera : Behaviour, IRenderRegistered
     int IRenderRegistered.RegistryIndex { get; set; } = -1;
 
     /// <summary>The enabled camera created first, or none.</summary>
-    public static Camera? Main(World world) => RenderSystem.Of(world).MainCamera;
+    public static Camera? Main(World world) => world.Render.MainCamera;
 
     /// <summary>World to view space (row vectors, as System.Numerics composes); the view looks down −Z.</summary>
     public Matrix4x4 View
@@ -87,7 +87,7 @@ public sealed class Camera : Behaviour, IRenderRegistered
         FieldOfView = pose.FieldOfView;
     }
 
-    protected override void OnEnable() => RenderSystem.Of(World).Add(this);
+    protected override void OnEnable() => World.Render.Add(this);
 
-    protected override void OnDisable() => RenderSystem.Of(World).Remove(this);
+    protected override void OnDisable() => World.Render.Remove(this);
 }

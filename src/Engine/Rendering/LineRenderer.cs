@@ -112,9 +112,9 @@ public sealed class LineRenderer : Behaviour, IRenderRegistered
         return (positions.Count - before) / 3;
     }
 
-    protected override void OnEnable() => RenderSystem.Of(World).Add(this);
+    protected override void OnEnable() => World.Render.Add(this);
 
-    protected override void OnDisable() => RenderSystem.Of(World).Remove(this);
+    protected override void OnDisable() => World.Render.Remove(this);
 
     /// <summary>The unit sideways direction of a piece: across it on the ground, or across it as the camera sees it.</summary>
     private Vector3 Side(Vector3 a, Vector3 b, Vector3 cameraPosition)

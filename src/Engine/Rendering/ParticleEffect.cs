@@ -150,9 +150,9 @@ public sealed class ParticleEffect : Behaviour, IRenderRegistered
         }
     }
 
-    protected override void OnEnable() => RenderSystem.Of(World).Add(this);
+    protected override void OnEnable() => World.Render.Add(this);
 
-    protected override void OnDisable() => RenderSystem.Of(World).Remove(this);
+    protected override void OnDisable() => World.Render.Remove(this);
 
     protected override void Update() => Simulate(World.Time.DeltaTime);
 

@@ -7,10 +7,6 @@ namespace Tovik.Engine.Rendering;
 /// lists as they are enabled and disabled so a backend never scans the whole world. After every behaviour's late step
 /// it moves each camera that follows a rig to the rig's pose.
 /// </summary>
-/// <remarks>
-/// Behaviours find it with <see cref="Of"/>, which adds it on first use. A host should call <see cref="Of"/> before
-/// its loop so the system is never first added while the world is running its systems.
-/// </remarks>
 public sealed class RenderSystem : IWorldSystem
 {
     private readonly RenderRegistry<MeshRenderer> _renderers = new();
@@ -21,11 +17,6 @@ public sealed class RenderSystem : IWorldSystem
     private readonly RenderRegistry<Camera> _cameras = new();
     private readonly RenderRegistry<DirectionalLight> _lights = new();
 
-    public static RenderSystem Of(World world)
-    {
-        ArgumentNullException.ThrowIfNull(world);
-        return world.GetSystem<RenderSystem>() ?? world.AddSystem(new RenderSystem());
-    }
 
     public IReadOnlyList<MeshRenderer> Renderers => _renderers.Items;
 

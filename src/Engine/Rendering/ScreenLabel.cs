@@ -16,7 +16,7 @@ public sealed class ScreenLabel : Behaviour, IRenderRegistered
 
     int IRenderRegistered.RegistryIndex { get; set; } = -1;
 
-    protected override void OnEnable() => RenderSystem.Of(World).Add(this);
+    protected override void OnEnable() => World.Render.Add(this);
 
-    protected override void OnDisable() => RenderSystem.Of(World).Remove(this);
+    protected override void OnDisable() => World.Render.Remove(this);
 }

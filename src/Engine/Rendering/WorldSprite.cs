@@ -43,7 +43,7 @@ public sealed class WorldSprite : Behaviour, IRenderRegistered
             : Billboard.OnGround(at, Billboard.Heading(Transform.Forward), Size);
     }
 
-    protected override void OnEnable() => RenderSystem.Of(World).Add(this);
+    protected override void OnEnable() => World.Render.Add(this);
 
-    protected override void OnDisable() => RenderSystem.Of(World).Remove(this);
+    protected override void OnDisable() => World.Render.Remove(this);
 }

@@ -113,7 +113,7 @@ public static class TransformTweens
     /// <summary>Kills every tween of this transform; answers how many.</summary>
     public static int KillTweens(this Transform t, bool complete = false) => Of(t).Kill(t, complete);
 
-    private static TweenSystem Of(Transform t) => TweenSystem.Of(t.SceneObject.World);
+    private static TweenSystem Of(Transform t) => t.SceneObject.World.Tweens;
 
     private static Tween Move(Transform t, Vector3 target, bool local, int axis, float duration)
     {

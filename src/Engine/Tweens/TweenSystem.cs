@@ -23,10 +23,8 @@ public sealed class TweenSystem : IWorldSystem
     private readonly List<Tween> _tweens = [];
     private bool _anyEnded;
 
-    private TweenSystem(World world) => _world = world;
+    internal TweenSystem(World world) => _world = world;
 
-    /// <summary>The world's tween system, added on first use.</summary>
-    public static TweenSystem Of(World world) => world.GetSystem<TweenSystem>() ?? world.AddSystem(new TweenSystem(world));
 
     /// <summary>Tweens that have not ended.</summary>
     public int ActiveCount { get; private set; }

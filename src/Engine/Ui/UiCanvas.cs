@@ -41,11 +41,11 @@ public sealed class UiCanvas : UiComponent
 
     internal int Order { get; set; }
 
-    protected override void OnEnable() => UiSystem.For(World).AddCanvas(this);
+    protected override void OnEnable() => World.Ui.AddCanvas(this);
 
     protected override void OnDisable()
     {
         IsVisible = false;
-        UiSystem.For(World).RemoveCanvas(this);
+        World.Ui.RemoveCanvas(this);
     }
 }

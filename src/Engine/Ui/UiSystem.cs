@@ -41,7 +41,7 @@ public sealed class UiSystem : IWorldSystem
     private float _uiScale = 1f;
     private bool _submitHeld;
 
-    private UiSystem(World world) => _world = world;
+    internal UiSystem(World world) => _world = world;
 
     /// <summary>The player's interface scale, on top of the window scaling; kept within [0.5, 2.5].</summary>
     public float UiScale
@@ -82,11 +82,6 @@ public sealed class UiSystem : IWorldSystem
     /// <summary>The pointer press now held (or released this frame) began on the interface.</summary>
     public bool PressStartedOnInterface { get; private set; }
 
-    /// <summary>
-    /// The world's interface system, added on first use. Make the first call outside another system's update (a scene
-    /// build or a behaviour is fine): the world's list of systems must not grow while it is being stepped.
-    /// </summary>
-    public static UiSystem For(World world) => world.GetSystem<UiSystem>() ?? world.AddSystem(new UiSystem(world));
 
     /// <summary>Window pixels per reference pixel for a screen canvas that matches width and height evenly.</summary>
     public float ScreenScale => Scale(0.5f);

@@ -123,14 +123,12 @@ public partial class EnemyAI
     private IEnumerator Teleport()
     {
         DisableAgent();
-        unitFXC?.TeleportBegin();
         yield return Wait.Seconds(TELEPORT_SECONDS);
-        if (World.FindFirst<ITeamsController>()?.GetMainUnitSpawnPoint(teamID) is { } home)
+        if (World.Services.Find<ITeamsController>()?.GetMainUnitSpawnPoint(teamID) is { } home)
         {
             Transform.Position = home;
         }
 
-        unitFXC?.TeleportEnd();
         yield return Wait.Seconds(TELEPORT_SETTLE);
         EnableAgent();
     }

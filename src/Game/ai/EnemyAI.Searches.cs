@@ -184,13 +184,13 @@ public partial class EnemyAI
     /// <summary>Ground a unit may walk to: a ray down finds the walkable layers, and the baked grid has the spot open.</summary>
     public bool IsWalkableGround(Vector3 point)
     {
-        var physics = PhysicsWorld.Of(World);
+        var physics = World.Physics;
         if (!physics.Raycast(point + Vector3.UnitY, -Vector3.UnitY, 2f, new LayerMask((uint)GameSettings.walkableLayer), out _, includeTriggers: false))
         {
             return false;
         }
 
-        return NavigationSystem.Of(World).Grid is not { } grid || grid.IsWalkable(point);
+        return World.Navigation.Grid is not { } grid || grid.IsWalkable(point);
     }
 
     private static T? Upwards<T>(SceneObject o)
@@ -212,7 +212,7 @@ public partial class EnemyAI
         _aiHits.Clear();
         if (range > 0f)
         {
-            PhysicsWorld.Of(World).OverlapSphere(Transform.Position, range, new LayerMask((uint)layerBits), _aiHits);
+            World.Physics.OverlapSphere(Transform.Position, range, new LayerMask((uint)layerBits), _aiHits);
         }
 
         return _aiHits;

@@ -243,5 +243,5 @@ public partial class EnemyAI : Unit
         return made;
     }
 
-    private void CountDelivery(string lootID) => WorkerDeliveries.Of(World).Count(workerResources?.teamID ?? teamID);
+    private void CountDelivery(string lootID) => World.Services.Find<WorkerDeliveries>()?.Count(workerResources?.teamID ?? teamID);
 }

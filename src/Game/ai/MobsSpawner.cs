@@ -33,7 +33,7 @@ public sealed class MobsSpawner : Behaviour
     {
         var gs = GameplaySettings.Instance ?? GameplaySettings.Defaults;
         _hits.Clear();
-        PhysicsWorld.Of(World).OverlapBox(Transform.Position, _spawnZoneSize, Quaternion.Identity, new LayerMask((uint)gs.unitsLayer), _hits);
+        World.Physics.OverlapBox(Transform.Position, _spawnZoneSize, Quaternion.Identity, new LayerMask((uint)gs.unitsLayer), _hits);
         if (_hits.Count > 0 || _unitsToSpawn.Count == 0)
         {
             return;

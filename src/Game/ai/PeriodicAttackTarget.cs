@@ -27,7 +27,7 @@ public sealed class PeriodicAttackTarget : Behaviour
     {
         var gs = GameplaySettings.Instance ?? GameplaySettings.Defaults;
         _hits.Clear();
-        PhysicsWorld.Of(World).OverlapSphere(Transform.Position, radius, new LayerMask((uint)gs.unitsLayer), _hits);
+        World.Physics.OverlapSphere(Transform.Position, radius, new LayerMask((uint)gs.unitsLayer), _hits);
         var sent = 0;
         foreach (var hit in _hits)
         {

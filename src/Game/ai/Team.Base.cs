@@ -32,7 +32,7 @@ public partial class Team
     public void InitBuildings()
     {
         _buildingStates = DestroyBuildingsOffline(_buildingStates);
-        var passed = SessionController.instance is { IsAlive: true } session && session.World == World ? session.totalSecondsFromLastRun : 0;
+        var passed = World.Services.Find<SessionController>() is { } session ? session.totalSecondsFromLastRun : 0;
         foreach (var state in _buildingStates)
         {
             var site = GetBuildingAreaByName(state.buildingName, 1, state.index);

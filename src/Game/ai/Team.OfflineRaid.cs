@@ -12,7 +12,7 @@ public partial class Team
     public BuildingState[] DestroyBuildingsOffline(BuildingState[] states)
     {
         ArgumentNullException.ThrowIfNull(states);
-        var k = OfflineAttacksController.instance is { IsAlive: true } raid && raid.World == World ? raid.destroyedBuildingsCount : 0;
+        var k = World.Services.Find<OfflineAttacksController>() is { } raid ? raid.destroyedBuildingsCount : 0;
         if (k <= 0)
         {
             return states;

@@ -13,40 +13,25 @@ namespace Tovik.Gameplay;
 public sealed partial class Team : Behaviour
 {
     public const float MAIN_UNIT_RESPAWN_DELAY = 5f;
-
     public const float BASE_DEFENCE_DISTANCE = 15f;
 
     public int _teamID;
-
     public List<BuildingArea> _buildingAreas = [];
-
     public List<BuildingArea> _towerAreas = [];
-
     public BuildingState[] _buildingStates = [];
-
     public SceneObject? _mainUnitSpawnPoint;
 
     /// <summary>What a new main unit is made from; without one the team takes the character already standing for it.</summary>
     public Template? _mainUnitPrefab;
-
     private readonly List<BuildingArea> _destroyedAreas = [];
-
     private readonly List<BuildingArea> _areas = [];
-
     private readonly List<Building> _buildings = [];
-
     private readonly List<EnemyAI> _warriors = [];
-
     private readonly List<EnemyAI> _workers = [];
-
     private WarriorsMaker? _warriorsMaker;
-
     private WorkersMaker? _workersMaker;
-
     private Unit? _mainUnit;
-
     private bool _shouldHideAndRespawn;
-
     private int _skippedRecords;
 
     public event Action? OnTeamBuildingAttacked;

@@ -19,28 +19,18 @@ public sealed class TeamsController : Behaviour, ITeamsController
 
     public List<Team> _teams = [];
 
-    public static TeamsController? instance { get; private set; }
+    /// <summary>The run's one TeamsController: a view of the attached world's services.</summary>
+    public static TeamsController? instance => GameRun.Find<TeamsController>();
 
     protected override void Awake()
     {
-        if (RunLongInstance.TryClaim(instance, this))
-        {
-            instance = this;
-        }
+        RunLongInstance.TryClaim(this);
 
-        if (GameContext.Of(World).Options.WipeStoreBeforeTutorials &&
+        if (World.Services.Require<GameContext>(this)?.Options.WipeStoreBeforeTutorials == true &&
             (!DataBase.GetTutorialPassed(BONFIRE_TUTOR) || !DataBase.GetTutorialPassed(REPAIR_TUTOR)))
         {
             World.Log.Info("The first tutorials are not passed yet: starting from an empty store");
             World.Prefs?.DeleteAll();
-        }
-    }
-
-    protected override void OnDestroy()
-    {
-        if (instance == this)
-        {
-            instance = null;
         }
     }
 

@@ -1,17 +1,12 @@
-using Tovik.Engine.Core;
-
 namespace Tovik.Gameplay;
 
-/// <summary>How many items each team's workers have handed to converters this match; dead workers' deliveries stay counted.</summary>
-public sealed class WorkerDeliveries : IWorldSystem
+/// <summary>
+/// How many items each team's workers have handed to converters this match; dead workers' deliveries stay counted.
+/// A scene service: every match starts its own tally.
+/// </summary>
+public sealed class WorkerDeliveries
 {
     private readonly List<(int TeamID, int Count)> _counts = [];
-
-    public static WorkerDeliveries Of(World world)
-    {
-        ArgumentNullException.ThrowIfNull(world);
-        return world.GetSystem<WorkerDeliveries>() ?? world.AddSystem(new WorkerDeliveries());
-    }
 
     /// <summary>Teams with at least one delivery, in the order of their first.</summary>
     public IReadOnlyList<(int TeamID, int Count)> counts => _counts;
@@ -42,6 +37,4 @@ public sealed class WorkerDeliveries : IWorldSystem
 
         _counts.Add((teamID, 1));
     }
-
-    public void OnSceneUnloading() => _counts.Clear();
 }

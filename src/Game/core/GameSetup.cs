@@ -1,6 +1,5 @@
 using Tovik.Data;
 using Tovik.Engine.Core;
-using Tovik.Utilities;
 
 namespace Tovik.Core;
 
@@ -11,9 +10,9 @@ public static class GameSetup
     {
         ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(options);
-        var context = world.AddSystem(new GameContext(options, analytics ?? new MemoryAnalyticsReporter()));
-        DataBase.Attach(world);
-        SettingsRecords.Use(world.Resources);
+        var context = new GameContext(options, analytics ?? new MemoryAnalyticsReporter());
+        world.Services.Register(context, ServiceScope.Run);
+        GameRun.Attach(world);
 
         MatchDumpSection.AddTo(context.Dump);
         DataDumpSection.AddTo(context.Dump);

@@ -15,8 +15,9 @@ public static class GameplayScene
     public static void Build(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
-        var options = GameContext.Of(world).Options;
+        var options = world.Services.Require<GameContext>(world)?.Options ?? new GameOptions();
         var level = LevelLoader.Load(world, LEVEL);
+        world.Services.Register(new WorkerDeliveries());
 
         // The machine comes first so that every state user created below finds it instead of making its own.
         world.Create(nameof(GameStateMachine)).AddBehaviour<GameStateMachine>();

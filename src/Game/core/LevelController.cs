@@ -1,6 +1,6 @@
 using System.Collections;
 using Quarn.Core;
-using Tovik.Core;
+using Tovik.Engine.Core;
 using Tovik.Engine.Routines;
 
 namespace Tovik.Gameplay;
@@ -18,9 +18,6 @@ public class LevelController : GameStateMachineUser
     internal float _warningTimeValue = 10f;
 
 #pragma warning disable CS0649 // filled by the scene's composition root
-    [Inject]
-    private IWindowsSwitcher? _windowsSwitcher;
-
     [Inject]
     private IUnitHub? _unitHub;
 #pragma warning restore CS0649
@@ -53,9 +50,6 @@ public class LevelController : GameStateMachineUser
     public int PlayerTimbersCount => player?.TimbersCount ?? 0;
 
     public int PlayerKillsCount => player?.KillsCount ?? 0;
-
-    /// <summary>Not used by the controller itself; the interface reaches the windows through it.</summary>
-    public IWindowsSwitcher? WindowsSwitcher => _windowsSwitcher;
 
     public float WarningTimeValue => _warningTimeValue;
 

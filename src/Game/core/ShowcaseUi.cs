@@ -24,8 +24,7 @@ public static class ShowcaseUi
     {
         ArgumentNullException.ThrowIfNull(world);
         var clips = new StockClips();
-        var mixer = AudioSystem.For(world).Mixer;
-        UiSystem.For(world);
+        var mixer = world.Audio.Mixer;
 
         BuildTreeHud(world, clips, mixer);
         var canvas = UiFactory.ScreenCanvas(world, "Showcase Canvas", sortOrder: 10);

@@ -1,3 +1,4 @@
+using Tovik.Core;
 using Tovik.Data;
 using Tovik.Engine.Core;
 using Tovik.Utilities;
@@ -12,7 +13,8 @@ public sealed class CurrencyResources : Behaviour
 {
     private readonly SceneEvent<int> _goldenCoinsChanged = new();
 
-    public static CurrencyResources? instance { get; private set; }
+    /// <summary>The run's one CurrencyResources: a view of the attached world's services.</summary>
+    public static CurrencyResources? instance => GameRun.Find<CurrencyResources>();
 
     /// <summary>Raised with the new balance after every change. Listeners from destroyed scenes are skipped.</summary>
     public event Action<int> OnGoldenCoinsChanged
@@ -48,12 +50,11 @@ public sealed class CurrencyResources : Behaviour
 
     protected override void Awake()
     {
-        if (!RunLongInstance.TryClaim(instance, this))
+        if (!RunLongInstance.TryClaim(this))
         {
             return;
         }
 
-        instance = this;
         World.Log.Info($"Coins: {goldenCoins}");
     }
 

@@ -18,9 +18,6 @@ public static partial class DataBase
         Converters = { new DecimalPointFloatConverter() },
     };
 
-    // Each unreadable value is reported once, not at every read.
-    private static readonly HashSet<(string Key, string Text)> WarnedValues = [];
-
     public static string[]? GetPlayerResources(int teamID)
     {
         var key = PLAYER_RESOURCES_KEY + Text(teamID);
@@ -82,8 +79,8 @@ public static partial class DataBase
         // A rival's untouched site starts half the time standing, with a random part of its cells paid.
         if (teamID != 0)
         {
-            var fraction = _random.Range(0f, 1f);
-            var cells = _random.Range(0, 6);
+            var fraction = Run.Random.Range(0f, 1f);
+            var cells = Run.Random.Range(0, 6);
             state.isBuilt = fraction < 0.5f;
             state.occupiedCellsCount = cells;
         }
@@ -135,7 +132,7 @@ public static partial class DataBase
 
     private static void WarnUnreadable(string key, string text, string what)
     {
-        if (WarnedValues.Add((key, text)))
+        if (Run.WarnedValues.Add((key, text)))
         {
             _log.Warning($"The saved {what} under \"{key}\" couldn't be read ('{text}'); it counts as not saved.");
         }

@@ -1,11 +1,12 @@
+using System.Collections.Concurrent;
 using System.Globalization;
 
 namespace Tovik.Data;
 
 public static partial class DataBase
 {
-    private static readonly Dictionary<int, string> _warriorsCountKeys = [];
-    private static readonly Dictionary<int, string> _workersCountKeys = [];
+    private static readonly ConcurrentDictionary<int, string> _warriorsCountKeys = [];
+    private static readonly ConcurrentDictionary<int, string> _workersCountKeys = [];
 
     /// <summary>The stored amount, or -1 for a kind outside the five.</summary>
     public static int GetCurrentCurrency(CurrencyType currencyType) =>
@@ -14,7 +15,7 @@ public static partial class DataBase
     /// <summary>Replaces the amount (a negative one is stored as 0), after telling the listeners.</summary>
     public static void ChangeCurrency(int value, CurrencyType currencyType)
     {
-        CurrencyChanged.Raise(_log);
+        Run.CurrencyChanged.Raise(_log);
         if (CurrencyKey(currencyType) is { } key)
         {
             _store.SetInt(key, Math.Max(0, value));
@@ -26,7 +27,7 @@ public static partial class DataBase
     public static void SetPlayerLevel(int level)
     {
         _store.SetInt(PLAYER_LEVEL, level);
-        PlayerLevelUp.Raise(_log);
+        Run.PlayerLevelUp.Raise(_log);
     }
 
     public static int GetPlayerExp() => _store.GetInt(PLAYER_EXP, 0);
@@ -114,7 +115,7 @@ public static partial class DataBase
     private static string Text(int n) => n.ToString(CultureInfo.InvariantCulture);
 
     // Makers waiting under their team's limit read its count every frame; the keys are built once per team.
-    private static string TeamKey(Dictionary<int, string> keys, string prefix, int teamID)
+    private static string TeamKey(ConcurrentDictionary<int, string> keys, string prefix, int teamID)
     {
         if (!keys.TryGetValue(teamID, out var key))
         {

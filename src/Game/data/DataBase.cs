@@ -44,44 +44,44 @@ public static partial class DataBase
     public const int DEFAULT_PLAYER_LEVEL = 1;
     public const int DEFAULT_BAG_LENGTH = 9;
 
-    private static readonly SceneEvent CurrencyChanged = new();
-    private static readonly SceneEvent PlayerLevelUp = new();
-
-    private static PreferenceStore _store = new();
-    private static WallClock _clock = new();
-    private static WorldRandom _random = new(1);
-    private static Log _log = Log.Silent;
+    // The run's store, clock, random source, log and listeners. Class-wide as the game is designed, but one set per
+    // thread: the game runs on one, and tests that run side by side each attach their own world.
+    [ThreadStatic]
+    private static RunState? _run;
 
     /// <summary>Raised by <see cref="ChangeCurrency"/> before the new amount is stored. Destroyed listeners are skipped.</summary>
     public static event Action OnCurrencyChanged
     {
-        add => CurrencyChanged.Add(value);
-        remove => CurrencyChanged.Remove(value);
+        add => Run.CurrencyChanged.Add(value);
+        remove => Run.CurrencyChanged.Remove(value);
     }
 
     /// <summary>Raised whenever the player level is stored. Destroyed listeners are skipped.</summary>
     public static event Action OnPlayerLevelUp
     {
-        add => PlayerLevelUp.Add(value);
-        remove => PlayerLevelUp.Remove(value);
+        add => Run.PlayerLevelUp.Add(value);
+        remove => Run.PlayerLevelUp.Remove(value);
     }
+
+    /// <summary>Listeners of <see cref="OnCurrencyChanged"/> and <see cref="OnPlayerLevelUp"/> still alive.</summary>
+    public static int ListenersCount => Run.CurrencyChanged.Count + Run.PlayerLevelUp.Count;
+
+    private static RunState Run => _run ??= new RunState(new PreferenceStore(), new WallClock(), new WorldRandom(1), Log.Silent);
+
+    private static PreferenceStore _store => Run.Store;
+
+    private static Log _log => Run.Log;
 
     /// <summary>
     /// Points the facade at a world's preference store (an in-memory one when the world has none), clock, random source
-    /// and log. A new run starts with no listeners.
+    /// and log. A new run starts with no listeners and nothing warned about.
     /// </summary>
-    public static void Attach(World world)
+    internal static void Attach(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
         world.Prefs ??= new PreferenceStore(world.Log);
-        _store = world.Prefs;
-        _clock = world.Clock;
-        _random = world.Random;
-        _log = world.Log;
-        CurrencyChanged.Clear();
-        PlayerLevelUp.Clear();
-        WarnedValues.Clear();
+        _run = new RunState(world.Prefs, world.Clock, world.Random, world.Log);
     }
 
-    private static DateTime Now => _clock.Now;
+    private static DateTime Now => Run.Clock.Now;
 }

@@ -11,8 +11,8 @@ public static class DataDumpSection
     {
         ArgumentNullException.ThrowIfNull(dump);
         dump.Add("coins", static _ => JsonValue.Create(DataBase.GetCurrentCurrency(CurrencyType.Coins)));
-        dump.Add("secondsFromLastRun", static w => SessionController.instance is { } s && s.World == w ? JsonValue.Create(s.totalSecondsFromLastRun) : null);
-        dump.Add("destroyedBuildingsCount", static w => OfflineAttacksController.instance is { } o && o.World == w ? JsonValue.Create(o.destroyedBuildingsCount) : null);
-        dump.Add("baseIsUnderAttack", static w => OfflineAttacksController.instance is { } o && o.World == w ? JsonValue.Create(o.baseIsUnderAttack) : null);
+        dump.Add("secondsFromLastRun", static w => w.Services.Find<SessionController>() is { } s ? JsonValue.Create(s.totalSecondsFromLastRun) : null);
+        dump.Add("destroyedBuildingsCount", static w => w.Services.Find<OfflineAttacksController>() is { } o ? JsonValue.Create(o.destroyedBuildingsCount) : null);
+        dump.Add("baseIsUnderAttack", static w => w.Services.Find<OfflineAttacksController>() is { } o ? JsonValue.Create(o.baseIsUnderAttack) : null);
     }
 }

@@ -1,3 +1,4 @@
+using Tovik.Core;
 using Tovik.Data;
 using Tovik.Engine.Core;
 using Tovik.Utilities;
@@ -15,7 +16,8 @@ public sealed class OfflineAttacksController : Behaviour
     // Edited per scene: minutes of raid per destroyed building.
     internal int _destroyBuildongTime = 60;
 
-    public static OfflineAttacksController? instance { get; private set; }
+    /// <summary>The run's one OfflineAttacksController: a view of the attached world's services.</summary>
+    public static OfflineAttacksController? instance => GameRun.Find<OfflineAttacksController>();
 
     public int destroyedBuildingsCount { get; private set; }
 
@@ -43,12 +45,11 @@ public sealed class OfflineAttacksController : Behaviour
 
     protected override void Awake()
     {
-        if (!RunLongInstance.TryClaim(instance, this))
+        if (!RunLongInstance.TryClaim(this))
         {
             return;
         }
 
-        instance = this;
         Init();
     }
 }

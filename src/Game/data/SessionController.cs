@@ -1,3 +1,4 @@
+using Tovik.Core;
 using Tovik.Data;
 using Tovik.Engine.Core;
 using Tovik.Utilities;
@@ -14,7 +15,8 @@ public sealed class SessionController : Behaviour
     private bool _isPaused;
     private DateTime _lastPauseDateTime;
 
-    public static SessionController? instance { get; private set; }
+    /// <summary>The run's one SessionController: a view of the attached world's services.</summary>
+    public static SessionController? instance => GameRun.Find<SessionController>();
 
     /// <summary>Whole seconds from the saved last-seen time to this run's start; negative after the clock went back.</summary>
     public int totalSecondsFromLastRun { get; private set; }
@@ -28,19 +30,18 @@ public sealed class SessionController : Behaviour
 
     protected override void Awake()
     {
-        if (!RunLongInstance.TryClaim(instance, this))
+        if (!RunLongInstance.TryClaim(this))
         {
             return;
         }
 
-        instance = this;
         totalSecondsFromLastRun = WholeSeconds(World.Clock.Now - DataBase.GetLastDateTime());
     }
 
     // Both directions arrive here: going to the background (true) and coming back (false).
     protected override void OnApplicationPause(bool paused)
     {
-        if (instance != this)
+        if (!IsTheOne)
         {
             return;
         }
@@ -54,7 +55,7 @@ public sealed class SessionController : Behaviour
     // The return is reported by the first focus notice after a pause; the desktop sends focus before the resume.
     protected override void OnApplicationFocus(bool focused)
     {
-        if (instance != this || !_isPaused)
+        if (!IsTheOne || !_isPaused)
         {
             return;
         }
@@ -68,11 +69,13 @@ public sealed class SessionController : Behaviour
 
     protected override void OnApplicationQuit()
     {
-        if (instance == this)
+        if (IsTheOne)
         {
             DataBase.SetLastDateTime(World.Clock.Now);
         }
     }
+
+    private bool IsTheOne => World.Services.Find<SessionController>() == this;
 
     private static int WholeSeconds(TimeSpan span) => (int)Math.Clamp(Math.Truncate(span.TotalSeconds), int.MinValue, int.MaxValue);
 }

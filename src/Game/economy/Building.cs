@@ -65,7 +65,7 @@ public class Building : Behaviour, IBuilding
     {
         health.MaxValue = _maxHP;
         health.Value = _maxHP;
-        _debugKeys = GameContext.Of(World).Options.DebugKeys;
+        _debugKeys = World.Services.Require<GameContext>(this)?.Options.DebugKeys ?? false;
         if (_hud?.buyButton is { } buy)
         {
             buy.OnClick.AddListener(NextLevelBuilding);
@@ -252,7 +252,11 @@ public class Building : Behaviour, IBuilding
 
     public void SendBuildingLevelUpEvent(string buildingName, int level)
     {
-        var analytics = GameContext.Of(World).Analytics;
+        if (World.Services.Require<GameContext>(this)?.Analytics is not { } analytics)
+        {
+            return;
+        }
+
         analytics.Report("building_level_up", "{\"building_name\":\"" + buildingName + "\", \"building_level\":\"" + level.ToString(CultureInfo.InvariantCulture) + "\"}");
         analytics.Send();
     }

@@ -267,7 +267,11 @@ public sealed class BuildingArea : Behaviour, ILootReceiver, IBuildSiteVisit
 
     public void SendBuildingEvent(string buildingName)
     {
-        var analytics = GameContext.Of(World).Analytics;
+        if (World.Services.Require<GameContext>(this)?.Analytics is not { } analytics)
+        {
+            return;
+        }
+
         analytics.Report("building_finished", "{\"building_name\":\"" + buildingName + "\"}");
         analytics.Send();
     }

@@ -143,7 +143,7 @@ public class Loot : Behaviour
         startVelocityY -= fallingSpeed * dt;
 
         // The ground plane holds items that miss every ground volume.
-        var floor = PhysicsWorld.Of(World).GroundHeight;
+        var floor = World.Physics.GroundHeight;
         if (p.Y <= floor && startVelocityY < 0f)
         {
             p.Y = floor;

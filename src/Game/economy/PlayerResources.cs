@@ -28,7 +28,6 @@ public sealed class PlayerResources : Behaviour
     private float _currentDropLootTimer;
     public bool _isAI;
     private int _maxLength = DataBase.DEFAULT_BAG_LENGTH;
-    private IMarket? _market;
     private bool _healingTutorInProgress;
 
     public event Action? OnLootChanged;
@@ -142,7 +141,6 @@ public sealed class PlayerResources : Behaviour
         loot.DropTo(targetPosition, 0.5f, parent, destroyOnFinish);
         UpdatePlacement();
         CheckIsFull();
-        RefreshMarket();
         OnLootChanged?.Invoke();
     }
 
@@ -165,7 +163,6 @@ public sealed class PlayerResources : Behaviour
 
         _lootDummies.Clear();
         CheckIsFull();
-        RefreshMarket();
         OnLootChanged?.Invoke();
     }
 
@@ -247,8 +244,6 @@ public sealed class PlayerResources : Behaviour
         }
     }
 
-    public void RefreshMarket() => _market?.RefreshPLayerResources();
-
     public void Save()
     {
         if (_player is null)
@@ -288,22 +283,9 @@ public sealed class PlayerResources : Behaviour
             return;
         }
 
-        if (other.SceneObject.GetBehaviour<IMarket>() is { } market)
-        {
-            _market = market;
-        }
-
         if (_player is not null && other.SceneObject.GetBehaviour<IBuildSiteVisit>() is { } site && site.teamID == _player.teamID)
         {
             site.PlayerChecked();
-        }
-    }
-
-    protected override void OnTriggerExit(Collider other)
-    {
-        if (other.IsAlive && other.SceneObject.GetBehaviour<IMarket>() is { } market && market == _market)
-        {
-            _market = null;
         }
     }
 
@@ -357,7 +339,6 @@ public sealed class PlayerResources : Behaviour
 
         UpdatePlacement();
         CheckIsFull();
-        RefreshMarket();
         OnLootChanged?.Invoke();
     }
 }

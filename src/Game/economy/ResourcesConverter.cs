@@ -58,7 +58,7 @@ public sealed class ResourcesConverter : Building, IResourcesConverter
             StartRoutine(Conversion());
         }
 
-        if (SessionController.instance is { IsAlive: true } session && session.World == World)
+        if (World.Services.Find<SessionController>() is { } session)
         {
             _session = session;
             session.OnMaximized += OnApplicationMaximized;

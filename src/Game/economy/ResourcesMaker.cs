@@ -33,7 +33,7 @@ public sealed class ResourcesMaker : Building
         _timeCost = new BuildingCost(TIME_ID, (int)_makingDelay);
         _hud?.InitCosts([_timeCost], _make, teamID, false);
         StartRoutine(Production());
-        if (SessionController.instance is { IsAlive: true } session && session.World == World)
+        if (World.Services.Find<SessionController>() is { } session)
         {
             _session = session;
             session.OnMaximized += OnApplicationMaximized;

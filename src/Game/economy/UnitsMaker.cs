@@ -89,7 +89,7 @@ public abstract class UnitsMaker : Building, ILootReceiver
             StartRoutine(Production());
         }
 
-        if (SessionController.instance is { IsAlive: true } session && session.World == World)
+        if (World.Services.Find<SessionController>() is { } session)
         {
             _session = session;
             session.OnMaximized += OnApplicationMaximized;

@@ -123,7 +123,11 @@ public sealed class CharacterLevelsController : Behaviour
 
     public void SendLevelUpEvent()
     {
-        var analytics = GameContext.Of(World).Analytics;
+        if (World.Services.Require<GameContext>(this)?.Analytics is not { } analytics)
+        {
+            return;
+        }
+
         analytics.Report("level_up", "{\"level\":\"" + currentLevel.ToString(CultureInfo.InvariantCulture) + "\"}");
         analytics.Send();
     }

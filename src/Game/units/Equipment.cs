@@ -24,6 +24,7 @@ public sealed class Equipment : Behaviour
     public SceneObject? weaponHandlerL;
     public SceneObject? weaponHandlerR;
     private Animator? _animator;
+    private bool? _debugKeys;
 
     public event Action<Skin>? OnSkinChanged;
 
@@ -51,10 +52,12 @@ public sealed class Equipment : Behaviour
 
     private GameplaySettings Settings => gs ??= GameplaySettings.Instance ?? GameplaySettings.Defaults;
 
+    private bool DebugKeys => _debugKeys ??= World.Services.Require<GameContext>(this)?.Options.DebugKeys ?? false;
+
     // Developer shortcuts only: W, A and S also move the player.
     protected override void Update()
     {
-        if (!GameContext.Of(World).Options.DebugKeys)
+        if (!DebugKeys)
         {
             return;
         }

@@ -21,7 +21,7 @@ public static class ExperienceShare
         var takers = _takers ??= [];
         hits.Clear();
         takers.Clear();
-        PhysicsWorld.Of(world).OverlapSphere(center, range, new LayerMask((uint)gs.unitsLayer), hits);
+        world.Physics.OverlapSphere(center, range, new LayerMask((uint)gs.unitsLayer), hits);
         foreach (var c in hits)
         {
             if (c == own || c.SceneObject.GetBehaviour<Unit>() is not { isDead: false } unit || unit.levelsController is not { } levels)

@@ -22,10 +22,13 @@ public sealed class Player : Unit
     public int _repair = 150;
     private IBuilding? _repairTarget;
     private bool _healingTutorInProgress;
+    private bool? _debugKeys;
 
     public IBuilding? repairTarget => _repairTarget;
 
     public bool healingTutorInProgress => _healingTutorInProgress;
+
+    private bool DebugKeys => _debugKeys ??= World.Services.Require<GameContext>(this)?.Options.DebugKeys ?? false;
 
     protected override void Start()
     {
@@ -45,7 +48,6 @@ public sealed class Player : Unit
 
         LockMovement += DisableMovement;
         UnlockMovement += EnableMovement;
-        OnBuffAttack += BuffAttackShake;
         OnDie += Lose;
         OnDie += CleanPlayerResources;
         OnDie += SpendCoins;
@@ -60,9 +62,8 @@ public sealed class Player : Unit
     protected override void Update()
     {
         base.Update();
-        if (GameContext.Of(World).Options.DebugKeys && World.Input.GetKeyDown(Key.S))
+        if (DebugKeys && World.Input.GetKeyDown(Key.S))
         {
-            World.FindFirst<ICameraShaker>()?.ShakeCamera(Transform.Position, 5f, 0.5f);
             TakeStun(2f);
         }
 
@@ -102,7 +103,6 @@ public sealed class Player : Unit
             }
         }
 
-        unitFXC?.PlayWhooshSound();
     }
 
     /// <summary>Bound to the repair animation's hammer hit.</summary>
@@ -114,7 +114,6 @@ public sealed class Player : Unit
         }
 
         _repairTarget.Repair(_repair);
-        unitFXC?.PlayHammerHitSound();
     }
 
     public void EnableMovement()
@@ -142,8 +141,6 @@ public sealed class Player : Unit
         }
     }
 
-    public void BuffAttackShake() => World.FindFirst<ICameraShaker>()?.ShakeCamera(Transform.Position, 2f, 0.3f);
-
     public void SpendCoins()
     {
         if (CurrencyResources.instance is { } coins)
@@ -161,14 +158,12 @@ public sealed class Player : Unit
     private IEnumerator Teleport()
     {
         DisableMovement();
-        unitFXC?.TeleportBegin();
         yield return Wait.Seconds(2.8f);
-        if (World.FindFirst<ITeamsController>()?.GetMainUnitSpawnPoint(0) is { } home)
+        if (World.Services.Find<ITeamsController>()?.GetMainUnitSpawnPoint(0) is { } home)
         {
             Transform.Position = home;
         }
 
-        unitFXC?.TeleportEnd();
         yield return Wait.Seconds(0.3f);
         EnableMovement();
     }
@@ -176,9 +171,7 @@ public sealed class Player : Unit
     private IEnumerator Armor()
     {
         _armor = true;
-        unitFXC?.PlayArmorFX();
         yield return Wait.Seconds(ARMOR_SECONDS);
-        unitFXC?.StopArmorFX();
         _armor = false;
     }
 

@@ -20,7 +20,6 @@ public partial class Unit
 
         if (FindAllTreesInRange(WeaponRadius) is { } trees)
         {
-            unitFXC?.PlayWeaponHitSound();
             foreach (var tree in trees)
             {
                 tree.TakeDamage(damage);
@@ -31,7 +30,6 @@ public partial class Unit
 
         if (FindAllUnitsInRange(WeaponRadius) is { } units)
         {
-            unitFXC?.PlayWeaponHitSound();
             foreach (var unit in units)
             {
                 unit.TakeDamage(damage, this);
@@ -42,7 +40,6 @@ public partial class Unit
 
         if (FindAllBuildingsInRange(WeaponRadius) is { } buildings)
         {
-            unitFXC?.PlayWeaponHitSound();
             foreach (var building in buildings)
             {
                 building.TakeDamage((int)damage);
@@ -129,7 +126,7 @@ public partial class Unit
         PayExp(Settings.playerLevelsSettings.gettingExpRange);
         if (!_isMob)
         {
-            World.FindFirst<ITeamsController>()?.RespawnMainUnit(teamID);
+            World.Services.Find<ITeamsController>()?.RespawnMainUnit(teamID);
         }
     }
 

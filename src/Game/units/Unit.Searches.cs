@@ -114,7 +114,7 @@ public partial class Unit
         _hits.Clear();
         if (range > 0f)
         {
-            PhysicsWorld.Of(World).OverlapSphere(Transform.Position, range, new LayerMask((uint)layerBits), _hits);
+            World.Physics.OverlapSphere(Transform.Position, range, new LayerMask((uint)layerBits), _hits);
         }
     }
 

@@ -17,49 +17,40 @@ public partial class Unit : GameStateMachineUser, IMatchUnit
 {
     public const float DESTROY_DELAY = 2f;
 
-    public static int HERO_MAX_HP = 450;
+    private const int DEFAULT_HERO_MAX_HP = 450;
+
+    [ThreadStatic]
+    private static int? _heroMaxHP;
+
+    /// <summary>Base maximum health of every unit that is not a mob; class-wide, reset with each run.</summary>
+    public static int HERO_MAX_HP
+    {
+        get => _heroMaxHP ?? DEFAULT_HERO_MAX_HP;
+        set => _heroMaxHP = value;
+    }
 
     protected GameplaySettings? gs;
-
     protected CharacterMover? ch_controller;
-
     public Equipment? _equipment;
-
     public int _teamID;
-
     public bool _isMob;
-
     public float _mobDamage = 10f;
-
     public float _mobAttackingRadius = 2.5f;
-
     public float _mobHP = 100f;
-
     public List<BuildingCost> _dropLootOnDie = [];
-
     public int _expByKill = 50;
-
     public CharacterLevelsController? _levelsController;
-
     public bool _armor;
-
     protected UnitHub? unitHub;
-
-    protected IUnitFxController? unitFXC;
-
     public bool _ignoreBuildings;
-
     public bool _ignoreAnyEnemy;
-
     private int _killsCount;
 
     /// <summary>The ring on the ground under the unit, tinted with its colour.</summary>
     public MeshRenderer? circle;
 
     public MeshRenderer? _minimapIcon;
-
     public bool isActive = true;
-
     public Routine? stunCoroutine;
 
     private readonly List<Collider> _hits = [];
@@ -69,6 +60,8 @@ public partial class Unit : GameStateMachineUser, IMatchUnit
         health.MaxValue = HERO_MAX_HP;
         health.Value = HERO_MAX_HP;
     }
+
+    internal static void ResetClassWide() => _heroMaxHP = null;
 
     public event Action? OnAttack;
 
@@ -187,10 +180,9 @@ public partial class Unit : GameStateMachineUser, IMatchUnit
     protected override void Start()
     {
         gs = GameplaySettings.Instance ?? GameplaySettings.Defaults;
-        unitHub = World.FindFirst<UnitHub>();
+        unitHub = World.Services.Find<UnitHub>();
         ch_controller = SceneObject.GetBehaviour<CharacterMover>();
         animator = SceneObject.GetBehaviour<Animator>() ?? SceneObject.GetBehaviourInChildren<Animator>();
-        unitFXC = SceneObject.GetBehaviour<IUnitFxController>();
         if (_isMob)
         {
             health.MaxValue = _mobHP;

@@ -36,7 +36,7 @@ internal sealed class AnimatorScene
         var frames = (int)Math.Round(seconds / step);
         for (var i = 0; i < frames; i++)
         {
-            World.Step(step);
+            World.RunFrame(step);
         }
     }
 

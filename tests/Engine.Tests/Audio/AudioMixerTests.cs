@@ -46,7 +46,7 @@ public class AudioMixerTests
     public void GroupLevelsMultiplyIntoTheVolumeOfWhatPlaysThroughThem()
     {
         var world = new World();
-        var audio = AudioSystem.For(world);
+        var audio = world.Audio;
         var clip = new AudioClip("tone", new float[2205], 22050);
         AudioSource Source(AudioMixerGroup group)
         {
@@ -62,13 +62,13 @@ public class AudioMixerTests
         Source(audio.Mixer.Interface);
         audio.Mixer.SetFloat("FXVolume", -6.0206f);
         audio.Mixer.SetFloat("Volume", -6.0206f);
-        world.Step(0.01f);
+        world.RunFrame(0.01f);
 
         Assert.Equal(0.8f * 0.25f, audio.Voices[0].Gain, 4);
         Assert.Equal(0.8f * 0.5f, audio.Voices[1].Gain, 4);
 
         audio.Mixer.SetFloat("Volume", -80f);
-        world.Step(0.01f);
+        world.RunFrame(0.01f);
         Assert.All(audio.Voices, v => Assert.Equal(0f, v.Gain));
     }
 }

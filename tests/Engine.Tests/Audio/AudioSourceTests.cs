@@ -13,7 +13,7 @@ public class AudioSourceTests
 
     public AudioSourceTests() => Audio.Backend = _backend;
 
-    private AudioSystem Audio => AudioSystem.For(_world);
+    private AudioSystem Audio => _world.Audio;
 
     private AudioSource Source(Vector3 at = default)
     {
@@ -33,11 +33,11 @@ public class AudioSourceTests
         s.Play();
         Assert.True(s.IsPlaying);
         Assert.Single(_backend.Playing);
-        _world.Step(0.2f);
+        _world.RunFrame(0.2f);
         Assert.Equal(0.2f, s.Time, 4);
 
-        _world.Step(0.2f);
-        _world.Step(0.2f);
+        _world.RunFrame(0.2f);
+        _world.RunFrame(0.2f);
         Assert.False(s.IsPlaying);
         Assert.Empty(_backend.Playing);
         Assert.Empty(Audio.Voices);
@@ -51,7 +51,7 @@ public class AudioSourceTests
         s.Pitch = 2f;
 
         s.Play();
-        _world.Step(0.3f);
+        _world.RunFrame(0.3f);
 
         Assert.True(s.IsPlaying);
         Assert.Equal(0.1f, s.Time, 4);
@@ -85,7 +85,7 @@ public class AudioSourceTests
         Assert.Equal(0.3f, _backend.Playing[0].StartOffset);
 
         s.Time = 0.1f;
-        _world.Step(0.05f);
+        _world.RunFrame(0.05f);
 
         Assert.Equal(0.15f, s.Time, 4);
         Assert.Equal(0.1f, _backend.Playing[0].StartOffset, 4);
@@ -103,7 +103,7 @@ public class AudioSourceTests
 
         a.Enabled = false;
         _world.Destroy(b.SceneObject);
-        _world.Step(0.01f);
+        _world.RunFrame(0.01f);
 
         Assert.Empty(_backend.Playing);
         Assert.False(a.IsPlaying);
@@ -154,7 +154,7 @@ public class AudioSourceTests
     {
         var s = Source();
         s.Play();
-        _world.Step(0.1f);
+        _world.RunFrame(0.1f);
         var next = new SilentAudioBackend();
 
         Audio.Backend = next;

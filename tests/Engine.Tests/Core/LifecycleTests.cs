@@ -22,7 +22,7 @@ public class LifecycleTests
         world.Instantiate(template, Vector3.Zero);
         Assert.Equal(["a.Awake", "a.OnEnable", "b.Awake", "b.OnEnable"], journal);
 
-        world.Step(DT);
+        world.RunFrame(DT);
         Assert.Equal(
             ["a.Awake", "a.OnEnable", "b.Awake", "b.OnEnable", "a.Start", "b.Start", "a.Update", "b.Update", "a.LateUpdate", "b.LateUpdate"],
             journal);
@@ -65,18 +65,18 @@ public class LifecycleTests
                 }
             },
         });
-        world.Step(DT);
+        world.RunFrame(DT);
         journal.Clear();
         armed = true;
 
-        world.Step(DT);
+        world.RunFrame(DT);
 
         Assert.Equal(["v.Update", "k.Update", "v.LateUpdate", "k.LateUpdate", "v.OnDisable", "v.OnDestroy"], journal);
         Assert.True(victim.IsDestroyed);
         Assert.DoesNotContain(victim, world.Objects);
 
         journal.Clear();
-        world.Step(DT);
+        world.RunFrame(DT);
         Assert.Equal(["k.Update", "k.LateUpdate"], journal);
     }
 
@@ -99,9 +99,9 @@ public class LifecycleTests
             },
         });
 
-        world.Step(DT);
+        world.RunFrame(DT);
         Assert.Equal(["n.Awake", "n.OnEnable"], journal);
-        world.Step(DT);
+        world.RunFrame(DT);
         Assert.Equal(["n.Awake", "n.OnEnable", "n.Start", "n.Update", "n.LateUpdate"], journal);
     }
 
@@ -114,20 +114,20 @@ public class LifecycleTests
 
         for (var i = 0; i < 59; i++)
         {
-            world.Step(DT);
+            world.RunFrame(DT);
         }
 
         Assert.False(target.IsDestroyed);
         world.Time.TimeScale = 0f;
         for (var i = 0; i < 300; i++)
         {
-            world.Step(DT);
+            world.RunFrame(DT);
         }
 
         Assert.False(target.IsDestroyed);
         world.Time.TimeScale = 1f;
-        world.Step(DT);
-        world.Step(DT);
+        world.RunFrame(DT);
+        world.RunFrame(DT);
         Assert.True(target.IsDestroyed);
     }
 
@@ -139,13 +139,13 @@ public class LifecycleTests
         var parent = world.Create("parent");
         var child = world.Create("child", parent);
         child.AddBehaviour(new HookRecorder { Label = "c", Journal = journal });
-        world.Step(DT);
+        world.RunFrame(DT);
         journal.Clear();
 
         parent.SetActive(false);
-        world.Step(DT);
+        world.RunFrame(DT);
         parent.SetActive(true);
-        world.Step(DT);
+        world.RunFrame(DT);
 
         Assert.Equal(["c.OnDisable", "c.OnEnable", "c.Update", "c.LateUpdate"], journal);
     }
@@ -158,11 +158,11 @@ public class LifecycleTests
         var o = world.Create("sleeper");
         o.SetActive(false);
         o.AddBehaviour(new HookRecorder { Label = "s", Journal = journal });
-        world.Step(DT);
+        world.RunFrame(DT);
         Assert.Empty(journal);
 
         o.SetActive(true);
-        world.Step(DT);
+        world.RunFrame(DT);
         Assert.Equal(["s.Awake", "s.OnEnable", "s.Start", "s.Update", "s.LateUpdate"], journal);
     }
 
@@ -211,7 +211,7 @@ public class LifecycleTests
         world.Create("bad").AddBehaviour(new HookRecorder { OnUpdate = _ => throw new InvalidOperationException("boom") });
         world.Create("good").AddBehaviour(new HookRecorder { Label = "g", Journal = journal });
 
-        world.Step(DT);
+        world.RunFrame(DT);
 
         Assert.Contains("g.Update", journal);
         Assert.Contains(sink.Messages(Logging.LogLevel.Error), m => m.Contains("boom", StringComparison.Ordinal));

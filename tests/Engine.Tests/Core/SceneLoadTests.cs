@@ -33,10 +33,10 @@ public class SceneLoadTests
         world.Scenes.Add("second", w => w.Create("fresh").AddBehaviour(new HookRecorder { Label = "fresh", Journal = journal }));
 
         world.LoadScene(0);
-        world.Step(DT);
+        world.RunFrame(DT);
         journal.Clear();
 
-        world.Step(DT);
+        world.RunFrame(DT);
 
         Assert.Equal(
             ["keeper.Update", "local.Update", "keeper.LateUpdate", "local.LateUpdate", "local.OnDisable", "local.OnDestroy", "fresh.Awake", "fresh.OnEnable"],

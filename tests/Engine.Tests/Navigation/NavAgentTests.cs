@@ -78,7 +78,7 @@ public class NavAgentTests
         var agent = s.Agent("walker", new Vector3(-10f, 0f, 10f));
         s.Step();
         agent.SetDestination(new Vector3(10f, 0f, 10f));
-        s.World.Step(1f);
+        s.World.RunFrame(1f);
         agent.IsStopped = true;
         for (var frame = 0; frame < 20; frame++)
         {

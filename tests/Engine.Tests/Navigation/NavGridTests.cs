@@ -69,7 +69,7 @@ public class NavGridTests
         unit.Position = new Vector3(0f, 0f, 8f);
         unit.AddBehaviour<CharacterMover>();
 
-        var grid = NavigationSystem.Of(world).Bake(new NavBakeSettings
+        var grid = world.Navigation.Bake(new NavBakeSettings
         {
             Min = new Vector3(-10f, 0f, -10f),
             Max = new Vector3(10f, 0f, 10f),

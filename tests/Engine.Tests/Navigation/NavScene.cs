@@ -10,7 +10,7 @@ internal sealed class NavScene
     public NavScene(NavBakeSettings settings)
     {
         Settings = settings;
-        Navigation = NavigationSystem.Of(World);
+        Navigation = World.Navigation;
         Grid = Navigation.Bake(settings);
     }
 
@@ -31,7 +31,7 @@ internal sealed class NavScene
         return agent;
     }
 
-    public void Step(float dt = 0.05f) => World.Step(dt);
+    public void Step(float dt = 0.05f) => World.RunFrame(dt);
 
     /// <summary>How far the point lies from the nearest obstacle's outline on the ground plane (0 inside one).</summary>
     public float Clearance(Vector3 p) => Clearance(p, Settings.Boxes, Settings.Circles);

@@ -9,7 +9,7 @@ internal sealed class PhysicsScene
 {
     public const float STEP = 0.02f;
 
-    public PhysicsScene() => Physics = PhysicsWorld.Of(World);
+    public PhysicsScene() => Physics = World.Physics;
 
     public World World { get; } = new();
 
@@ -21,7 +21,7 @@ internal sealed class PhysicsScene
     {
         for (var i = 0; i < frames; i++)
         {
-            World.Step(STEP);
+            World.RunFrame(STEP);
         }
     }
 

@@ -183,14 +183,14 @@ public class TriggerContactTests
     {
         var lines = new List<string>();
         var world = new World(new WorldOptions { Log = new Tovik.Engine.Logging.Log(new ListSink(lines)) });
-        var physics = PhysicsWorld.Of(world);
+        var physics = world.Physics;
         var zone = world.Create("zone");
         zone.AddBehaviour<SphereCollider>().IsTrigger = true;
         zone.AddBehaviour(new OnEnter(_ => throw new InvalidOperationException("boom")));
         var events = new List<string>();
         zone.AddBehaviour(new ContactRecorder(events));
         world.Create("unit").AddBehaviour<SphereCollider>();
-        world.Step(PhysicsScene.STEP);
+        world.RunFrame(PhysicsScene.STEP);
 
         Assert.Contains("zone enter unit", events);
         Assert.Contains(lines, l => l.Contains("OnTriggerEnter") && l.Contains("boom"));

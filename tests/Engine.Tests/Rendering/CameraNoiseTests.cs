@@ -25,7 +25,7 @@ public class CameraNoiseTests
         var poses = new List<(Vector3, Quaternion)>();
         for (var i = 0; i < frames; i++)
         {
-            world.Step(1f / 60f);
+            world.RunFrame(1f / 60f);
             poses.Add((camera.Transform.Position, camera.Transform.Rotation));
         }
 

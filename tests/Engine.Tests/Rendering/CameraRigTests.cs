@@ -45,7 +45,7 @@ public class CameraRigTests
         {
             for (var i = 0; i < n; i++)
             {
-                World.Step(STEP);
+                World.RunFrame(STEP);
             }
         }
     }

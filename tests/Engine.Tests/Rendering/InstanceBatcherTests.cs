@@ -25,7 +25,7 @@ public class InstanceBatcherTests
         public InstanceBatcher Batch(in Frustum frustum, bool castersOnly = false)
         {
             var batch = new InstanceBatcher();
-            batch.AddRenderers(RenderSystem.Of(World).Renderers, frustum, castersOnly);
+            batch.AddRenderers(World.Render.Renderers, frustum, castersOnly);
             return batch;
         }
     }
@@ -62,7 +62,7 @@ public class InstanceBatcherTests
         child.Transform.SetParent(parent.Transform);
         parent.SetActive(false);
         scene.World.Destroy(scene.Add(Meshes.Box, Color.White).SceneObject);
-        scene.World.Step(1f / 60f);
+        scene.World.RunFrame(1f / 60f);
 
         var batch = scene.Batch(Everything);
 
@@ -114,7 +114,7 @@ public class InstanceBatcherTests
         var casters = new InstanceBatcher();
         var visible = new InstanceBatcher();
 
-        visible.AddRenderers(RenderSystem.Of(scene.World).Renderers, view, casters, Everything, lightDirection: Vector3.UnitX, shadowLength: 8f);
+        visible.AddRenderers(scene.World.Render.Renderers, view, casters, Everything, lightDirection: Vector3.UnitX, shadowLength: 8f);
 
         Assert.Equal(2, visible.InstanceCount);
         Assert.Equal(2, casters.InstanceCount);
@@ -141,7 +141,7 @@ public class InstanceBatcherTests
         var a = scene.Add(Meshes.Box, Color.White);
         scene.Add(Meshes.Cone(), Color.White);
         var batch = new InstanceBatcher();
-        var renderers = RenderSystem.Of(scene.World).Renderers;
+        var renderers = scene.World.Render.Renderers;
         batch.AddRenderers(renderers, Everything);
         var boxes = batch.Groups.Single(g => g.Mesh == Meshes.Box);
 

@@ -37,15 +37,15 @@ public class ModelTests
     {
         var world = new World();
         var model = BuildTree(world);
-        world.Step(1f / 60f);
+        world.RunFrame(1f / 60f);
 
         model.Flash(seconds: 0.2f, strength: 1f);
         Assert.All(model.Parts, p => Assert.Equal(1f, p.Emission));
 
-        world.Step(0.1f);
+        world.RunFrame(0.1f);
         Assert.All(model.Parts, p => Assert.InRange(p.Emission, 0.4f, 0.6f));
 
-        world.Step(0.15f);
+        world.RunFrame(0.15f);
         Assert.All(model.Parts, p => Assert.Equal(0f, p.Emission));
     }
 }

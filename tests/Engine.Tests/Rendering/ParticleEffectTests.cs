@@ -22,7 +22,7 @@ public class ParticleEffectTests
     {
         for (var t = 0f; t < seconds; t += STEP)
         {
-            world.Step(STEP);
+            world.RunFrame(STEP);
         }
     }
 
@@ -60,7 +60,7 @@ public class ParticleEffectTests
 
         effect.Stop();
         Assert.False(effect.IsPlaying);
-        world.Step(STEP);
+        world.RunFrame(STEP);
         Assert.True(effect.AliveCount <= alive);
         Run(world, 1.1f);
         Assert.Equal(0, effect.AliveCount);

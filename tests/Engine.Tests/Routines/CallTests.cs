@@ -34,7 +34,7 @@ public class CallTests
     {
         var world = new World(new WorldOptions { Log = log });
         var t = world.Create("ticker").AddBehaviour<Ticker>();
-        world.Step(DT);
+        world.RunFrame(DT);
         return (world, t);
     }
 
@@ -42,7 +42,7 @@ public class CallTests
     {
         for (var t = 0f; t < seconds - 1e-4f; t += DT)
         {
-            world.Step(DT);
+            world.RunFrame(DT);
         }
     }
 

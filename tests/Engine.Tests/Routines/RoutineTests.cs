@@ -16,7 +16,7 @@ public class RoutineTests
     {
         var world = new World();
         var host = world.Create("host").AddBehaviour<Host>();
-        world.Step(DT);
+        world.RunFrame(DT);
         return (world, host);
     }
 
@@ -24,7 +24,7 @@ public class RoutineTests
     {
         for (var t = 0f; t < seconds - 1e-4f; t += DT)
         {
-            world.Step(DT);
+            world.RunFrame(DT);
         }
     }
 
@@ -44,7 +44,7 @@ public class RoutineTests
         host.StartRoutine(Marks(marks, null, "r"));
         Assert.Equal(["r:begin"], marks);
 
-        world.Step(DT);
+        world.RunFrame(DT);
         Assert.Equal(["r:begin", "r:end"], marks);
     }
 
@@ -95,7 +95,7 @@ public class RoutineTests
         Assert.Equal(["inner:begin"], marks);
 
         open = true;
-        world.Step(DT);
+        world.RunFrame(DT);
         Assert.Equal(["inner:begin", "inner:end", "outer:end"], marks);
     }
 

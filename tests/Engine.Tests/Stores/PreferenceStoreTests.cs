@@ -117,8 +117,8 @@ public sealed class PreferenceStoreTests : IDisposable
             store.SetInt("k" + i, i);
         }
 
-        world.Step(1f / 60f);
-        world.Step(1f / 60f);
+        world.RunFrame(1f / 60f);
+        world.RunFrame(1f / 60f);
         Assert.Equal(1, _files.Writes);
 
         store.SetInt("k0", -1);

@@ -23,7 +23,7 @@ internal sealed class TweenScene
 
     public Transform Transform => Object.Transform;
 
-    public TweenSystem Tweens => TweenSystem.Of(World);
+    public TweenSystem Tweens => World.Tweens;
 
     public IEnumerable<string> Errors => Sink.Messages(LogLevel.Error);
 
@@ -32,7 +32,7 @@ internal sealed class TweenScene
         var frames = (int)Math.Round(seconds / STEP);
         for (var i = 0; i < frames; i++)
         {
-            World.Step(STEP);
+            World.RunFrame(STEP);
         }
     }
 }

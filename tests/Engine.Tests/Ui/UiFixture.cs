@@ -26,7 +26,7 @@ internal sealed class UiFixture
 
     public Vector2 Screen { get; set; }
 
-    public UiSystem System => UiSystem.For(World);
+    public UiSystem System => World.Ui;
 
     public InputState Input => World.Input;
 
@@ -42,10 +42,9 @@ internal sealed class UiFixture
 
     public void Frame(Action<InputState>? feed = null)
     {
-        Input.BeginFrame();
         feed?.Invoke(Input);
-        System.ProcessInput(Input, Screen);
-        World.Step(STEP);
+        World.ScreenSize = Screen;
+        World.RunFrame(STEP);
     }
 
     /// <summary>Presses in one frame and releases in the next, as a held mouse click arrives.</summary>

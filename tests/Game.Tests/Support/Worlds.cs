@@ -17,16 +17,17 @@ internal static class Worlds
 
     public static string ContentRoot => Path.Combine(AppContext.BaseDirectory, "content");
 
+    /// <summary>
+    /// A world with the run's context and nothing else, attached as the game's class-wide run; a missing service
+    /// throws, so a test shows the wiring a behaviour needs.
+    /// </summary>
     public static World Bare(out MemoryLogSink log, GameOptions? options = null)
     {
         log = new MemoryLogSink();
-        var world = new World(new WorldOptions { Log = new Log(log) });
+        var world = new World(new WorldOptions { Log = new Log(log), StrictServices = true });
         world.Clock.Set(Now);
-        if (options is not null)
-        {
-            world.AddSystem(new GameContext(options));
-        }
-
+        world.Services.Register(new GameContext(options ?? new GameOptions()), ServiceScope.Run);
+        GameRun.Attach(world);
         return world;
     }
 
@@ -46,7 +47,7 @@ internal static class Worlds
         }
 
         seed?.Invoke(prefs);
-        var world = new World(new WorldOptions { Log = logger, ContentRoot = ContentRoot, Prefs = prefs });
+        var world = new World(new WorldOptions { Log = logger, ContentRoot = ContentRoot, Prefs = prefs, StrictServices = true });
         world.Clock.Set(now ?? Now);
         GameSetup.Configure(world, options ?? new GameOptions { Headless = true });
         world.LoadScene(0);
@@ -65,14 +66,7 @@ internal static class Worlds
         return controller;
     }
 
-    public static void Frames(this World world, int frames)
-    {
-        for (var i = 0; i < frames; i++)
-        {
-            world.Input.BeginFrame();
-            world.Step(STEP);
-        }
-    }
+    public static void Frames(this World world, int frames) => world.RunFrames(frames, STEP);
 
     public static void Seconds(this World world, float seconds) => world.Frames((int)MathF.Round(seconds / STEP));
 

@@ -14,7 +14,7 @@ internal static class AIWorlds
     public static World Open(out MemoryLogSink log, int playerLevel = 1)
     {
         var world = UnitWorlds.Content(out log, p => p.SetInt(Tovik.Data.DataBase.PLAYER_LEVEL, playerLevel));
-        NavigationSystem.Of(world).Bake(new NavBakeSettings { Min = new Vector3(-60f, 0f, -60f), Max = new Vector3(60f, 0f, 60f) });
+        world.Navigation.Bake(new NavBakeSettings { Min = new Vector3(-60f, 0f, -60f), Max = new Vector3(60f, 0f, 60f) });
         return world;
     }
 

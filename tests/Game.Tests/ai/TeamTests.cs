@@ -34,8 +34,7 @@ public sealed class TeamTests
     {
         for (var t = 0f; t < seconds; t += 0.25f)
         {
-            world.Input.BeginFrame();
-            world.Step(0.25f);
+            world.RunFrame(0.25f);
         }
     }
 
@@ -225,8 +224,7 @@ public sealed class TeamTests
         rival.health.Value = 1000f;
 
         world.Input.PressKey(Key.H);
-        world.Step(Worlds.STEP);
-        world.Input.BeginFrame();
+        world.RunFrame(Worlds.STEP);
         world.Input.ReleaseKey(Key.H);
 
         Assert.Equal(share, rival.GetPercentHP(), 3);

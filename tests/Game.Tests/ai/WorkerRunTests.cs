@@ -41,9 +41,9 @@ public sealed class WorkerRunTests
         }
 
         Assert.True(took && delivered);
-        world.FramesUntil(() => WorkerDeliveries.Of(world).DeliveredBy(0) > 0, 1800);
+        world.FramesUntil(() => world.Services.Find<WorkerDeliveries>()!.DeliveredBy(0) > 0, 1800);
 
-        var units = GameContext.Of(world).Dump.Collect(world)["units"]!;
+        var units = world.Services.Find<GameContext>()!.Dump.Collect(world)["units"]!;
         Assert.True(units["deliveredToConverters"]!["0"]!.GetValue<int>() > 0);
         Assert.Equal(1, units["living"]!["Worker"]!["0"]!.GetValue<int>());
         Assert.Equal(1, units["living"]!["Hero"]!["1"]!.GetValue<int>());

@@ -96,7 +96,7 @@ public sealed class LevelControllerTests
         world.Seconds(1f);
 
         world.Input.PressKey(Key.Space);
-        world.Step(Worlds.STEP);
+        world.RunFrame(Worlds.STEP);
         world.Seconds(3f);
         var stoppedAt = controller.LevelTimer;
         world.Seconds(3f);

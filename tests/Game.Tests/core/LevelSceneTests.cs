@@ -49,18 +49,16 @@ public sealed class LevelSceneTests
 
         for (var notch = 0; notch < 20; notch++)
         {
-            world.Input.BeginFrame();
             world.Input.Scroll = -1f;
-            world.Step(1f / 60f);
+            world.RunFrame(1f / 60f);
         }
 
         world.Seconds(1f);
         Assert.True(OnScreen(camera.WorldToScreen(rival, screen), screen));
         Assert.True(OnScreen(camera.WorldToScreen(player.Transform.Position, screen), screen));
 
-        world.Input.BeginFrame();
         world.Input.Scroll = 30f;
-        world.Step(1f / 60f);
+        world.RunFrame(1f / 60f);
         world.Seconds(1f);
         Assert.InRange((camera.Transform.Position - player.Transform.Position).Length(), 12f, 16f);
 
@@ -111,17 +109,8 @@ public sealed class LevelSceneTests
     private static JsonObject Autoplay(float seconds, out World world)
     {
         world = Worlds.Game(out _);
-        var bot = new AutoplayBot();
-        var ui = UiSystem.For(world);
-        var frames = (int)(seconds / Worlds.STEP);
-        for (var i = 0; i < frames; i++)
-        {
-            world.Input.BeginFrame();
-            bot.Feed(world);
-            ui.ProcessInput(world.Input, new Vector2(1280f, 720f));
-            world.Step(Worlds.STEP);
-        }
-
-        return GameContext.Of(world).Dump.Collect(world);
+        world.AddInputSource(new AutoplayBot());
+        world.RunFrames((int)(seconds / Worlds.STEP), Worlds.STEP);
+        return world.Services.Find<GameContext>()!.Dump.Collect(world);
     }
 }

@@ -20,7 +20,6 @@ public sealed class SceneWiringTests
         var controller = world.Find<LevelController>();
         Assert.IsType<BattleRoyalLevelController>(controller);
         Assert.Same(world.Find<SlowMotionController>(), controller.slowMotion);
-        Assert.Null(controller.WindowsSwitcher);
         Assert.False(controller.Started);
         Assert.Equal(600, controller.LevelTimer);
         Assert.Equal(2f, world.Find<RunnerLevelController>().ChaserSpeed);
@@ -29,19 +28,39 @@ public sealed class SceneWiringTests
     }
 
     [Fact]
-    public void TheInstallerWiresInactiveReceiversAndWarnsOfKindsItDoesNotRegister()
+    public void TheInstallerWiresInactiveReceiversAndThoseMadeLater()
     {
         var world = Worlds.Bare(out var log);
-        Worlds.BuildMatch(world, 10);
         var hidden = world.Create("Hidden");
         hidden.SetActive(false);
-        var receiver = hidden.AddBehaviour<Receiver>();
+        var before = hidden.AddBehaviour<Receiver>();
+        Worlds.BuildMatch(world, 10);
 
+        var after = world.Create("Spawned later").AddBehaviour<Receiver>();
+
+        Assert.Same(world.Find<LevelController>(), before.Level);
+        Assert.Same(world.Find<GameStateMachine>(), before.Machine);
+        Assert.Same(world.Find<LevelController>(), after.Level);
+        Assert.Empty(log.Messages(LogLevel.Warning));
+    }
+
+    [Fact]
+    public void AKindNobodyRegisteredFailsATestWorldAndLeavesTheGamesReceiverInertWithOneWarning()
+    {
+        var strict = Worlds.Bare(out _);
+        Worlds.BuildMatch(strict, 10);
+        Assert.Throws<MissingServiceException>(() => strict.Create("Asker").AddBehaviour<Asker>());
+
+        var sink = new MemoryLogSink();
+        var world = new World(new WorldOptions { Log = new Log(sink) });
         world.Create("SceneContext").AddBehaviour<GameplaySceneInstaller>();
+        var first = world.Create("Asker").AddBehaviour<Asker>();
+        var second = world.Create("Asker").AddBehaviour<Asker>();
+        world.RunFrames(3, Worlds.STEP);
 
-        Assert.Same(world.Find<LevelController>(), receiver.Level);
-        Assert.Same(world.Find<GameStateMachine>(), receiver.Machine);
-        Assert.Equal(["Receiver.Unknown asks for a String, which this scene doesn't register."], log.Messages(LogLevel.Warning));
+        Assert.False(first.Enabled);
+        Assert.False(second.Started);
+        Assert.Equal(["Asker.Unknown asks for a String, which nobody registered; it stays inert."], sink.Messages(LogLevel.Warning));
     }
 
     [Fact]
@@ -136,9 +155,16 @@ public sealed class SceneWiringTests
 
         [Inject]
         public GameStateMachine? Machine { get; set; }
+    }
 
+    private sealed class Asker : Behaviour
+    {
         [Inject]
         public string? Unknown { get; set; }
+
+        protected override void Update()
+        {
+        }
     }
 
     private sealed class CoinListener : Behaviour

@@ -61,7 +61,7 @@ public sealed class BuildingTests
         Assert.Equal(1f, building.Transform.LocalScale.X);
         Assert.True(next.SceneObject.ActiveSelf);
         Assert.True(DataBase.GetBuildingState("Bonfire", 0, 0).isBuilt);
-        var analytics = (MemoryAnalyticsReporter)GameContext.Of(world).Analytics;
+        var analytics = (MemoryAnalyticsReporter)world.Services.Find<GameContext>()!.Analytics;
         Assert.Contains(("building_finished", "{\"building_name\":\"Bonfire\"}"), analytics.Sent);
     }
 
@@ -116,7 +116,7 @@ public sealed class BuildingTests
         var next = Assert.Single(Base(world).buildings);
         Assert.Equal(2, next.level);
         Assert.Equal(0.5f, next.GetPercentHP(), 3);
-        var analytics = (MemoryAnalyticsReporter)GameContext.Of(world).Analytics;
+        var analytics = (MemoryAnalyticsReporter)world.Services.Find<GameContext>()!.Analytics;
         Assert.Contains(("building_level_up", "{\"building_name\":\"Bonfire\", \"building_level\":\"2\"}"), analytics.Sent);
 
         next.NextLevelBuilding();

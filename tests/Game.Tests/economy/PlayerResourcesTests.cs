@@ -162,9 +162,7 @@ public sealed class PlayerResourcesTests
     {
         for (var i = 0; i < frames; i++)
         {
-            UiSystem.For(world).ProcessInput(world.Input, new Vector2(1280f, 720f));
-            world.Step(Worlds.STEP);
-            world.Input.BeginFrame();
+            world.RunFrame(Worlds.STEP);
         }
     }
 

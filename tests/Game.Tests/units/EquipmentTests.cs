@@ -52,8 +52,7 @@ public sealed class EquipmentTests
         foreach (var key in new[] { Key.E, Key.C, Key.S })
         {
             world.Input.PressKey(key);
-            world.Step(Worlds.STEP);
-            world.Input.BeginFrame();
+            world.RunFrame(Worlds.STEP);
             world.Input.ReleaseKey(key);
         }
 

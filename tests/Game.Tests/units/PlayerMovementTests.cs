@@ -23,9 +23,8 @@ public sealed class PlayerMovementTests
 
     private static void Step(World world, float dt = Worlds.STEP)
     {
-        UiSystem.For(world).ProcessInput(world.Input, Screen);
-        world.Step(dt);
-        world.Input.BeginFrame();
+        world.ScreenSize = Screen;
+        world.RunFrame(dt);
     }
 
     [Fact]

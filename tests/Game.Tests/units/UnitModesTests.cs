@@ -69,6 +69,7 @@ public sealed class UnitModesTests
     {
         var world = UnitWorlds.Content(out _);
         var teams = world.Create("Teams").AddBehaviour<Teams>();
+        world.Services.Register<ITeamsController>(teams);
         var hero = UnitWorlds.Hero(world, Vector3.Zero, 2);
         var mob = UnitWorlds.Mob(world, new Vector3(9f, 0f, 0f));
         world.Frames(1);

@@ -8,9 +8,9 @@ namespace Tovik.Core;
 /// <summary>
 /// Plays like a newcomer: walks to the nearest tree, stands by it while the swing chops it, picks up the timbers that
 /// fall, and once the bag is full carries it to a build site that wants it. It looks at the world but acts only through
-/// the gamepad's left stick, fed before each step, as a person's thumb would.
+/// the gamepad's left stick, fed at the start of each frame, as a person's thumb would.
 /// </summary>
-public sealed class AutoplayBot
+public sealed class AutoplayBot : IInputSource
 {
     public const float LOOT_SIGHT = 14f;
     private const int LOOK_EVERY = 10;
@@ -44,7 +44,7 @@ public sealed class AutoplayBot
     {
         if (_hub is not { IsAlive: true })
         {
-            _hub = world.FindFirst<UnitHub>();
+            _hub = world.Services.Find<UnitHub>();
         }
 
         if (_hub?.player is not { isDead: false, IsAlive: true } player || player.SceneObject.GetBehaviour<PlayerResources>() is not { } bag)

@@ -47,9 +47,9 @@ public static class AIDumpSection
         }
 
         var delivered = new JsonObject();
-        var tally = WorkerDeliveries.Of(world);
+        var tally = world.Services.Find<WorkerDeliveries>() ?? new WorkerDeliveries();
         var ids = new SortedSet<int>();
-        if (TeamsController.instance is { } registry && registry.World == world)
+        if (world.Services.Find<TeamsController>() is { } registry)
         {
             foreach (var team in registry._teams)
             {

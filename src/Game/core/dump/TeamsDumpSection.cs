@@ -15,7 +15,7 @@ public static class TeamsDumpSection
 
     private static JsonNode? Teams(World world)
     {
-        if (TeamsController.instance is not { } registry || registry.World != world)
+        if (world.Services.Find<TeamsController>() is not { } registry)
         {
             return null;
         }

@@ -16,7 +16,7 @@ public static class UnitsDumpSection
 
     private static JsonNode? Player(World world)
     {
-        if (world.FindFirst<UnitHub>()?.player is not { } player)
+        if (world.Services.Find<UnitHub>()?.player is not { } player)
         {
             return null;
         }

@@ -29,7 +29,7 @@ public static class LevelPopulation
 
         var halfX = level.groundWidth * 0.5f;
         var halfZ = level.groundLength * 0.5f;
-        return NavigationSystem.Of(world).Bake(new NavBakeSettings
+        return world.Navigation.Bake(new NavBakeSettings
         {
             Min = new Vector3(-halfX, 0f, -halfZ),
             Max = new Vector3(halfX, 0f, halfZ),

@@ -15,7 +15,7 @@ public sealed class PlayerStatusLabel : Behaviour
     protected override void Start()
     {
         _label = SceneObject.GetBehaviour<ScreenLabel>();
-        _hub = World.FindFirst<UnitHub>();
+        _hub = World.Services.Find<UnitHub>();
     }
 
     protected override void LateUpdate()

@@ -103,7 +103,7 @@ public sealed class GameStateMachine : Behaviour, ILazy
         return false;
     }
 
-    protected override void Awake() => _debugKeys = GameContext.Of(World).Options.DebugKeys;
+    protected override void Awake() => _debugKeys = World.Services.Require<GameContext>(this)?.Options.DebugKeys ?? false;
 
     protected override void Start() => Push(new RunningState());
 

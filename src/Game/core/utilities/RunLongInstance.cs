@@ -3,23 +3,25 @@ using Tovik.Engine.Core;
 namespace Tovik.Utilities;
 
 /// <summary>
-/// The rule of a run-long object: the first one made in a world stays for the whole run; a copy that a later scene
-/// load brings removes itself. An instance left from another world (an earlier test's) doesn't count.
+/// The rule of a run-long object: the first one made in a world is registered as the run's service of its kind and
+/// stays for the whole run; a copy that a later scene load brings removes itself.
 /// </summary>
 public static class RunLongInstance
 {
     /// <summary>True when <paramref name="candidate"/> is the one to keep; otherwise its object is on its way out.</summary>
-    public static bool TryClaim<T>(T? current, T candidate)
+    public static bool TryClaim<T>(T candidate)
         where T : Behaviour
     {
         ArgumentNullException.ThrowIfNull(candidate);
-        if (current is not null && current != candidate && current.IsAlive && current.World == candidate.World)
+        var world = candidate.World;
+        if (world.Services.Find<T>() is { } current && current != candidate)
         {
-            candidate.World.Destroy(candidate.SceneObject);
+            world.Destroy(candidate.SceneObject);
             return false;
         }
 
-        candidate.World.KeepAcrossLoads(candidate.SceneObject);
+        world.Services.Register(candidate, ServiceScope.Run);
+        world.KeepAcrossLoads(candidate.SceneObject);
         return true;
     }
 }

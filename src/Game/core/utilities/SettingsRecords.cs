@@ -3,18 +3,25 @@ using Tovik.Engine.Stores;
 namespace Tovik.Utilities;
 
 /// <summary>
-/// Where <see cref="SingletonData{T}.Instance"/> loads settings records from. The host points it at the run's
-/// resource store once; pointing it again (a new run, a test) forgets every cached record.
+/// Where <see cref="SingletonData{T}.Instance"/> loads settings records from: the attached run's resource store.
+/// Pointing it at another store (a new run, a test) forgets every cached record. Per thread, like the rest of the
+/// game's class-wide state.
 /// </summary>
 public static class SettingsRecords
 {
-    internal static ResourceStore? Store { get; private set; }
+    [ThreadStatic]
+    private static ResourceStore? _store;
 
-    internal static int Generation { get; private set; }
+    [ThreadStatic]
+    private static int _generation;
 
-    public static void Use(ResourceStore? store)
+    internal static ResourceStore? Store => _store;
+
+    internal static int Generation => _generation;
+
+    internal static void Use(ResourceStore? store)
     {
-        Store = store;
-        Generation++;
+        _store = store;
+        _generation++;
     }
 }

@@ -11,8 +11,12 @@ public abstract class SingletonData<T>
     /// <summary>Kept for tools that look for it; records load from the content folder's <c>settings/</c>.</summary>
     public const string PathToResourcesFolder = "Assets/Resources";
 
+    [ThreadStatic]
     private static T? _instance;
-    private static int _generation = -1;
+
+    // The store's generation the cached record came from; a store's first generation is 1, so 0 means nothing cached.
+    [ThreadStatic]
+    private static int _generation;
 
     public static T? Instance
     {

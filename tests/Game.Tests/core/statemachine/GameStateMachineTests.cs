@@ -171,13 +171,12 @@ public sealed class GameStateMachineTests
         var machine = world.Create("GameStateMachine").AddBehaviour<GameStateMachine>();
         world.Frames(1);
 
-        world.Input.BeginFrame();
         world.Input.PressKey(Key.Space);
-        world.Step(Worlds.STEP);
+        world.RunFrame(Worlds.STEP);
         world.Input.ReleaseKey(Key.Space);
         world.Frames(1);
         world.Input.PressKey(Key.Space);
-        world.Step(Worlds.STEP);
+        world.RunFrame(Worlds.STEP);
 
         Assert.Equal(debugKeys ? ["RunningState", "WinState"] : ["RunningState"], machine.PushedStatesNames);
         Assert.Equal(debugKeys ? ["WinState can't go after WinState"] : [], log.Messages(LogLevel.Error));

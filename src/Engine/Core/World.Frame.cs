@@ -1,0 +1,305 @@
+namespace Tovik.Engine.Core;
+
+/// <summary>The frame: the one place its phases are written down and run.</summary>
+/// <remarks>
+/// One frame, in order: the input sources feed the input; the interface takes the pointer, keys and gamepad it wants
+/// and feeds the on-screen joysticks; the clock advances; behaviours enabled since the last frame start; fixed steps
+/// run (0 or more, 50 a game second, at most <see cref="MaxFixedStepsPerFrame"/>, each followed by the systems' fixed
+/// steps and the routines waiting for one); per-frame steps; due routines; due calls by name; the systems' updates;
+/// late steps; the systems' late updates; objects whose delayed destruction fell due are queued; destruction runs; a
+/// scene load asked for this frame takes effect; the preference store writes its changes; this frame's input edges
+/// are forgotten, so a press that lands between two frames counts in the next one.
+/// </remarks>
+public sealed partial class World
+{
+    /// <summary>After a long frame the physics catches up at most this many steps and drops the rest.</summary>
+    public const int MaxFixedStepsPerFrame = 8;
+
+    private readonly List<IInputSource> _inputSources = [];
+    private readonly List<Behaviour> _fixedUpdaters = [];
+    private readonly List<Behaviour> _updaters = [];
+    private readonly List<Behaviour> _lateUpdaters = [];
+    private readonly List<Behaviour> _startQueue = [];
+    private readonly List<SceneObject> _destroyQueue = [];
+    private readonly List<Behaviour> _behaviourDestroyQueue = [];
+    private readonly List<(SceneObject Target, double Due)> _delayedDestroys = [];
+    private double _fixedAccumulator;
+    private bool _compactNeeded;
+    private bool _quitSent;
+    private bool _inFrame;
+
+    /// <summary>Adds a source of input, fed at the start of every frame after those added before it.</summary>
+    public void AddInputSource(IInputSource source)
+    {
+        ArgumentNullException.ThrowIfNull(source);
+        _inputSources.Add(source);
+    }
+
+    /// <summary>Runs one whole frame of <paramref name="realDelta"/> real seconds. Every host and test steps the world through here.</summary>
+    public void RunFrame(float realDelta)
+    {
+        _inFrame = true;
+        for (var i = 0; i < _inputSources.Count; i++)
+        {
+            _inputSources[i].Feed(this);
+        }
+
+        Ui.ProcessInput(Input, ScreenSize);
+        Time.BeginFrame(realDelta);
+        RunStarts();
+        RunFixedSteps();
+
+        var count = _updaters.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var b = _updaters[i];
+            if (b.Started && b.IsActiveAndEnabled)
+            {
+                Guard(b, static x => x.CallUpdate(), "Update");
+            }
+        }
+
+        Routines.Tick();
+        Calls.Tick();
+        for (var i = 0; i < _systems.Count; i++)
+        {
+            _systems[i].Update();
+        }
+
+        count = _lateUpdaters.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var b = _lateUpdaters[i];
+            if (b.Started && b.IsActiveAndEnabled)
+            {
+                Guard(b, static x => x.CallLateUpdate(), "LateUpdate");
+            }
+        }
+
+        for (var i = 0; i < _systems.Count; i++)
+        {
+            _systems[i].LateUpdate();
+        }
+
+        EndOfFrame();
+        Input.BeginFrame();
+        _inFrame = false;
+    }
+
+    /// <summary>Runs <paramref name="frames"/> whole frames of <paramref name="realDelta"/> real seconds each.</summary>
+    public void RunFrames(int frames, float realDelta)
+    {
+        for (var i = 0; i < frames; i++)
+        {
+            RunFrame(realDelta);
+        }
+    }
+
+    /// <summary>The host reports the application being paused (true) or resumed (false).</summary>
+    public void SendPause(bool paused)
+    {
+        Broadcast(b => b.CallApplicationPause(paused), "OnApplicationPause");
+        Prefs?.Flush();
+    }
+
+    /// <summary>The host reports the application gaining (true) or losing (false) focus.</summary>
+    public void SendFocus(bool focused) => Broadcast(b => b.CallApplicationFocus(focused), "OnApplicationFocus");
+
+    /// <summary>The host reports the application quitting; runs once however often it is called.</summary>
+    public void SendQuit()
+    {
+        if (_quitSent)
+        {
+            return;
+        }
+
+        _quitSent = true;
+        Broadcast(static b => b.CallApplicationQuit(), "OnApplicationQuit");
+        Prefs?.Flush();
+    }
+
+    private void AddToStepLists(Behaviour b)
+    {
+        var hooks = HookMasks.Of(b.GetType());
+        if ((hooks & HookMask.FixedUpdate) != 0)
+        {
+            _fixedUpdaters.Add(b);
+        }
+
+        if ((hooks & HookMask.Update) != 0)
+        {
+            _updaters.Add(b);
+        }
+
+        if ((hooks & HookMask.LateUpdate) != 0)
+        {
+            _lateUpdaters.Add(b);
+        }
+    }
+
+    private void RunStarts()
+    {
+        // Starts may enable further behaviours; they start in this same pass, before anyone's first step.
+        for (var i = 0; i < _startQueue.Count; i++)
+        {
+            var b = _startQueue[i];
+            if (!b.Started && b.IsActiveAndEnabled)
+            {
+                Guard(b, static x => x.RunStart(), "Start");
+            }
+        }
+
+        _startQueue.Clear();
+    }
+
+    private void RunFixedSteps()
+    {
+        _fixedAccumulator += Time.DeltaTime;
+        var dt = Time.FixedDeltaTime;
+        var steps = 0;
+        while (_fixedAccumulator >= dt - 1e-7 && steps < MaxFixedStepsPerFrame)
+        {
+            _fixedAccumulator -= dt;
+            steps++;
+            Time.FixedTime += dt;
+            var count = _fixedUpdaters.Count;
+            for (var i = 0; i < count; i++)
+            {
+                var b = _fixedUpdaters[i];
+                if (b.Started && b.IsActiveAndEnabled)
+                {
+                    Guard(b, static x => x.CallFixedUpdate(), "FixedUpdate");
+                }
+            }
+
+            for (var i = 0; i < _systems.Count; i++)
+            {
+                _systems[i].FixedStep(dt);
+            }
+
+            Routines.TickFixed();
+        }
+
+        if (steps == MaxFixedStepsPerFrame)
+        {
+            _fixedAccumulator = Math.Min(_fixedAccumulator, dt);
+        }
+    }
+
+    private void EndOfFrame()
+    {
+        if (_delayedDestroys.Count > 0)
+        {
+            var now = Time.TimeAsDouble + 1e-9;
+            for (var i = _delayedDestroys.Count - 1; i >= 0; i--)
+            {
+                var (target, due) = _delayedDestroys[i];
+                if (due <= now || target.IsDestroyed)
+                {
+                    _delayedDestroys.RemoveAt(i);
+                    Destroy(target);
+                }
+            }
+        }
+
+        RunDestroys();
+
+        if (_pendingScene is { } scene)
+        {
+            _pendingScene = null;
+            ApplySceneLoad(scene);
+        }
+
+        if (_compactNeeded)
+        {
+            _behaviours.RemoveAll(static b => b.IsDestroyed);
+            _fixedUpdaters.RemoveAll(static b => b.IsDestroyed);
+            _updaters.RemoveAll(static b => b.IsDestroyed);
+            _lateUpdaters.RemoveAll(static b => b.IsDestroyed);
+            _objects.RemoveAll(static o => o.IsDestroyed);
+            CompactKindIndex();
+            _compactNeeded = false;
+        }
+
+        Prefs?.Flush();
+    }
+
+    private void RunDestroys()
+    {
+        // Destruction hooks may destroy more; keep going until nothing is queued.
+        while (_destroyQueue.Count > 0 || _behaviourDestroyQueue.Count > 0)
+        {
+            for (var i = 0; i < _behaviourDestroyQueue.Count; i++)
+            {
+                var b = _behaviourDestroyQueue[i];
+                if (!b.IsDestroyed)
+                {
+                    Guard(b, static x => x.RunDestroy(), "OnDestroy");
+                    b.SceneObject.RemoveBehaviour(b);
+                    _compactNeeded = true;
+                }
+            }
+
+            _behaviourDestroyQueue.Clear();
+
+            for (var i = 0; i < _destroyQueue.Count; i++)
+            {
+                DestroyTree(_destroyQueue[i]);
+            }
+
+            _destroyQueue.Clear();
+        }
+    }
+
+    private void DestroyTree(SceneObject o)
+    {
+        if (o.IsDestroyed)
+        {
+            return;
+        }
+
+        o.IsDestroying = true;
+        foreach (var b in o.Behaviours.ToArray())
+        {
+            Guard(b, static x => x.RunDestroy(), "OnDestroy");
+        }
+
+        foreach (var child in o.Transform.Children.ToArray())
+        {
+            DestroyTree(child.SceneObject);
+        }
+
+        o.Transform.DetachFromParent();
+        o.IsDestroyed = true;
+        _compactNeeded = true;
+    }
+
+    private void Broadcast(Action<Behaviour> hook, string name)
+    {
+        var count = _behaviours.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var b = _behaviours[i];
+            if (b.Created && !b.IsDestroyed && b.SceneObject.ActiveInHierarchy)
+            {
+                Guard(b, hook, name);
+            }
+        }
+    }
+
+    private void Guard(Behaviour b, Action<Behaviour> hook, string name)
+    {
+        try
+        {
+            hook(b);
+        }
+        catch (MissingServiceException) when (Services.Strict)
+        {
+            throw;
+        }
+        catch (Exception e)
+        {
+            Log.Error($"{b.GetType().Name}.{name} on '{b.SceneObject.Name}' failed: {e}");
+        }
+    }
+}

@@ -1,0 +1,29 @@
+using Tovik.Engine.Logging;
+using Tovik.Engine.Randomness;
+using Tovik.Engine.Stores;
+using Tovik.Engine.Time;
+using Tovik.Utilities;
+
+namespace Tovik.Data;
+
+public static partial class DataBase
+{
+    /// <summary>What the facade holds for one run; a new run gets a new one, so nothing carries over.</summary>
+    private sealed class RunState(PreferenceStore store, WallClock clock, WorldRandom random, Log log)
+    {
+        public PreferenceStore Store { get; } = store;
+
+        public WallClock Clock { get; } = clock;
+
+        public WorldRandom Random { get; } = random;
+
+        public Log Log { get; } = log;
+
+        public SceneEvent CurrencyChanged { get; } = new();
+
+        public SceneEvent PlayerLevelUp { get; } = new();
+
+        // Each unreadable value is reported once, not at every read.
+        public HashSet<(string Key, string Text)> WarnedValues { get; } = [];
+    }
+}
