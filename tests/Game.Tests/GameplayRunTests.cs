@@ -10,7 +10,6 @@ using Tovik.Game.Tests.Support;
 namespace Tovik.Game.Tests;
 
 /// <summary>Whole runs of the gameplay scene, read through the state dump the desktop writes at the end of a run.</summary>
-[Collection(ClassWideState.NAME)]
 public sealed class GameplayRunTests
 {
     [Fact]

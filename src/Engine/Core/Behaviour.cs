@@ -76,6 +76,12 @@ public abstract class Behaviour
         }
     }
 
+    /// <summary>
+    /// Raised once, right after <see cref="OnDestroy"/> (whatever a subclass does there), for whoever holds on to this
+    /// behaviour and must let go of it: a subscription that should end with its owner.
+    /// </summary>
+    public event Action<Behaviour>? Destroyed;
+
     /// <summary>Enabled, created, not destroyed, and its object active in the hierarchy.</summary>
     public bool IsActiveAndEnabled => _enabled && Created && !IsDestroyed && SceneObject.ActiveInHierarchy;
 
@@ -246,5 +252,8 @@ public abstract class Behaviour
         IsDestroyed = true;
         World.Routines.StopAll(this);
         World.Calls.CancelAll(this);
+        var destroyed = Destroyed;
+        Destroyed = null;
+        destroyed?.Invoke(this);
     }
 }

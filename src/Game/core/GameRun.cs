@@ -7,7 +7,7 @@ namespace Tovik.Core;
 
 /// <summary>
 /// The run the game's class-wide members belong to: the saved-data facade, the settings records, the run-long
-/// <c>instance</c> members and the units' base health. Attaching a world is the one point where all of it is reset, so
+/// <c>instance</c> members, the units' base health and the templates built from the run's tables. Attaching a world is the one point where all of it is reset, so
 /// nothing of an earlier run (an earlier test's world) is ever seen by the next.
 /// </summary>
 /// <remarks>
@@ -28,6 +28,7 @@ public static class GameRun
         DataBase.Attach(world);
         SettingsRecords.Use(world.Resources);
         Unit.ResetClassWide();
+        TreeTemplates.Forget();
     }
 
     /// <summary>The attached run's service of this kind, or none; what the class-wide <c>instance</c> members answer.</summary>

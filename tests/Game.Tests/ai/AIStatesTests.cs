@@ -7,7 +7,6 @@ using Tovik.Gameplay;
 
 namespace Tovik.Game.Tests.AI;
 
-[Collection(ClassWideState.NAME)]
 public sealed class AIStatesTests
 {
     [Theory]

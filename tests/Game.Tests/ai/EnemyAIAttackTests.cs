@@ -5,7 +5,6 @@ using Tovik.Gameplay;
 
 namespace Tovik.Game.Tests.AI;
 
-[Collection(ClassWideState.NAME)]
 public sealed class EnemyAIAttackTests
 {
     [Theory]

@@ -8,7 +8,6 @@ using Tovik.Gameplay;
 
 namespace Tovik.Game.Tests.AI;
 
-[Collection(ClassWideState.NAME)]
 public sealed class SpawnersTests
 {
     private static FreeMobsSpawner FreeSpawner(World world, int maxMobs, float delay, params Vector3[] points)

@@ -10,7 +10,6 @@ using Tovik.Gameplay;
 
 namespace Tovik.Game.Tests.AI;
 
-[Collection(ClassWideState.NAME)]
 public sealed class TeamTests
 {
     private static readonly string[] Chain = ["Bonfire", "RockMaker", "Brickworks", "WorkersMaker", "IronOreMaker"];

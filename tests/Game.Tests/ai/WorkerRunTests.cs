@@ -8,7 +8,6 @@ using Tovik.Gameplay;
 
 namespace Tovik.Game.Tests.AI;
 
-[Collection(ClassWideState.NAME)]
 public sealed class WorkerRunTests
 {
     private static void Built(PreferenceStore prefs, string name) =>

@@ -10,7 +10,6 @@ using Tovik.Gameplay;
 
 namespace Tovik.Game.Tests.Core;
 
-[Collection(ClassWideState.NAME)]
 public sealed class LevelSceneTests
 {
     [Fact]

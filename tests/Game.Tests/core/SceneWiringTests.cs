@@ -9,7 +9,6 @@ using Tovik.Utilities;
 
 namespace Tovik.Game.Tests.Core;
 
-[Collection(ClassWideState.NAME)]
 public sealed class SceneWiringTests
 {
     [Fact]

@@ -6,7 +6,6 @@ using Tovik.Game.Tests.Support;
 
 namespace Tovik.Game.Tests.Data;
 
-[Collection(ClassWideState.NAME)]
 public sealed class DataBaseTests
 {
     private readonly World _world;

@@ -6,7 +6,6 @@ using Tovik.Gameplay;
 
 namespace Tovik.Game.Tests.Data;
 
-[Collection(ClassWideState.NAME)]
 public sealed class SessionTimeTests
 {
     private readonly World _world;

@@ -8,7 +8,6 @@ using Tovik.Gameplay;
 
 namespace Tovik.Game.Tests.Economy;
 
-[Collection(ClassWideState.NAME)]
 public sealed class BuildingTests
 {
     private static Team Base(World world) => TeamsController.instance!.GetTeamByID(0)!;

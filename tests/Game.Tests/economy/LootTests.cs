@@ -9,7 +9,6 @@ using Tovik.Gameplay;
 
 namespace Tovik.Game.Tests.Economy;
 
-[Collection(ClassWideState.NAME)]
 public sealed class LootTests
 {
     private static Loot Item(World world, string id, Vector3 at)

@@ -10,7 +10,6 @@ using Tovik.Gameplay;
 
 namespace Tovik.Game.Tests.Economy;
 
-[Collection(ClassWideState.NAME)]
 public sealed class PlayerResourcesTests
 {
     private static PlayerResources Bag(World world, int slots, bool withMovement = false)

@@ -5,7 +5,6 @@ using Tovik.Gameplay;
 
 namespace Tovik.Game.Tests.Economy;
 
-[Collection(ClassWideState.NAME)]
 public sealed class ProductionTests
 {
     private static T Place<T>(World world, string name, int team = 0)

@@ -6,7 +6,6 @@ using Tovik.Gameplay;
 
 namespace Tovik.Game.Tests.Economy;
 
-[Collection(ClassWideState.NAME)]
 public sealed class TreeTests
 {
     private static (World World, Tree Tree) Fixture(int parts, float maxHealth = 100f, int timbers = 10)

@@ -8,7 +8,6 @@ using Tovik.Gameplay;
 
 namespace Tovik.Game.Tests.Economy;
 
-[Collection(ClassWideState.NAME)]
 public sealed class UnitsMakerTests : IDisposable
 {
     private LootStruct? _kind;

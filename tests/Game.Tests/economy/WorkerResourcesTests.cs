@@ -6,7 +6,6 @@ using Tovik.Gameplay;
 
 namespace Tovik.Game.Tests.Economy;
 
-[Collection(ClassWideState.NAME)]
 public sealed class WorkerResourcesTests
 {
     [Fact]

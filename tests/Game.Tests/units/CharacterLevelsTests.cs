@@ -7,7 +7,6 @@ using Tovik.Gameplay;
 
 namespace Tovik.Game.Tests.Units;
 
-[Collection(ClassWideState.NAME)]
 public sealed class CharacterLevelsTests
 {
     private static CharacterLevelsController Levels(Action<PreferenceStore>? seed = null, int[]? table = null, (string Name, int Level)[]? skins = null, MemoryAnalyticsReporter? analytics = null)

@@ -7,7 +7,6 @@ using Tovik.Gameplay;
 
 namespace Tovik.Game.Tests.Units;
 
-[Collection(ClassWideState.NAME)]
 public sealed class EquipmentTests
 {
     private static (World World, Player Player) Scene(bool debugKeys)

@@ -8,7 +8,6 @@ using Tovik.Gameplay;
 
 namespace Tovik.Game.Tests.Units;
 
-[Collection(ClassWideState.NAME)]
 public sealed class PlayerMovementTests
 {
     private static readonly Vector2 Screen = new(1280f, 720f);

@@ -8,7 +8,6 @@ using Tovik.Gameplay;
 
 namespace Tovik.Game.Tests.Units;
 
-[Collection(ClassWideState.NAME)]
 public sealed class PlayerTests
 {
     private static (World World, Player Player) Scene(Action<PreferenceStore>? seed = null)

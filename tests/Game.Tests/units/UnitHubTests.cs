@@ -6,7 +6,6 @@ using Tovik.Gameplay;
 
 namespace Tovik.Game.Tests.Units;
 
-[Collection(ClassWideState.NAME)]
 public sealed class UnitHubTests
 {
     private static readonly Color Red = new(1f, 0f, 0f);

@@ -5,7 +5,6 @@ using Tovik.Gameplay;
 
 namespace Tovik.Game.Tests.Units;
 
-[Collection(ClassWideState.NAME)]
 public sealed class UnitModesTests
 {
     [Fact]

@@ -6,7 +6,6 @@ using Tovik.Gameplay;
 
 namespace Tovik.Game.Tests.Units;
 
-[Collection(ClassWideState.NAME)]
 public sealed class UnitTests
 {
     [Fact]

@@ -11,8 +11,12 @@ namespace Quarn.Core;
 /// </summary>
 public sealed class GameStateMachine : Behaviour, ILazy
 {
+    private const int PRUNE_FROM = 32;
+
     private readonly List<GameState> _states = [];
     private readonly Dictionary<Type, List<Subscriber>> _subscribersMap = [];
+    private readonly Dictionary<Type, int> _pruneAt = [];
+    private readonly HashSet<Behaviour> _keepers = [];
     private bool _debugKeys;
 
     public bool IsEmpty => _states.IsNullOrEmpty();
@@ -33,6 +37,21 @@ public sealed class GameStateMachine : Behaviour, ILazy
         }
     }
 
+    /// <summary>Subscriptions still held, every kind together; those of destroyed behaviours leave as new ones come.</summary>
+    public int SubscribersCount
+    {
+        get
+        {
+            var count = 0;
+            foreach (var list in _subscribersMap.Values)
+            {
+                count += list.Count;
+            }
+
+            return count;
+        }
+    }
+
     public void On<TState>(Action? action, SceneObject? owner = null)
         where TState : GameState
     {
@@ -42,7 +61,20 @@ public sealed class GameStateMachine : Behaviour, ILazy
             _subscribersMap[typeof(TState)] = list;
         }
 
-        list.Add(new Subscriber(owner, action));
+        // Units come and go all match long and each subscribes its hooks. A behaviour's subscriptions leave with it;
+        // any other owner's once it is gone and the list has doubled, so the list never holds more than twice the living.
+        if (list.Count >= _pruneAt.GetValueOrDefault(typeof(TState), PRUNE_FROM))
+        {
+            list.RemoveAll(static s => s.IsGone);
+            _pruneAt[typeof(TState)] = Math.Max(PRUNE_FROM, list.Count * 2);
+        }
+
+        var subscriber = new Subscriber(owner, action);
+        list.Add(subscriber);
+        if (subscriber.Keeper is Behaviour { IsDestroyed: false } keeper && _keepers.Add(keeper))
+        {
+            keeper.Destroyed += Release;
+        }
     }
 
     public void On<TState1, TState2>(Action? action, SceneObject? owner = null)
@@ -138,6 +170,15 @@ public sealed class GameStateMachine : Behaviour, ILazy
         Emit(typeof(GameState));
     }
 
+    private void Release(Behaviour keeper)
+    {
+        _keepers.Remove(keeper);
+        foreach (var list in _subscribersMap.Values)
+        {
+            list.RemoveAll(s => s.Keeper == keeper);
+        }
+    }
+
     private bool IsStatePossible(GameState newState) => Last is not { } last || last.IsNextStatePossible(newState);
 
     private void Emit(Type kind)
@@ -147,16 +188,19 @@ public sealed class GameStateMachine : Behaviour, ILazy
             return;
         }
 
-        // The length is read again each step: subscribers added by a callback run in this same emission.
+        // The length is read again each step: subscribers added by a callback run in this same emission. A subscriber
+        // with no action, or whose behaviour is gone, leaves the list instead of being called.
         var i = 0;
         while (i < list.Count)
         {
-            var action = list[i].action;
-            if (action is null)
+            var subscriber = list[i];
+            if (subscriber.IsGone)
             {
                 list.RemoveAt(i);
                 continue;
             }
+
+            var action = subscriber.action!;
 
             try
             {

@@ -10,7 +10,9 @@ namespace Tovik.Core;
 /// <summary>Trees of the tree table, their stumps, and the floating health bar.</summary>
 public static class TreeTemplates
 {
-    private static readonly Dictionary<string, Template> Trees = [];
+    // Built from the run's tree table, so they belong to the run (and, like the rest of the class-wide state, to its thread).
+    [ThreadStatic]
+    private static Dictionary<string, Template>? _trees;
 
     /// <summary>The tree of that name in the tree table (the first one when no entry has it); one template per kind.</summary>
     public static Template Tree(string name)
@@ -18,17 +20,18 @@ public static class TreeTemplates
         var gs = GameplaySettings.Instance ?? GameplaySettings.Defaults;
         var data = gs.treeSettings.GetTreeByName(name);
         var key = data.name;
-        if (!Trees.TryGetValue(key, out var template))
+        var trees = _trees ??= [];
+        if (!trees.TryGetValue(key, out var template))
         {
             template = new Template(key, root => BuildTree(root, data));
-            Trees[key] = template;
+            trees[key] = template;
         }
 
         return template;
     }
 
-    /// <summary>Forgets the built templates, for a run whose settings changed (tests).</summary>
-    public static void Forget() => Trees.Clear();
+    /// <summary>Forgets the built templates: a new run may bring another tree table.</summary>
+    internal static void Forget() => _trees = null;
 
     public static Template HealthBar() => new("Tree HUD", root =>
     {

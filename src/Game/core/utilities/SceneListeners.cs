@@ -9,7 +9,13 @@ namespace Tovik.Utilities;
 public abstract class SceneListeners<TDelegate>
     where TDelegate : Delegate
 {
+    private const int PRUNE_FROM = 16;
+
     private (TDelegate Handler, object? Owner)[] _listeners = [];
+    private int _pruneAt = PRUNE_FROM;
+
+    /// <summary>Listeners held, alive or not yet pruned.</summary>
+    public int Held => _listeners.Length;
 
     /// <summary>Listeners still alive.</summary>
     public int Count
@@ -34,6 +40,14 @@ public abstract class SceneListeners<TDelegate>
         if (handler is null)
         {
             return;
+        }
+
+        // An event raised rarely would otherwise keep every listener a scene ever had; the gone ones leave once the
+        // list has doubled since the last look.
+        if (_listeners.Length >= _pruneAt)
+        {
+            _listeners = Array.FindAll(_listeners, static l => !EventOwner.IsGone(l.Owner));
+            _pruneAt = Math.Max(PRUNE_FROM, _listeners.Length * 2);
         }
 
         foreach (var single in handler.GetInvocationList())
