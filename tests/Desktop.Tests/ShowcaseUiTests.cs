@@ -1,14 +1,19 @@
 using System.Numerics;
 using Tovik.Core;
+using Tovik.Desktop.Tests.Hosting;
 using Tovik.Engine.Audio;
 using Tovik.Engine.Core;
 using Tovik.Engine.Input;
 using Tovik.Engine.Logging;
+using Tovik.Engine.Stores;
 using Tovik.Engine.Ui;
+using Tovik.Gameplay;
 
 namespace Tovik.Desktop.Tests;
 
-/// <summary>The showcase panels, driven headless with a gamepad the way the window would drive them.</summary>
+/// <summary>The showcase panels over the first level, driven headless with a gamepad the way the window would drive them.</summary>
+// The level's teams and saved data are class-wide, so these take turns with the whole runs.
+[Collection(StateDumpRunTests.NAME)]
 public class ShowcaseUiTests
 {
     private readonly MemoryLogSink _log = new();
@@ -16,12 +21,10 @@ public class ShowcaseUiTests
 
     public ShowcaseUiTests()
     {
-        _world = new World(new WorldOptions { Log = new Log(_log) });
-        PlaceholderScene.Build(_world);
-        if (_world.Find(ShowcaseUi.PANEL) is null)
-        {
-            ShowcaseUi.Build(_world);
-        }
+        var log = new Log(_log);
+        _world = new World(new WorldOptions { Log = log, ContentRoot = Path.Combine(AppContext.BaseDirectory, "content"), Prefs = new PreferenceStore(log) });
+        GameSetup.Configure(_world, new GameOptions { Headless = true, Showcase = true });
+        _world.LoadScene(0);
     }
 
     private UiSystem Ui => _world.Ui;
@@ -76,7 +79,32 @@ public class ShowcaseUiTests
         var hud = _world.Find(ShowcaseUi.TREE_HUD)!.GetBehaviour<UiCanvas>()!;
 
         Assert.True(hud.IsVisible);
-        Assert.Contains(hud.SceneObject.Parent?.Name, new[] { "Tree", "Pine", "Oak" });
+        Assert.NotNull(hud.SceneObject.Parent?.GetBehaviour<Tree>());
         Assert.InRange(hud.Rect.Bounds.Center.X, 0f, 1280f);
+    }
+
+    [Fact]
+    public void TreeReadoutShowsTheTreesOwnHealthAndTheStickTextTheStickThePlayerWalksBy()
+    {
+        Frame(_ => { });
+        var hud = _world.Find(ShowcaseUi.TREE_HUD)!;
+        var tree = hud.Parent!.GetBehaviour<Tree>()!;
+        var number = hud.FindChild("Number")!.GetBehaviour<UiText>()!;
+        Assert.Equal(((int)tree.MaxHealth).ToString(System.Globalization.CultureInfo.InvariantCulture), number.Text);
+
+        tree.TakeDamage(10f);
+        Frame(_ => { });
+        Assert.Equal(((int)tree.MaxHealth - 10).ToString(System.Globalization.CultureInfo.InvariantCulture), number.Text);
+
+        var start = _world.FindFirst<Player>()!.Transform.Position;
+        Frame(i => i.PressKey(Key.D));
+        for (var f = 0; f < 30; f++)
+        {
+            Frame(_ => { });
+        }
+
+        Assert.Single(_world.FindAll<OnScreenJoystick>());
+        Assert.Equal("Stick 1.00, 0.00", _world.Find("Stick Text")!.GetBehaviour<UiText>()!.Text);
+        Assert.NotEqual(start, _world.FindFirst<Player>()!.Transform.Position);
     }
 }

@@ -25,7 +25,7 @@ public static class OptionParser
         new("--debug-keys", null, "turn on the developer shortcuts (Space wins the match)", (o, _) => Set(() => o.DebugKeys = true)),
         new("--match-seconds", "N", "replace the level's match length with N whole seconds (0: no countdown)", (o, v) => Int(v, 0, int.MaxValue, "a whole number of seconds", n => o.MatchSeconds = n)),
         new("--autoplay", null, "let a bot play like a newcomer through the gamepad stick: chop the nearest trees and carry the timbers", (o, _) => Set(() => o.Autoplay = true)),
-        new("--showcase", null, "build the interface showcase clearing in place of the level", (o, _) => Set(() => o.Showcase = true)),
+        new("--showcase", null, "show the interface showcase panels over the first level", (o, _) => Set(() => o.Showcase = true)),
         new("--dump-state", "PATH", "write the final game state as one JSON object to PATH when the run ends", (o, v) => Text(v, "a file path", p => o.DumpState = p)),
         new("--width", "PX", "window width in pixels (default 1280)", (o, v) => Int(v, 320, 7680, "a width in pixels from 320 to 7680", n => o.Width = n)),
         new("--height", "PX", "window height in pixels (default 720)", (o, v) => Int(v, 240, 4320, "a height in pixels from 240 to 4320", n => o.Height = n)),

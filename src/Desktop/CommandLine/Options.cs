@@ -25,7 +25,7 @@ public sealed class Options
     /// <summary>A bot plays through the stick (--autoplay).</summary>
     public bool Autoplay { get; set; }
 
-    /// <summary>The interface showcase in place of the level (--showcase).</summary>
+    /// <summary>The interface showcase panels over the first level (--showcase).</summary>
     public bool Showcase { get; set; }
 
     /// <summary>Where to write the final game state as JSON, if anywhere (--dump-state).</summary>

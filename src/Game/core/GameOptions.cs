@@ -21,6 +21,6 @@ public sealed class GameOptions
     /// </summary>
     public bool WipeStoreBeforeTutorials { get; init; }
 
-    /// <summary>Builds the interface showcase clearing in place of the level (the window click test uses it).</summary>
+    /// <summary>Shows the interface kit's showcase panels over the first level (the window click test uses it).</summary>
     public bool Showcase { get; init; }
 }

@@ -22,14 +22,12 @@ public static class GameplayScene
         // The machine comes first so that every state user created below finds it instead of making its own.
         world.Create(nameof(GameStateMachine)).AddBehaviour<GameStateMachine>();
 
-        // The showcase clearing stays reachable for the window click test and screenshots of the interface kit.
+        LevelBuilder.Build(world, level);
+
+        // After the level: the panels borrow its joystick and hang a health readout over one of its trees.
         if (options.Showcase)
         {
-            PlaceholderScene.Build(world);
-        }
-        else
-        {
-            LevelBuilder.Build(world, level);
+            ShowcaseUi.Build(world);
         }
 
         // Run-long objects: the first load keeps them; the copies later loads bring remove themselves.

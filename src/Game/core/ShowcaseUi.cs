@@ -4,18 +4,24 @@ using Tovik.Engine.Core;
 using Tovik.Engine.Input;
 using Tovik.Engine.Rendering;
 using Tovik.Engine.Ui;
+using Tovik.Gameplay;
 
 namespace Tovik.Core;
 
 /// <summary>
-/// The interface pieces of the showcase: a health bar over a tree that is being chopped, a panel with a counting
-/// button, a master-volume slider and a few icons drawn in code, and the movement joystick.
+/// The interface kit's showcase, shown over the first level by <c>--showcase</c>: a health readout over one of the
+/// level's trees, a panel with a counting button, a master-volume slider, a few icons drawn in code and the values of
+/// the movement joystick.
 /// </summary>
 public static class ShowcaseUi
 {
     public const string PANEL = "Showcase Panel";
     public const string BUTTON = "Press Button";
     public const string TREE_HUD = "Tree HUD";
+
+    // At the tree's foot: its own bar appears over the crown once it is hit, and a plate up there would leave the
+    // close view of the level's camera.
+    private static readonly Vector3 ReadoutOffset = new(0f, 0.6f, 0f);
 
     private static readonly Color Gold = new(0.98f, 0.78f, 0.22f);
     private static readonly Color Muted = new(0.78f, 0.8f, 0.84f);
@@ -26,21 +32,27 @@ public static class ShowcaseUi
         var clips = new StockClips();
         var mixer = world.Audio.Mixer;
 
-        BuildTreeHud(world, clips, mixer);
+        BuildTreeHud(world);
         var canvas = UiFactory.ScreenCanvas(world, "Showcase Canvas", sortOrder: 10);
         BuildPanel(canvas, clips, mixer);
 
-        var joystick = world.Create("Joystick").AddBehaviour<OnScreenJoystick>();
+        // The level's own stick, the one the player walks by: a second one would draw a second ring and read apart.
+        var joystick = world.FindFirst<OnScreenJoystick>() ?? world.Create("Joystick").AddBehaviour<OnScreenJoystick>();
         var hint = UiFactory.Text(canvas.SceneObject, "Joystick Hint", "Drag here or use WASD", 18f, Muted);
         hint.Rect.SetAnchor(UiAnchor.BottomLeft).SetSize(300f, 28f).SetPosition(16f, -16f);
         hint.HorizontalAlign = UiHorizontalAlign.Left;
         canvas.SceneObject.AddBehaviour<StickReadout>().Bind(joystick, canvas.SceneObject.FindChild("Stick Text")!.GetBehaviour<UiText>()!);
     }
 
-    private static void BuildTreeHud(World world, StockClips clips, AudioMixer mixer)
+    // Reads the tree's real health, so chopping it shows.
+    private static void BuildTreeHud(World world)
     {
-        var tree = PickTree(world) ?? world.Create("Showcase Point");
-        var hud = UiFactory.WorldCanvas(world, TREE_HUD, tree, new Vector3(0f, 4.2f, 0f), new Vector2(170f, 44f));
+        if (PickTree(world) is not { } tree)
+        {
+            return;
+        }
+
+        var hud = UiFactory.WorldCanvas(world, TREE_HUD, tree.SceneObject, ReadoutOffset, new Vector2(170f, 44f));
         hud.MaxDistance = 60f;
         hud.UnitsPerPixel = 0.013f;
         var back = UiFactory.Image(hud.SceneObject, "Back", UiFactory.PanelColor, UiShape.RoundedRectangle);
@@ -62,16 +74,9 @@ public static class ShowcaseUi
         fill.FillMethod = UiFillMethod.Horizontal;
         fill.RaycastTarget = false;
 
-        var number = UiFactory.Text(hud.SceneObject, "Number", "100", 22f);
+        var number = UiFactory.Text(hud.SceneObject, "Number", "", 22f);
         number.Rect.SetAnchor(UiAnchor.Right).SetSize(40f, 40f).SetPosition(-6f, 0f);
-
-        var source = hud.SceneObject.AddBehaviour<AudioSource>();
-        source.SpatialBlend = 1f;
-        source.Rolloff = AudioRolloff.Linear;
-        source.MinDistance = 3f;
-        source.MaxDistance = 40f;
-        source.OutputGroup = mixer.Effects;
-        hud.SceneObject.AddBehaviour<ChoppedTree>().Bind(fill, number, source, clips);
+        hud.SceneObject.AddBehaviour<TreeHealth>().Bind(tree, fill, number);
     }
 
     private static void BuildPanel(UiCanvas canvas, StockClips clips, AudioMixer mixer)
@@ -136,32 +141,32 @@ public static class ShowcaseUi
         stick.Rect.SetAnchor(UiAnchor.Bottom).SetSize(340f, 28f).SetPosition(0f, -12f);
     }
 
-    // The tree that shows best: in view, left of the panel, not hidden at an edge.
-    private static SceneObject? PickTree(World world)
+    // The tree whose readout shows best: in view, left of the panel, not hidden at an edge.
+    private static Tree? PickTree(World world)
     {
         var camera = Camera.Main(world);
         var screen = new Vector2(UiSystem.REFERENCE_WIDTH, UiSystem.REFERENCE_HEIGHT);
         var aim = new Vector2(0.22f, 0.45f) * screen;
-        SceneObject? best = null;
+        Tree? best = null;
         var bestDistance = float.MaxValue;
-        foreach (var o in world.Objects)
+        foreach (var tree in world.FindAll<Tree>())
         {
-            if (o.Name is not ("Tree" or "Pine" or "Oak") || !o.ActiveInHierarchy)
+            if (tree.isDead || !tree.SceneObject.ActiveInHierarchy)
             {
                 continue;
             }
 
             if (camera is null)
             {
-                return o;
+                return tree;
             }
 
-            var p = camera.WorldToScreen(o.Position, screen);
+            var p = camera.WorldToScreen(tree.Transform.Position + ReadoutOffset, screen);
             var d = p.Z > 0f ? Vector2.Distance(new Vector2(p.X, p.Y), aim) : float.MaxValue;
             if (d < bestDistance)
             {
                 bestDistance = d;
-                best = o;
+                best = tree;
             }
         }
 
@@ -176,59 +181,35 @@ public static class ShowcaseUi
         return icon;
     }
 
-    /// <summary>Chips at the tree's health as if someone were chopping it, then lets it grow back.</summary>
-    private sealed class ChoppedTree : Behaviour
+    /// <summary>Shows a tree's health as a coloured bar and a number, rewritten only when a hit changes it.</summary>
+    private sealed class TreeHealth : Behaviour
     {
-        private const float MAX_HEALTH = 100f;
-        private const float CHOP_EVERY = 0.7f;
-        private const float CHOP_DAMAGE = 9f;
-
+        private Tree _tree = null!;
         private UiImage _fill = null!;
         private UiText _number = null!;
-        private AudioSource _source = null!;
-        private StockClips _clips = null!;
-        private float _health = MAX_HEALTH;
-        private float _timer = CHOP_EVERY;
         private int _shown = -1;
 
-        public void Bind(UiImage fill, UiText number, AudioSource source, StockClips clips)
+        public void Bind(Tree tree, UiImage fill, UiText number)
         {
-            (_fill, _number, _source, _clips) = (fill, number, source, clips);
+            (_tree, _fill, _number) = (tree, fill, number);
+            tree.OnHpChange += Show;
             Show();
         }
 
-        protected override void Update()
+        protected override void OnDestroy()
         {
-            _timer -= World.Time.DeltaTime;
-            if (_timer > 0f)
+            if (_tree is not null)
             {
-                return;
+                _tree.OnHpChange -= Show;
             }
-
-            if (_health <= 0f)
-            {
-                _health = MAX_HEALTH;
-                _timer = CHOP_EVERY;
-                _source.Pitch = 1f;
-                _source.PlayOneShot(_clips.Build);
-            }
-            else
-            {
-                _health = MathF.Max(0f, _health - CHOP_DAMAGE);
-                _timer = _health <= 0f ? 2f : CHOP_EVERY;
-                _source.Pitch = World.Random.Range(0.9f, 1.1f);
-                _source.PlayOneShot(_clips.Chop);
-            }
-
-            Show();
         }
 
         private void Show()
         {
-            var share = _health / MAX_HEALTH;
+            var share = _tree.MaxHealth > 0f ? Math.Clamp(_tree.Health / _tree.MaxHealth, 0f, 1f) : 0f;
             _fill.FillAmount = share;
             _fill.Color = Color.Lerp(new Color(0.92f, 0.32f, 0.25f), new Color(0.45f, 0.85f, 0.35f), share);
-            var shown = (int)MathF.Ceiling(_health);
+            var shown = (int)MathF.Ceiling(MathF.Max(0f, _tree.Health));
             if (shown != _shown)
             {
                 _shown = shown;
