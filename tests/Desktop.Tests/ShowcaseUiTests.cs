@@ -1,6 +1,5 @@
 using System.Numerics;
 using Tovik.Core;
-using Tovik.Desktop.Tests.Hosting;
 using Tovik.Engine.Audio;
 using Tovik.Engine.Core;
 using Tovik.Engine.Input;
@@ -12,8 +11,6 @@ using Tovik.Gameplay;
 namespace Tovik.Desktop.Tests;
 
 /// <summary>The showcase panels over the first level, driven headless with a gamepad the way the window would drive them.</summary>
-// The level's teams and saved data are class-wide, so these take turns with the whole runs.
-[Collection(StateDumpRunTests.NAME)]
 public class ShowcaseUiTests
 {
     private readonly MemoryLogSink _log = new();

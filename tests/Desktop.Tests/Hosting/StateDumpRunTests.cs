@@ -2,7 +2,7 @@ using System.Text.Json.Nodes;
 
 namespace Tovik.Desktop.Tests.Hosting;
 
-/// <summary>Whole headless runs of the executable's entry; they share the game's class-wide state, so one at a time.</summary>
+/// <summary>Whole headless runs of the executable's entry, one at a time: each holds its data folder's lock and a console handler.</summary>
 [Collection(NAME)]
 [CollectionDefinition(NAME, DisableParallelization = true)]
 public sealed class StateDumpRunTests : IDisposable
