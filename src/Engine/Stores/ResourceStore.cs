@@ -36,32 +36,67 @@ public sealed class ResourceStore(string? contentRoot, Log log)
             return (T)cached;
         }
 
-        if (ContentRoot is null)
+        // A record that isn't there yet is no fault: it answers none and is looked for again.
+        if (ContentRoot is null || !IsPlainName(name) || !File.Exists(SettingsPath(name)))
         {
             return null;
         }
 
-        var path = Path.Combine(ContentRoot, "settings", name + ".json");
-        if (!File.Exists(path))
+        var record = Read<T>(SettingsPath(name), "Settings record", name);
+        if (record is not null)
         {
+            _loaded[key] = record;
+        }
+
+        return record;
+    }
+
+    /// <summary>
+    /// A record of another content folder (<c>levels/</c>), read afresh each time. A name that is not a bare file name,
+    /// a missing file and a file that does not read are each logged as an error and answer none.
+    /// </summary>
+    public T? LoadFrom<T>(string folder, string name, string what)
+        where T : class
+    {
+        ArgumentException.ThrowIfNullOrEmpty(folder);
+        ArgumentException.ThrowIfNullOrEmpty(name);
+        if (!IsPlainName(name))
+        {
+            log.Error($"{what} name '{name}' is not a plain name.");
             return null;
         }
 
+        var path = ContentRoot is null ? null : Path.Combine(ContentRoot, folder, name + ".json");
+        if (path is null || !File.Exists(path))
+        {
+            log.Error($"{what} '{name}' couldn't be found{(path is null ? "" : $" at {path}")}.");
+            return null;
+        }
+
+        return Read<T>(path, what, name);
+    }
+
+    // A name is a bare file name: no folders, no climbing out of the content folder.
+    private static bool IsPlainName(string name) => name == Path.GetFileName(name) && name is not ("." or "..");
+
+    private string SettingsPath(string name) => Path.Combine(ContentRoot!, "settings", name + ".json");
+
+    private T? Read<T>(string path, string what, string name)
+        where T : class
+    {
         try
         {
             var record = JsonSerializer.Deserialize<T>(File.ReadAllText(path), JsonOptions);
             if (record is null)
             {
-                log.Error($"Settings record '{name}' in {path} is empty.");
-                return null;
+                log.Error($"{what} '{name}' in {path} is empty.");
             }
 
-            _loaded[key] = record;
             return record;
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
         {
-            log.Error($"Settings record '{name}' in {path} couldn't be read: {e.Message}");
+            log.Error($"{what} '{name}' in {path} couldn't be read: {e.Message}");
             return null;
         }
     }

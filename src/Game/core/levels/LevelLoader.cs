@@ -1,10 +1,8 @@
-using System.Text.Json;
 using Tovik.Engine.Core;
-using Tovik.Engine.Stores;
 
 namespace Tovik.Core;
 
-/// <summary>Reads a level record from the content folder's <c>levels/</c>.</summary>
+/// <summary>Reads a level record from the content folder's <c>levels/</c>, through the world's resource store.</summary>
 public static class LevelLoader
 {
     public const string FOLDER = "levels";
@@ -14,37 +12,6 @@ public static class LevelLoader
     {
         ArgumentNullException.ThrowIfNull(world);
         ArgumentException.ThrowIfNullOrEmpty(name);
-
-        // A level name is a bare file name: no folders, no climbing out of levels/.
-        if (name != Path.GetFileName(name) || name is "." or "..")
-        {
-            world.Log.Error($"Level name '{name}' is not a plain name.");
-            return new LevelData { name = name };
-        }
-
-        var root = world.Resources.ContentRoot;
-        var path = root is null ? null : Path.Combine(root, FOLDER, name + ".json");
-        if (path is null || !File.Exists(path))
-        {
-            world.Log.Error($"Level '{name}' couldn't be found{(path is null ? "" : $" at {path}")}.");
-            return new LevelData { name = name };
-        }
-
-        try
-        {
-            var level = JsonSerializer.Deserialize<LevelData>(File.ReadAllText(path), ResourceStore.JsonOptions);
-            if (level is not null)
-            {
-                return level;
-            }
-
-            world.Log.Error($"Level '{name}' in {path} is empty.");
-        }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
-        {
-            world.Log.Error($"Level '{name}' in {path} couldn't be read: {e.Message}");
-        }
-
-        return new LevelData { name = name };
+        return world.Resources.LoadFrom<LevelData>(FOLDER, name, "Level") ?? new LevelData { name = name };
     }
 }
