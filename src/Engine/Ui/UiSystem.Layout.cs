@@ -1,0 +1,181 @@
+using System.Numerics;
+using Tovik.Engine.Core;
+using Tovik.Engine.Input;
+using Tovik.Engine.Rendering;
+
+namespace Tovik.Engine.Ui;
+
+/// <summary>Layout: canvases placed and ordered, every element sized, and the lists of what is drawn and what can take focus.</summary>
+public partial class UiSystem
+{
+    /// <summary>Window pixels per reference pixel for a screen canvas that matches width and height evenly.</summary>
+    public float ScreenScale => Scale(0.5f);
+
+    /// <summary>Window pixels per reference pixel of a screen canvas (or a world canvas of constant size).</summary>
+    public float ScaleFor(UiCanvas canvas) => Scale(canvas.MatchWidthOrHeight);
+
+    /// <summary>Places every element for a window of <paramref name="screenSize"/> pixels.</summary>
+    public void Layout(Vector2 screenSize)
+    {
+        ScreenSize = new Vector2(MathF.Max(1f, screenSize.X), MathF.Max(1f, screenSize.Y));
+        foreach (var r in _drawList)
+        {
+            r.IsVisible = false;
+        }
+
+        foreach (var c in _ordered)
+        {
+            c.IsVisible = false;
+        }
+
+        _drawList.Clear();
+        _ordered.Clear();
+        _focusOrder.Clear();
+        _worldSelectables.Clear();
+
+        var camera = Camera.Main(_world);
+        foreach (var c in _canvases)
+        {
+            if (c.IsActiveAndEnabled && Place(c, camera, out var scale))
+            {
+                c.IsVisible = true;
+                c.Rect.Scale = scale;
+                InsertOrdered(c);
+            }
+        }
+
+        foreach (var c in _ordered)
+        {
+            var scale = c.Rect.Scale;
+            Visit(c.Rect, new Vector2(scale), 1f, true, true, c, c.Mode == UiCanvasMode.World ? _worldSelectables : _focusOrder);
+        }
+
+        // World panels were visited far first; Tab reaches the nearest first.
+        for (var i = _worldSelectables.Count - 1; i >= 0; i--)
+        {
+            _focusOrder.Add(_worldSelectables[i]);
+        }
+    }
+
+    private float Scale(float match)
+    {
+        var m = Math.Clamp(match, 0f, 1f);
+        var w = MathF.Log(ScreenSize.X / REFERENCE_WIDTH);
+        var h = MathF.Log(ScreenSize.Y / REFERENCE_HEIGHT);
+        return MathF.Exp(((1f - m) * w) + (m * h)) * _uiScale;
+    }
+
+    private bool Place(UiCanvas c, Camera? camera, out float scale)
+    {
+        var rect = c.Rect;
+        if (c.Mode == UiCanvasMode.Screen)
+        {
+            scale = ScaleFor(c);
+            rect.Bounds = new ScreenRect(0f, 0f, ScreenSize.X, ScreenSize.Y);
+            return true;
+        }
+
+        scale = 0f;
+        if (camera is null)
+        {
+            return false;
+        }
+
+        var point = c.Transform.Position + c.WorldOffset;
+        var s = camera.WorldToScreen(point, ScreenSize);
+        if (!(s.Z > camera.Near) || float.IsNaN(s.X) || float.IsNaN(s.Y) || (c.MaxDistance > 0f && s.Z > c.MaxDistance))
+        {
+            return false;
+        }
+
+        var focal = ScreenSize.Y / (2f * MathF.Tan(camera.FieldOfView * MathF.PI / 360f));
+        scale = c.ConstantPixelSize ? ScaleFor(c) : c.UnitsPerPixel * focal / s.Z;
+        var local = new Vector2(c.Transform.LocalScale.X, c.Transform.LocalScale.Y);
+        var size = rect.SizeDelta * scale * local;
+        var pivot = new Vector2(s.X, s.Y) + (rect.AnchoredPosition * scale);
+        var bounds = new ScreenRect(pivot.X - (size.X * rect.Pivot.X), pivot.Y - (size.Y * rect.Pivot.Y), size.X, size.Y);
+        if (!bounds.Overlaps(new ScreenRect(0f, 0f, ScreenSize.X, ScreenSize.Y)))
+        {
+            return false;
+        }
+
+        rect.Bounds = bounds;
+        c.Depth = s.Z;
+        c.ScreenPoint = new Vector2(s.X, s.Y);
+        return true;
+    }
+
+    private void InsertOrdered(UiCanvas c)
+    {
+        var i = _ordered.Count;
+        while (i > 0 && Before(c, _ordered[i - 1]))
+        {
+            i--;
+        }
+
+        _ordered.Insert(i, c);
+    }
+
+    private static bool Before(UiCanvas a, UiCanvas b)
+    {
+        if (a.Mode != b.Mode)
+        {
+            return a.Mode == UiCanvasMode.World;
+        }
+
+        if (a.Mode == UiCanvasMode.World && a.Depth != b.Depth)
+        {
+            return a.Depth > b.Depth;
+        }
+
+        return a.SortOrder != b.SortOrder ? a.SortOrder < b.SortOrder : a.Order < b.Order;
+    }
+
+    private void Visit(UiRect node, Vector2 scale, float alpha, bool interactable, bool raycasts, UiCanvas canvas, List<UiSelectable> selectables)
+    {
+        var o = node.SceneObject;
+        if (o.GetBehaviour<UiGroup>() is { Enabled: true } group)
+        {
+            alpha *= group.Alpha;
+            interactable &= group.Interactable;
+            raycasts &= group.BlocksRaycasts;
+        }
+
+        node.Alpha = alpha;
+        node.Interactable = interactable;
+        node.BlocksRaycasts = raycasts && interactable && alpha > VISIBLE_ALPHA;
+        node.Scale = MathF.Min(scale.X, scale.Y);
+        node.ScaleXY = scale;
+        node.Canvas = canvas;
+        node.IsVisible = true;
+        var selectable = o.GetBehaviour<UiSelectable>();
+        node.Selectable = selectable is { Enabled: true } ? selectable : null;
+        node.RaycastTarget = node.Selectable is not null ||
+            o.GetBehaviour<UiImage>() is { Enabled: true, RaycastTarget: true } ||
+            o.GetBehaviour<UiText>() is { Enabled: true, RaycastTarget: true };
+        _drawList.Add(node);
+        if (node.Selectable is not null)
+        {
+            selectables.Add(node.Selectable);
+        }
+
+        var children = node.Transform.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            var child = children[i].SceneObject;
+            if (!child.ActiveSelf || child.IsDestroyed || child.GetBehaviour<UiCanvas>() is not null)
+            {
+                continue;
+            }
+
+            if (child.GetBehaviour<UiRect>() is not { Enabled: true } rect)
+            {
+                continue;
+            }
+
+            rect.Bounds = rect.Resolve(node.Bounds, scale);
+            var local = child.Transform.LocalScale;
+            Visit(rect, scale * new Vector2(local.X, local.Y), alpha, interactable, raycasts, canvas, selectables);
+        }
+    }
+}
