@@ -6,10 +6,10 @@ namespace Tovik.Gameplay;
 /// <summary>The order panel of the player's warriors: follow, stop, back to base. Shown only while the player has warriors.</summary>
 public sealed class ComandsUI : Behaviour
 {
-    public Unit? _targetUnit;
-    public Team? _targetTeam;
-    public AudioSource? _audioSource;
-    public List<AudioClip> _hornClips = [];
+    private Unit? _targetUnit;
+    internal Team? _targetTeam;
+    internal AudioSource? _audioSource;
+    private List<AudioClip> _hornClips = [];
 
     public Unit? targetUnit => _targetUnit;
 

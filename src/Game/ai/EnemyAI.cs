@@ -36,17 +36,14 @@ public partial class EnemyAI : Unit
     public AISettings ai = AISettings.Defaults;
     public float aiUprateRate = 0.15f;
     public NavAgent? agent;
-    public BehaviourType _behaviourType;
-    public PlayerResources? _playerResources;
-    public List<string> _mobClips = [];
-    public List<string> _mobHitClips = [];
-    public string? _mobDeathClip;
-    public Template? _teleportBegin;
-    public Template? _teleportEnd;
+    internal BehaviourType _behaviourType;
+    internal PlayerResources? _playerResources;
+    private List<string> _mobClips = [];
+    private List<string> _mobHitClips = [];
     public WorkerResources? workerResources;
     public Vector3 basePoint;
-    public Color _allyColor = new(1f, 1f, 1f, 1f);
-    public Color _enemyColor = new(1f, 0.3f, 0.3f, 1f);
+    internal Color _allyColor = new(1f, 1f, 1f, 1f);
+    internal Color _enemyColor = new(1f, 0.3f, 0.3f, 1f);
 
     /// <summary>Where patrols are centred once an attack wave has sent the unit; none for its own surroundings.</summary>
     public SceneObject? aggreTarget;
@@ -55,7 +52,7 @@ public partial class EnemyAI : Unit
     public bool inBase;
 
     /// <summary>The template's walking pace against the AI's speeds: small mobs scurry, big ones lumber.</summary>
-    public float _speedFactor = 1f;
+    internal float _speedFactor = 1f;
 
     private readonly List<State> _stateCopies = [];
     private float _targetSpeed;

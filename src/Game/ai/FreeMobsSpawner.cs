@@ -18,16 +18,15 @@ public sealed class FreeMobsSpawner : Behaviour
     /// Up to level 18 only the entries from index 7 on are drawn, from 19 to 30 those from index 3 on, above 30 all:
     /// the list runs from the toughest to the gentlest, and needs at least 8 entries.
     /// </summary>
-    public List<Template> _unitsToSpawn = [];
-    public List<SceneObject> _spawnPoints = [];
-    public List<SceneObject> _baseAttackSpawnPoints = [];
-    public int _maxMobs = 25;
+    internal List<Template> _unitsToSpawn = [];
+    internal List<SceneObject> _spawnPoints = [];
+    internal List<SceneObject> _baseAttackSpawnPoints = [];
+    internal int _maxMobs = 25;
 
     /// <summary>x: the nearest a spawn point may be to the player; y: the farthest.</summary>
-    public Vector2 _minMaxDistanceToPlayer = new(20f, 60f);
-    public float _spawnDelay = 120f;
-    public int _playerLevelToSpawnHardMobs = 12;
-    public bool _firstSpawn = true;
+    internal Vector2 _minMaxDistanceToPlayer = new(20f, 60f);
+    internal float _spawnDelay = 120f;
+    internal int _playerLevelToSpawnHardMobs = 12;
     private readonly List<SceneObject> _candidates = [];
     private int _currentMobsCount;
     private Unit? _player;

@@ -10,11 +10,11 @@ namespace Tovik.Gameplay;
 /// <summary>A spawn zone: on a fixed period, when nobody stands in or near it, it drops one random group of its units.</summary>
 public sealed class MobsSpawner : Behaviour
 {
-    public Vector3 _spawnZoneSize = new(6f, 2f, 6f);
-    public List<UnitsToSpawn> _unitsToSpawn = [];
-    public WorldSprite? _zoneSpriteRenderer;
-    public ParticleEffect? _spawnFX;
-    public AudioSource? _spawnSound;
+    internal Vector3 _spawnZoneSize = new(6f, 2f, 6f);
+    internal List<UnitsToSpawn> _unitsToSpawn = [];
+    internal WorldSprite? _zoneSpriteRenderer;
+    internal ParticleEffect? _spawnFX;
+    internal AudioSource? _spawnSound;
     private readonly List<Collider> _hits = [];
 
     protected override void Start()
@@ -56,6 +56,6 @@ public sealed class MobsSpawner : Behaviour
     /// <summary>One group of units a zone may drop together.</summary>
     public sealed class UnitsToSpawn
     {
-        public List<Template> _spawnUnitPrefabs = [];
+        internal List<Template> _spawnUnitPrefabs = [];
     }
 }

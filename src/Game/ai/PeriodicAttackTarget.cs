@@ -13,11 +13,11 @@ namespace Tovik.Gameplay;
 /// </summary>
 public sealed class PeriodicAttackTarget : Behaviour
 {
-    public int _allyTeamID;
-    public float _attacksDelay = 720f;
-    public float _randomizationPercent = 0.5f;
-    public float _aggreRadius = 60f;
-    public float _playerLevelToStartAttacks = 20f;
+    internal int _allyTeamID;
+    internal float _attacksDelay = 720f;
+    internal float _randomizationPercent = 0.5f;
+    internal float _aggreRadius = 60f;
+    internal float _playerLevelToStartAttacks = 20f;
     private readonly List<Collider> _hits = [];
 
     protected override void Start() => StartRoutine(Waves());

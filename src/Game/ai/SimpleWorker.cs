@@ -6,7 +6,7 @@ namespace Tovik.Gameplay;
 /// <summary>A decorative figure at a production building that plays its working animation while the building works.</summary>
 public sealed class SimpleWorker : Behaviour
 {
-    public Animator? _animator;
+    internal Animator? _animator;
 
     public bool isWorking { get; private set; }
 

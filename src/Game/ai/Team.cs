@@ -15,14 +15,14 @@ public sealed partial class Team : Behaviour
     public const float MAIN_UNIT_RESPAWN_DELAY = 5f;
     public const float BASE_DEFENCE_DISTANCE = 15f;
 
-    public int _teamID;
-    public List<BuildingArea> _buildingAreas = [];
-    public List<BuildingArea> _towerAreas = [];
-    public BuildingState[] _buildingStates = [];
-    public SceneObject? _mainUnitSpawnPoint;
+    internal int _teamID;
+    internal List<BuildingArea> _buildingAreas = [];
+    internal List<BuildingArea> _towerAreas = [];
+    private BuildingState[] _buildingStates = [];
+    internal SceneObject? _mainUnitSpawnPoint;
 
     /// <summary>What a new main unit is made from; without one the team takes the character already standing for it.</summary>
-    public Template? _mainUnitPrefab;
+    internal Template? _mainUnitPrefab;
     private readonly List<BuildingArea> _destroyedAreas = [];
     private readonly List<BuildingArea> _areas = [];
     private readonly List<Building> _buildings = [];

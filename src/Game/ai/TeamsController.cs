@@ -17,7 +17,7 @@ public sealed class TeamsController : Behaviour, ITeamsController
     public const string BONFIRE_TUTOR = "BonfireTutor";
     public const string REPAIR_TUTOR = "RepairTutor";
 
-    public List<Team> _teams = [];
+    internal List<Team> _teams = [];
 
     /// <summary>The run's one TeamsController: a view of the attached world's services.</summary>
     public static TeamsController? instance => GameRun.Find<TeamsController>();

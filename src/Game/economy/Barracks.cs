@@ -12,13 +12,13 @@ namespace Tovik.Gameplay;
 /// </summary>
 public sealed class Barracks : Building
 {
-    public BuildingCost[] _convertFrom = [];
-    public BuildingCost _warrior;
-    public Transform? _animatedTransform;
-    public Transform? _inputTransform;
-    public Transform? _outputTransform;
-    public float _convertingDelay = 1.5f;
-    public string? _convertingClip;
+    internal BuildingCost[] _convertFrom = [];
+    internal BuildingCost _warrior;
+    internal Transform? _animatedTransform;
+    internal Transform? _inputTransform;
+    internal Transform? _outputTransform;
+    internal float _convertingDelay = 1.5f;
+    internal string? _convertingClip;
     private BuildingCost[]? _currentCosts;
     private bool _convertingInProccess;
     private readonly SquashPulse _pulse = new();

@@ -14,14 +14,14 @@ namespace Tovik.Gameplay;
 /// </summary>
 public sealed class BuildingArea : Behaviour, ILootReceiver, IBuildSiteVisit
 {
-    public string _buildingName = "";
-    public int _level = 1;
-    public int _teamID;
-    public float _buildingDelay = 1f;
-    public BuildingHUD? _buildingHUD;
-    public WorldSprite? _spriteRenderer;
-    public string _previousBuildingName = "";
-    public bool _showPointer;
+    internal string _buildingName = "";
+    internal int _level = 1;
+    internal int _teamID;
+    private float _buildingDelay = 1f;
+    internal BuildingHUD? _buildingHUD;
+    internal WorldSprite? _spriteRenderer;
+    internal string _previousBuildingName = "";
+    internal bool _showPointer;
     public BuildingCost[] buildingCost = [];
     private readonly Color _allyColor = new(1f, 1f, 1f, 1f);
     private readonly Color _enemyColor = new(1f, 0.3f, 0.3f, 1f);

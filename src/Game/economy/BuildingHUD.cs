@@ -17,24 +17,24 @@ public sealed class BuildingHUD : Behaviour
 
     public static readonly Vector2 BuyHiddenPosition = new(220f, 0f);
 
-    public BuildingCost[] _convertFrom = [];
-    public BuildingCost[] _convertTo = [];
-    public SceneObject? _root;
-    public SceneObject? _convertToIcon;
-    public UiGroup? _buyNextLevel;
-    public SceneObject? _costFromCellsRoot;
-    public SceneObject? _costToCellsRoot;
-    public Template? _costCellPrefab;
-    public bool _initOnStart;
-    public UiButton? _buyButton;
-    public UiText? _price_txt;
+    internal BuildingCost[] _convertFrom = [];
+    internal BuildingCost[] _convertTo = [];
+    internal SceneObject? _root;
+    internal SceneObject? _convertToIcon;
+    internal UiGroup? _buyNextLevel;
+    internal SceneObject? _costFromCellsRoot;
+    internal SceneObject? _costToCellsRoot;
+    internal Template? _costCellPrefab;
+    internal bool _initOnStart;
+    internal UiButton? _buyButton;
+    internal UiText? _price_txt;
     private readonly List<LootCostCell> _costCells = [];
     private readonly float _animationDuration = 0.3f;
     private float _canvasAlpha;
     private float _targetAlpha;
 
     /// <summary>The world panel the cells and the buy panel live on.</summary>
-    public SceneObject? _canvas;
+    internal SceneObject? _canvas;
 
     public UiButton? buyButton => _buyButton;
 

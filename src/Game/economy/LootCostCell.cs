@@ -8,9 +8,9 @@ namespace Tovik.Gameplay;
 /// <summary>One cost cell: the loot kind's icon and a number, with a done mark once nothing more is owed.</summary>
 public sealed class LootCostCell : Behaviour
 {
-    public UiImage? _lootIcon;
-    public UiImage? _doneImage;
-    public UiText? _lootValueText;
+    internal UiImage? _lootIcon;
+    internal UiImage? _doneImage;
+    internal UiText? _lootValueText;
 
     public string LootID { get; private set; } = "";
 

@@ -7,7 +7,7 @@ namespace Tovik.Gameplay;
 /// <summary>A carried element of a bag's column; on a hand-over it flies in an arc to the receiver.</summary>
 public sealed class LootDummy : Behaviour
 {
-    public Template? _dropFX;
+    internal Template? _dropFX;
     public string lootID = "";
 
     public event Action? onLootJumpToPoint;

@@ -15,18 +15,18 @@ public sealed class PlayerResources : Behaviour
     public const int AI_MAX_LENGTH = 24;
     public const float FULL_ALPHA = 0.8f;
 
-    public Unit? _player;
-    public PlayerMovement? _playerMovement;
-    public List<SceneObject> _resourceRoots = [];
+    internal Unit? _player;
+    internal PlayerMovement? _playerMovement;
+    internal List<SceneObject> _resourceRoots = [];
     private readonly List<LootDummy> _lootDummies = [];
-    public float _dropLootDelay = 0.1f;
+    private float _dropLootDelay = 0.1f;
 
     /// <summary>Shows that the bag is full: opacity 0 while it can take more, 0.8 when full.</summary>
-    public MeshRenderer? _fullIndicator;
+    internal MeshRenderer? _fullIndicator;
 
-    public Template? _cratePrefab;
+    internal Template? _cratePrefab;
     private float _currentDropLootTimer;
-    public bool _isAI;
+    internal bool _isAI;
     private int _maxLength = DataBase.DEFAULT_BAG_LENGTH;
     private bool _healingTutorInProgress;
 

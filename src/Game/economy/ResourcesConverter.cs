@@ -14,15 +14,15 @@ public sealed class ResourcesConverter : Building, IResourcesConverter
 {
     public const int AI_SLOWDOWN = 6;
 
-    public BuildingCost[] _convertFrom = [];
-    public BuildingCost[] _convertTo = [];
-    public Transform? _animatedTransform;
-    public Transform? _inputTransform;
-    public Transform? _outputTransform;
-    public float _convertingDelay = 1.5f;
-    public string? _convertingClip;
-    public BuildingLootPlace[] _lootPlaces = [];
-    public SimpleWorker? _simpleWorker;
+    internal BuildingCost[] _convertFrom = [];
+    internal BuildingCost[] _convertTo = [];
+    internal Transform? _animatedTransform;
+    internal Transform? _inputTransform;
+    internal Transform? _outputTransform;
+    internal float _convertingDelay = 1.5f;
+    internal string? _convertingClip;
+    internal BuildingLootPlace[] _lootPlaces = [];
+    internal SimpleWorker? _simpleWorker;
     private BuildingCost[]? _currentCosts;
     private bool _convertingInProccess;
     private readonly SquashPulse _pulse = new();

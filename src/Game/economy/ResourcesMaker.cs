@@ -11,13 +11,12 @@ public sealed class ResourcesMaker : Building
 {
     public const string TIME_ID = "Time";
 
-    public BuildingCost[] _make = [];
-    public Transform? _animatedTransform;
-    public Transform? _outputTransform;
-    public float _makingDelay = 20f;
-    public string? _makingClip;
-    public BuildingLootPlace[] _lootPlaces = [];
-    public SimpleWorker[] _simpleWorkers = [];
+    internal BuildingCost[] _make = [];
+    internal Transform? _animatedTransform;
+    internal Transform? _outputTransform;
+    internal float _makingDelay = 20f;
+    internal BuildingLootPlace[] _lootPlaces = [];
+    private SimpleWorker[] _simpleWorkers = [];
     private BuildingCost _timeCost;
     private readonly SquashPulse _pulse = new();
     private SessionController? _session;

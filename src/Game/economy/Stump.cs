@@ -7,8 +7,8 @@ namespace Tovik.Gameplay;
 /// <summary>What a felled tree leaves: it grows a new tree after its delay, or stays for good without a template.</summary>
 public sealed class Stump : Behaviour
 {
-    public Template? _prefab;
-    public int _spawnDelay = 120;
+    internal Template? _prefab;
+    internal int _spawnDelay = 120;
 
     protected override void Start() => StartRoutine(Regrow());
 

@@ -22,12 +22,11 @@ public sealed class Tree : Behaviour
     public List<SceneObject> treeParts = [];
 
     public List<PartsVfxPositions> partsPoses = [];
-    public float _maxHealth = 100f;
+    internal float _maxHealth = 100f;
     private float _health;
     public int timbersByFullDestroy = 10;
-    public int _expByDestroy = 10;
-    public string? _customHitClip;
-    public bool _destroyLootWithTimer = true;
+    internal int _expByDestroy = 10;
+    private bool _destroyLootWithTimer = true;
     public int payedTimbers;
     private Tween? _hitAnim;
     private Vector3 _initialScale = Vector3.One;

@@ -16,13 +16,13 @@ public abstract class UnitsMaker : Building, ILootReceiver
     public const float OUTPUT_SPREAD_X = 1.5f;
     public const float OUTPUT_SPREAD_Z = 1f;
 
-    public BuildingCost[] _convertFrom = [];
-    public Transform? _animatedTransform;
-    public Transform? _inputTransform;
-    public Transform? _outputTransform;
-    public float _makingDelay = 1.5f;
-    public string? _convertingClip;
-    public UiText? _counterTxt;
+    internal BuildingCost[] _convertFrom = [];
+    internal Transform? _animatedTransform;
+    internal Transform? _inputTransform;
+    internal Transform? _outputTransform;
+    internal float _makingDelay = 1.5f;
+    internal string? _convertingClip;
+    internal UiText? _counterTxt;
     private BuildingCost[]? _currentCosts;
     private Team? _targetTeam;
     private bool _convertingInProccess;

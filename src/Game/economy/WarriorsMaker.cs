@@ -3,8 +3,8 @@ namespace Tovik.Gameplay;
 /// <summary>Turns delivered loot into warriors of its team, up to the team's limit while it stands.</summary>
 public sealed class WarriorsMaker : UnitsMaker
 {
-    public BuildingCost[] _warriors = [];
-    public int _maxWarriors = 1;
+    internal BuildingCost[] _warriors = [];
+    internal int _maxWarriors = 1;
 
     public int maxWarriors => _maxWarriors;
 

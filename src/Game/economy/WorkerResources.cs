@@ -9,8 +9,8 @@ namespace Tovik.Gameplay;
 /// <summary>A worker's small bag of ore, unloaded into converters by itself.</summary>
 public sealed class WorkerResources : Behaviour
 {
-    public int _maxItems = 6;
-    public List<SceneObject> _resourceRoots = [];
+    internal int _maxItems = 6;
+    internal List<SceneObject> _resourceRoots = [];
     private readonly List<LootDummy> _lootDummies = [];
     private ResourcesConverter? _ironResourcesConverter;
     private ResourcesConverter? _rockResourcesConverter;

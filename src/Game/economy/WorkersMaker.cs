@@ -3,8 +3,8 @@ namespace Tovik.Gameplay;
 /// <summary>Turns delivered loot into workers of its team, up to the team's limit while it stands.</summary>
 public sealed class WorkersMaker : UnitsMaker
 {
-    public BuildingCost[] _workers = [];
-    public int _maxWorkers = 1;
+    internal BuildingCost[] _workers = [];
+    internal int _maxWorkers = 1;
 
     public int maxWorkers => _maxWorkers;
 

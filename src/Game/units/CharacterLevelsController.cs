@@ -11,9 +11,9 @@ namespace Tovik.Gameplay;
 /// </summary>
 public sealed class CharacterLevelsController : Behaviour
 {
-    public float _attackBuffByOneLevel = 0.1f;
-    public float _attackSpeedByOneLevel = 0.001f;
-    public int _hpBuffByOneLevel = 10;
+    private float _attackBuffByOneLevel = 0.1f;
+    private float _attackSpeedByOneLevel = 0.001f;
+    private int _hpBuffByOneLevel = 10;
 
     public event Action? onLevelUp;
 

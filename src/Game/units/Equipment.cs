@@ -15,8 +15,8 @@ public sealed class Equipment : Behaviour
     private GameplaySettings? gs;
     public SceneObject? weaponL;
     public SceneObject? weaponR;
-    public Template? _changeSkinFX;
-    public CharacterLevelsController? _levelsController;
+    internal Template? _changeSkinFX;
+    internal CharacterLevelsController? _levelsController;
 
     /// <summary>The body's parts, tinted by the skin: the body, the head and the accents.</summary>
     public CharacterBody? playerRenderer;

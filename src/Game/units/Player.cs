@@ -19,7 +19,7 @@ public sealed class Player : Unit
     public const float ARMOR_SECONDS = 15f;
 
     public PlayerMovement? playerMovement;
-    public int _repair = 150;
+    private int _repair = 150;
     private IBuilding? _repairTarget;
     private bool _healingTutorInProgress;
     private bool? _debugKeys;

@@ -31,25 +31,25 @@ public partial class Unit : GameStateMachineUser, IMatchUnit
 
     protected GameplaySettings? gs;
     protected CharacterMover? ch_controller;
-    public Equipment? _equipment;
-    public int _teamID;
-    public bool _isMob;
-    public float _mobDamage = 10f;
-    public float _mobAttackingRadius = 2.5f;
-    public float _mobHP = 100f;
-    public List<BuildingCost> _dropLootOnDie = [];
-    public int _expByKill = 50;
-    public CharacterLevelsController? _levelsController;
-    public bool _armor;
+    internal Equipment? _equipment;
+    internal int _teamID;
+    internal bool _isMob;
+    internal float _mobDamage = 10f;
+    internal float _mobAttackingRadius = 2.5f;
+    internal float _mobHP = 100f;
+    internal List<BuildingCost> _dropLootOnDie = [];
+    internal int _expByKill = 50;
+    internal CharacterLevelsController? _levelsController;
+    internal bool _armor;
     protected UnitHub? unitHub;
-    public bool _ignoreBuildings;
-    public bool _ignoreAnyEnemy;
+    internal bool _ignoreBuildings;
+    internal bool _ignoreAnyEnemy;
     private int _killsCount;
 
     /// <summary>The ring on the ground under the unit, tinted with its colour.</summary>
     public MeshRenderer? circle;
 
-    public MeshRenderer? _minimapIcon;
+    internal MeshRenderer? _minimapIcon;
     public bool isActive = true;
     public Routine? stunCoroutine;
 

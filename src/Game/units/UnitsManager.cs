@@ -6,11 +6,9 @@ namespace Tovik.Gameplay;
 /// <summary>Spawns a player character or an AI hero at given places; the match spawns its main units through the teams.</summary>
 public sealed class UnitsManager : Behaviour
 {
-    public Template? _playerPrefab;
-    public SceneObject? _playerSpawnPoint;
-    public Template? _enemyHeroPrefab;
-    public int _maxTeamsCount;
-    public int _currentTeamsCount;
+    internal Template? _playerPrefab;
+    internal SceneObject? _playerSpawnPoint;
+    internal Template? _enemyHeroPrefab;
 
     public event Action? OnPlayerSpawned;
 
