@@ -9,6 +9,9 @@ namespace Tovik.Engine.Rendering;
 /// </summary>
 public sealed class RenderSystem : IWorldSystem
 {
+    /// <summary>How many graphics quality levels there are; level 0 is the cheapest.</summary>
+    public const int QUALITY_LEVELS = 3;
+
     private readonly RenderRegistry<MeshRenderer> _renderers = new();
     private readonly RenderRegistry<ParticleEffect> _particles = new();
     private readonly RenderRegistry<WorldSprite> _sprites = new();
@@ -16,7 +19,18 @@ public sealed class RenderSystem : IWorldSystem
     private readonly RenderRegistry<ScreenLabel> _labels = new();
     private readonly RenderRegistry<Camera> _cameras = new();
     private readonly RenderRegistry<DirectionalLight> _lights = new();
+    private int _qualityLevel;
 
+
+    /// <summary>
+    /// The graphics quality level the game asks for, kept within [0, <see cref="QUALITY_LEVELS"/>); what each level
+    /// draws (shadows, distance, effects) is the renderer's to decide, and it follows a change from the next frame.
+    /// </summary>
+    public int QualityLevel
+    {
+        get => _qualityLevel;
+        set => _qualityLevel = Math.Clamp(value, 0, QUALITY_LEVELS - 1);
+    }
 
     public IReadOnlyList<MeshRenderer> Renderers => _renderers.Items;
 
