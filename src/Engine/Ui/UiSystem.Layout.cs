@@ -1,6 +1,4 @@
 using System.Numerics;
-using Tovik.Engine.Core;
-using Tovik.Engine.Input;
 using Tovik.Engine.Rendering;
 
 namespace Tovik.Engine.Ui;

@@ -1,7 +1,5 @@
 using System.Numerics;
-using Tovik.Engine.Core;
 using Tovik.Engine.Input;
-using Tovik.Engine.Rendering;
 
 namespace Tovik.Engine.Ui;
 

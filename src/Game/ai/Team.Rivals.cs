@@ -1,8 +1,5 @@
-using System.Collections;
-using System.Numerics;
 using Tovik.Data;
 using Tovik.Engine.Core;
-using Tovik.Engine.Routines;
 
 namespace Tovik.Gameplay;
 

@@ -1,10 +1,4 @@
 using System.Collections;
-using System.Numerics;
-using Quarn.Core;
-using Tovik.Engine.Animation;
-using Tovik.Engine.Core;
-using Tovik.Engine.Physics;
-using Tovik.Engine.Rendering;
 using Tovik.Engine.Routines;
 
 namespace Tovik.Gameplay;

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Quarn.Core;
 using Tovik.Engine.Animation;
