@@ -10,6 +10,7 @@ public sealed class SceneObject
 {
     private readonly List<Behaviour> _behaviours = [];
     private bool _activeSelf = true;
+    private bool _activeInHierarchy = true;
 
     internal SceneObject(World world, string name)
     {
@@ -38,7 +39,8 @@ public sealed class SceneObject
     public bool ActiveSelf => _activeSelf;
 
     /// <summary>Active itself and every ancestor active.</summary>
-    public bool ActiveInHierarchy => _activeSelf && (Transform.Parent?.SceneObject.ActiveInHierarchy ?? true);
+    /// <remarks>Kept up to date as objects are switched and moved in the tree: every step asks it of every behaviour.</remarks>
+    public bool ActiveInHierarchy => _activeInHierarchy;
 
     /// <summary>False once destruction has run at a frame's end.</summary>
     public bool IsAlive => !IsDestroyed;
@@ -71,6 +73,7 @@ public sealed class SceneObject
 
         var was = ActiveInHierarchy;
         _activeSelf = active;
+        RefreshActiveInHierarchy();
         OnHierarchyActiveMaybeChanged(was);
     }
 
@@ -202,6 +205,23 @@ public sealed class SceneObject
     public override string ToString() => Name;
 
     internal void RemoveBehaviour(Behaviour behaviour) => _behaviours.Remove(behaviour);
+
+    /// <summary>Works the flag out again after this object's own flag or its parent changed, and its children's if it moved.</summary>
+    internal void RefreshActiveInHierarchy()
+    {
+        var now = _activeSelf && (Transform.Parent?.SceneObject._activeInHierarchy ?? true);
+        if (now == _activeInHierarchy)
+        {
+            return;
+        }
+
+        _activeInHierarchy = now;
+        var children = Transform.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            children[i].SceneObject.RefreshActiveInHierarchy();
+        }
+    }
 
     internal void OnHierarchyActiveMaybeChanged(bool wasActive)
     {

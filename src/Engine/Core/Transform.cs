@@ -6,6 +6,11 @@ namespace Tovik.Engine.Core;
 /// Position, rotation and scale of a scene object, local to its parent, with world forms computed on demand.
 /// World forms are cached and recomputed only after this transform or an ancestor moved.
 /// </summary>
+/// <remarks>
+/// A move costs the same however many children the object has: it only counts a new local version. A read checks its
+/// chain of ancestors (each remembers how often its world form was worked out, and each child which of those it was
+/// built on), so it pays for the depth of the tree, never its breadth.
+/// </remarks>
 public sealed class Transform
 {
     private readonly List<Transform> _children = [];
@@ -14,7 +19,14 @@ public sealed class Transform
     private Vector3 _localScale = Vector3.One;
     private Matrix4x4 _world = Matrix4x4.Identity;
     private Quaternion _worldRotation = Quaternion.Identity;
-    private bool _dirty = true;
+
+    // Counts local changes; the world form is current while it was built on this count and on the parent's current form.
+    private int _localVersion = 1;
+    private int _builtOnLocal;
+    private int _builtOnParent;
+
+    // Counts how often the world form was worked out again, for the children to compare against.
+    private int _worldVersion;
 
     internal Transform(SceneObject owner) => SceneObject = owner;
 
@@ -159,6 +171,7 @@ public sealed class Transform
         }
 
         MarkDirty();
+        SceneObject.RefreshActiveInHierarchy();
         SceneObject.OnHierarchyActiveMaybeChanged(wasActive);
     }
 
@@ -201,42 +214,36 @@ public sealed class Transform
     {
         Parent?._children.Remove(this);
         Parent = null;
+        SceneObject.RefreshActiveInHierarchy();
     }
 
-    private void MarkDirty()
-    {
-        if (_dirty)
-        {
-            return;
-        }
-
-        _dirty = true;
-        foreach (var child in _children)
-        {
-            child.MarkDirty();
-        }
-    }
+    private void MarkDirty() => _localVersion++;
 
     private void Refresh()
     {
-        if (!_dirty)
+        var parent = Parent;
+        parent?.Refresh();
+        var parentVersion = parent?._worldVersion ?? 0;
+        if (_builtOnLocal == _localVersion && _builtOnParent == parentVersion)
         {
             return;
         }
 
         var local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) *
                     Matrix4x4.CreateTranslation(_localPosition);
-        if (Parent is null)
+        if (parent is null)
         {
             _world = local;
             _worldRotation = _localRotation;
         }
         else
         {
-            _world = local * Parent.LocalToWorld;
-            _worldRotation = Quaternion.Normalize(Parent.Rotation * _localRotation);
+            _world = local * parent._world;
+            _worldRotation = Quaternion.Normalize(parent._worldRotation * _localRotation);
         }
 
-        _dirty = false;
+        _builtOnLocal = _localVersion;
+        _builtOnParent = parentVersion;
+        _worldVersion++;
     }
 }

@@ -43,7 +43,7 @@ public sealed partial class World
         Calls = new CallScheduler(Time, Log);
         Services = new ServiceRegistry(this, options.StrictServices);
 
-        Render = AddSystem(new RenderSystem());
+        Render = AddSystem(new RenderSystem(this));
         Physics = AddSystem(new PhysicsWorld(this));
         Ui = AddSystem(new UiSystem(this));
         Navigation = AddSystem(new NavigationSystem(this));

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Tovik.Engine.Core;
 
 namespace Tovik.Engine.Rendering;
@@ -19,7 +20,13 @@ public sealed class RenderSystem : IWorldSystem
     private readonly RenderRegistry<ScreenLabel> _labels = new();
     private readonly RenderRegistry<Camera> _cameras = new();
     private readonly RenderRegistry<DirectionalLight> _lights = new();
+    private readonly World _world;
     private int _qualityLevel;
+    private int _viewFrame = -1;
+    private bool _hasView;
+    private Frustum _view;
+
+    internal RenderSystem(World world) => _world = world;
 
 
     /// <summary>
@@ -43,6 +50,27 @@ public sealed class RenderSystem : IWorldSystem
     public IReadOnlyList<ScreenLabel> Labels => _labels.Items;
 
     public IReadOnlyList<Camera> Cameras => _cameras.Items;
+
+    /// <summary>
+    /// Whether a sphere may be in the main camera's view this frame, at the window's aspect: what need not be seen
+    /// (a far character's pose) can skip its work. Nothing is seen without a camera.
+    /// </summary>
+    public bool MayBeSeen(Vector3 center, float radius)
+    {
+        if (_viewFrame != _world.Time.FrameCount)
+        {
+            _viewFrame = _world.Time.FrameCount;
+            var camera = MainCamera;
+            _hasView = camera is not null;
+            if (camera is not null)
+            {
+                var screen = _world.ScreenSize;
+                _view = Frustum.FromViewProjection(camera.ViewProjection(screen.X / MathF.Max(1f, screen.Y)));
+            }
+        }
+
+        return _hasView && _view.Intersects(center, radius);
+    }
 
     /// <summary>The enabled camera created first, or none.</summary>
     public Camera? MainCamera => First(_cameras.Items);

@@ -20,7 +20,7 @@ internal static class UnitWorlds
         var logger = new Log(log);
         var prefs = new PreferenceStore(logger);
         seed?.Invoke(prefs);
-        var world = new World(new WorldOptions { Log = logger, ContentRoot = Worlds.ContentRoot, Prefs = prefs });
+        var world = new World(new WorldOptions { Log = logger, ContentRoot = Worlds.ContentRoot, Prefs = prefs, StrictServices = true });
         world.Clock.Set(Worlds.Now);
         GameSetup.Configure(world, new GameOptions { Headless = true }, analytics);
         world.Create("GameStateMachine").AddBehaviour<GameStateMachine>();

@@ -4,9 +4,15 @@ using Tovik.Engine.Core;
 
 namespace Tovik.Core;
 
-/// <summary>Poses a character's figure from its animation controller each frame: walk swing, axe swing, hammering, stun wobble, fall.</summary>
+/// <summary>
+/// Poses a character's figure from its animation controller each frame it may be seen: walk swing, axe swing,
+/// hammering, stun wobble, fall. Nothing in play reads the limbs, so a character out of view keeps its last pose.
+/// </summary>
 public sealed class CharacterPose : Behaviour
 {
+    // Wider than a figure, so one that walks in at the edge of the view is posed before it shows.
+    private const float SEEN_RADIUS = 4f;
+
     public Animator? animator;
     public SceneObject? figure;
     public SceneObject? torso;
@@ -18,7 +24,7 @@ public sealed class CharacterPose : Behaviour
 
     protected override void LateUpdate()
     {
-        if (animator is null || figure is null)
+        if (animator is null || figure is null || !World.Render.MayBeSeen(Transform.Position, SEEN_RADIUS))
         {
             return;
         }
