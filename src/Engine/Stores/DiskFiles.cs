@@ -20,7 +20,17 @@ internal sealed class DiskFiles : IStoreFiles
 
     public void Rename(string source, string destination) => File.Move(source, destination, overwrite: true);
 
-    public void Move(string source, string destination) => File.Move(source, destination, overwrite: false);
+    public void Move(string source, string destination)
+    {
+        // What is set aside may be a folder standing where the file should be.
+        if (Directory.Exists(source))
+        {
+            Directory.Move(source, destination);
+            return;
+        }
+
+        File.Move(source, destination, overwrite: false);
+    }
 
     public void Delete(string path) => File.Delete(path);
 
