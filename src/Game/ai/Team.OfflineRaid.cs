@@ -12,7 +12,7 @@ public partial class Team
     public BuildingState[] DestroyBuildingsOffline(BuildingState[] states)
     {
         ArgumentNullException.ThrowIfNull(states);
-        var k = OfflineAttacksController.instance is { IsAlive: true } raid && raid.World == World ? raid.destroyedBuildingsCount : 0;
+        var k = OfflineAttacksController.instance is { IsAlive: true } raid && raid.World == World ? raid.TakeDestroyedBuildings() : 0;
         if (k <= 0)
         {
             return states;
@@ -40,6 +40,11 @@ public partial class Team
             candidates.RemoveAt(pick);
             state.isBuilt = false;
             state.isDestroyed = true;
+
+            // What the building held went down with it, as when a building falls in play: the ruin starts unpaid.
+            state.currentCosts = null;
+            state.occupiedCellsCount = 0;
+            state.makingTimeRemaining = 0;
         }
 
         return states;

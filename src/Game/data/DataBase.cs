@@ -81,6 +81,7 @@ public static partial class DataBase
         CurrencyChanged.Clear();
         PlayerLevelUp.Clear();
         WarnedValues.Clear();
+        KeptRecords.Clear();
     }
 
     private static DateTime Now => _clock.Now;
