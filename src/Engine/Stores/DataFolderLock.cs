@@ -64,7 +64,8 @@ public sealed class DataFolderLock : IDisposable
         var path = System.IO.Path.Combine(System.IO.Path.GetFullPath(folder), FILE_NAME);
         try
         {
-            var stream = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+            // Unbuffered: a note that a full disk refused must not be left over for the close to fail on.
+            var stream = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None, bufferSize: 0);
             try
             {
                 // Only for a person looking at the folder; the lock itself is the open file.
@@ -102,5 +103,15 @@ public sealed class DataFolderLock : IDisposable
     }
 
     /// <summary>Lets the folder go. The file stays: deleting it could let two later games lock two different files.</summary>
-    public void Dispose() => _stream.Dispose();
+    public void Dispose()
+    {
+        try
+        {
+            _stream.Dispose();
+        }
+        catch (IOException)
+        {
+            // Closing lets the lock go whatever else it reports.
+        }
+    }
 }
