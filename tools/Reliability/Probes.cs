@@ -91,7 +91,7 @@ public static partial class Probes
             }
         }
 
-        if (!File.ReadAllBytes(main).AsSpan().SequenceEqual(startBytes))
+        if (File.Exists(main) && !File.ReadAllBytes(main).AsSpan().SequenceEqual(startBytes))
         {
             tally.Saves++;
         }
@@ -246,7 +246,7 @@ public static partial class Probes
                     if (lost.Length > 0 && run.Warnings == 0)
                     {
                         silent++;
-                        first ??= $"lost {string.Join(",", lost)} without a word";
+                        first ??= $"lost {string.Join(",", lost)} without a word, after {string.Join(" ", ops.Select(o => $"{o.Item1}@{o.Item2 % whole.Length}:{o.Item3}"))}";
                     }
                 }
                 catch (Exception e)

@@ -49,6 +49,9 @@ public sealed class PreferenceStore
     private bool _failing;
     private bool _refusing;
 
+    // The main file holds a state this store read or wrote good: only such a state may become the backup.
+    private bool _mainGood;
+
     /// <summary>A store kept only in memory (tests, tools).</summary>
     public PreferenceStore(Log? log = null)
     {
@@ -229,7 +232,7 @@ public sealed class PreferenceStore
         {
             PreferenceJson.Write(_buffer, _values, _keptMembers, _keyScratch);
             _files.WriteDurably(temporary, _buffer.WrittenSpan);
-            if (_files.Exists(_path))
+            if (_mainGood && _files.Exists(_path))
             {
                 KeepAsBackup();
             }
@@ -237,6 +240,7 @@ public sealed class PreferenceStore
             _files.Rename(temporary, _path);
             _files.SyncFolder(_folder);
             _onDisk = _buffer.WrittenSpan.ToArray();
+            _mainGood = true;
             _dirty = false;
             if (_failing)
             {
@@ -305,6 +309,7 @@ public sealed class PreferenceStore
             if (PreferenceJson.TryRead(bytes, _values, _keptMembers, skipped, out reason))
             {
                 _onDisk = bytes;
+                _mainGood = true;
                 LoadResult = PreferenceLoad.Loaded;
                 WarnSkipped(path, skipped);
                 // Kept for values of this file that turn out damaged when the game reads them.
@@ -318,7 +323,8 @@ public sealed class PreferenceStore
                 return;
             }
 
-            var aside = MoveAside(path, out var moveError);
+            // Kept aside by a second name first, so the folder is never without prefs.json while it is restored.
+            var aside = KeepAside(path, out var moveError);
             if (aside is null)
             {
                 Refuse($"{path} is damaged ({reason}) and couldn't be moved aside ({moveError})");
@@ -363,6 +369,7 @@ public sealed class PreferenceStore
     private void Restore(string backup)
     {
         _onDisk = null;
+        _mainGood = false;
         _dirty = true;
         Flush();
         if (_dirty)
@@ -404,7 +411,19 @@ public sealed class PreferenceStore
         }
     }
 
-    private string? MoveAside(string path, out string? error)
+    private string? KeepAside(string path, out string? error)
+    {
+        var target = AsideName(path);
+        if (_files.TryLink(path, target))
+        {
+            error = null;
+            return target;
+        }
+
+        return MoveAside(path, out error);
+    }
+
+    private string AsideName(string path)
     {
         var stem = path + ".bad-" + _now().ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
         if (path.EndsWith(".bak", StringComparison.Ordinal))
@@ -418,6 +437,12 @@ public sealed class PreferenceStore
             target = stem + "-" + n.ToString(CultureInfo.InvariantCulture);
         }
 
+        return target;
+    }
+
+    private string? MoveAside(string path, out string? error)
+    {
+        var target = AsideName(path);
         try
         {
             _files.Move(path, target);

@@ -28,6 +28,7 @@ public partial class Team
 
         _buildingStates = [.. states];
         ReportStrayRecords();
+        DataBase.ReportUnknownKeys();
     }
 
     public void InitBuildings()
@@ -206,11 +207,11 @@ public partial class Team
         }
     }
 
-    // Records of this team that no site asked for: most likely a name damaged in the key. They are left as they are.
+    // Records no site asked for (rival teams store none): most likely a name damaged in the key. They are left as they are.
     private void ReportStrayRecords()
     {
         var keys = new List<string>();
-        DataBase.GetBuildingStateKeys(_teamID, keys);
+        DataBase.GetBuildingStateKeys(keys);
         foreach (var key in keys)
         {
             var asked = false;

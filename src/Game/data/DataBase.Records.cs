@@ -32,6 +32,16 @@ public static partial class DataBase
     // Each unreadable or clamped value is reported once, not at every read.
     private static readonly HashSet<string> WarnedValues = [];
 
+    // Every key and key prefix the game stores under.
+    private static readonly string[] KnownKeys =
+    [
+        SOUND_ENABLED_KEY, COINS_KEY, TIMBERS_KEY, ROCKS_KEY, IRON_KEY, DIAMONDS_KEY, PLAYER_LEVEL, PLAYER_EXP,
+        SKIN_STATE_KEY, ACTIVE_WEAPON_KEY, ACTIVE_SKIN_KEY, BUFF_AVAILABLE_COUNT_KEY, GRAPHICS_QUALITY_KEY,
+        BUILDING_STATE_KEY, LAST_DATE_TIME_KEY, WARRIORS_COUNT_KEY, WORKERS_COUNT_KEY, PLAYER_RESOURCES_KEY,
+        PLAYER_MAX_BAG_LENGTH, TUTORIAL_PASSED_KEY, TERMS_SHOWN_KEY, LAST_NOTIFICATION_TIME_KEY,
+        LAST_RATE_US_SHOW_TIME_KEY, RATE_US_STATUS_KEY,
+    ];
+
     // Records that couldn't be read: the default handed out in their place must never be saved over them.
     private static readonly HashSet<string> KeptRecords = [];
 
@@ -58,19 +68,36 @@ public static partial class DataBase
         _store.SetString(key, JsonSerializer.Serialize(lootIDArray, RecordJson));
     }
 
-    /// <summary>The keys of the stored building states of a team, in ordinal order.</summary>
-    public static void GetBuildingStateKeys(int teamID, List<string> into)
+    /// <summary>The keys of every stored building state, in ordinal order (only the player's team stores any).</summary>
+    public static void GetBuildingStateKeys(List<string> into)
     {
         ArgumentNullException.ThrowIfNull(into);
-        var first = into.Count;
         _store.KeysStartingWith(BUILDING_STATE_KEY, into);
-        var team = Text(teamID);
-        for (var i = into.Count - 1; i >= first; i--)
+    }
+
+    /// <summary>
+    /// Warns once for each stored key the game has no use for: most likely a damaged name, whose value would otherwise
+    /// be missed without a word. The values stay as they are.
+    /// </summary>
+    public static void ReportUnknownKeys()
+    {
+        var keys = new List<string>();
+        _store.KeysStartingWith("", keys);
+        foreach (var key in keys)
         {
-            var key = into[i];
-            if (!key.AsSpan(key.LastIndexOf('_') + 1).SequenceEqual(team))
+            var known = false;
+            foreach (var k in KnownKeys)
             {
-                into.RemoveAt(i);
+                if (key.StartsWith(k, StringComparison.Ordinal))
+                {
+                    known = true;
+                    break;
+                }
+            }
+
+            if (!known && WarnedValues.Add("unknown:" + key))
+            {
+                _log.Warning($"The saved value under \"{(key.Length > QUOTED_CHARACTERS ? key[..QUOTED_CHARACTERS] + "…" : key)}\" is not one the game knows (a damaged name?); it is kept as it is.");
             }
         }
     }

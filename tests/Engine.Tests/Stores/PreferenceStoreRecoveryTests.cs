@@ -52,6 +52,27 @@ public sealed class PreferenceStoreRecoveryTests : IDisposable
     }
 
     [Fact]
+    public void WhileADamagedFileIsRestoredTheFolderIsNeverWithoutOneAndTheBackupIsNeverTheDamagedOne()
+    {
+        File.WriteAllText(_folder.File("prefs.json"), "{\"coins\": ");
+        File.WriteAllText(_folder.File("prefs.json.bak"), BACKUP);
+        var steps = 0;
+        _files.AfterEachStep = () =>
+        {
+            steps++;
+            Assert.True(File.Exists(_folder.File("prefs.json")), $"step {steps}: no prefs.json");
+            AssertHolds(_folder.File("prefs.json.bak"), 40);
+        };
+
+        var store = Open();
+        store.SetInt("coins", 41);
+        store.Flush();
+
+        Assert.True(steps >= 3, $"only {steps} steps were looked at");
+        AssertHolds(_folder.File("prefs.json"), 41);
+    }
+
+    [Fact]
     public void AMissingFileWithAGoodBackupIsRestoredFromItAtOnce()
     {
         File.WriteAllText(_folder.File("prefs.json.bak"), BACKUP);
