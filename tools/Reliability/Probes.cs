@@ -54,18 +54,28 @@ public static partial class Probes
     {
         var main = Path.Combine(folder, PreferenceStore.FILE_NAME);
         var backup = main + ".bak";
-        SaveFacts before;
+        SaveFacts? before;
         if (damage)
         {
             // What must come back is the backup: the damaged file's own state is gone by definition.
-            before = SaveFacts.FromBytes(File.ReadAllBytes(backup))!;
+            before = File.Exists(backup) ? SaveFacts.FromBytes(File.ReadAllBytes(backup)) : null;
             var whole = File.ReadAllBytes(main);
             File.WriteAllBytes(main, whole[..(whole.Length / 2)]);
             tally.Damaged++;
         }
         else
         {
-            before = SaveFacts.Read(folder)!;
+            before = SaveFacts.Read(folder);
+        }
+
+        if (before is null)
+        {
+            // What the last trial left can't be read: that is a fault of its own, counted there; start this lane over.
+            tally.Unclean++;
+            tally.Note($"trial {tally.Trials}: the folder holds no readable save before the start ({string.Join(", ", Directory.GetFiles(folder).Select(Path.GetFileName))})");
+            tally.Trials++;
+            CopySave(Seed, folder);
+            return;
         }
 
         var startBytes = File.ReadAllBytes(main);
