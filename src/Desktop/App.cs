@@ -1,6 +1,7 @@
 using Tovik.Core;
 using Tovik.Desktop.CommandLine;
 using Tovik.Desktop.Hosting;
+using Tovik.Desktop.Rendering;
 using Tovik.Engine.Core;
 using Tovik.Engine.Logging;
 using Tovik.Engine.Stores;
@@ -38,17 +39,34 @@ public static class App
         string dataDir;
         try
         {
-            dataDir = DataFolder.Ensure(DataFolder.Resolve(options.DataDir, Environment.GetEnvironmentVariable));
+            dataDir = DataFolder.Resolve(options.DataDir, Environment.GetEnvironmentVariable);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException or ArgumentException)
+        catch (Exception e) when (e is InvalidOperationException or ArgumentException)
         {
             stderr.WriteLine($"tovik: cannot use the data folder: {e.Message}");
             return EXIT_USAGE;
         }
 
-        if (!DataFolderLock.TryAcquire(dataDir, out var folderLock))
+        // Checked before the folder is made, so a refused run leaves nothing behind.
+        if (OutputInDataFolder(options, dataDir) is { } refused)
         {
-            stderr.WriteLine($"tovik: another Tovik is already running on the data folder {dataDir}");
+            stderr.WriteLine($"tovik: {refused}");
+            return EXIT_USAGE;
+        }
+
+        try
+        {
+            dataDir = DataFolder.Ensure(dataDir);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            stderr.WriteLine($"tovik: cannot use the data folder: {e.Message}");
+            return EXIT_USAGE;
+        }
+
+        if (!DataFolderLock.TryAcquire(dataDir, out var folderLock, out var failure, out var detail))
+        {
+            stderr.WriteLine($"tovik: {LockMessage(failure, dataDir, detail)}");
             return EXIT_USAGE;
         }
 
@@ -58,13 +76,80 @@ public static class App
         }
     }
 
+    /// <summary>Why the folder's lock couldn't be taken, in the player's terms.</summary>
+    public static string LockMessage(LockFailure failure, string dataDir, string detail)
+    {
+        var lockFile = Path.Combine(dataDir, DataFolderLock.FILE_NAME);
+        return failure switch
+        {
+            LockFailure.HeldByAnother => $"another Tovik is already running on the data folder {dataDir}",
+            LockFailure.ReadOnly => $"the data folder {dataDir} is on a read-only file system, where the game can't save; pass --data-dir with a writable folder",
+            LockFailure.DiskFull => $"the disk holding the data folder {dataDir} is full, so the game couldn't save; free some space or pass --data-dir",
+            LockFailure.NoPermission => $"no permission to write {lockFile}; the data folder must be writable by you ({detail})",
+            LockFailure.NotAFile => $"{lockFile} is a folder, not the lock file; move it out of the way",
+            _ => $"the data folder's lock {lockFile} couldn't be taken: {detail}",
+        };
+    }
+
+    /// <summary>A file the run would write into the data folder, where it could replace the save; none when all are outside it.</summary>
+    public static string? OutputInDataFolder(Options options, string dataDir)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        foreach (var (flag, path) in new[] { ("--dump-state", options.DumpState), ("--screenshot", options.Screenshot) })
+        {
+            if (path is not null && IsInside(Path.GetFullPath(path), Path.GetFullPath(dataDir)))
+            {
+                return $"{flag} {path} is inside the data folder {dataDir}, where it could replace the saved game; give a path outside it";
+            }
+        }
+
+        return null;
+    }
+
+    private static bool IsInside(string path, string folder)
+    {
+        var root = Path.TrimEndingDirectorySeparator(folder);
+        var comparison = OperatingSystem.IsWindows() ? StringComparison.OrdinalIgnoreCase : StringComparison.Ordinal;
+        return string.Equals(Path.TrimEndingDirectorySeparator(path), root, comparison) ||
+            path.StartsWith(root + Path.DirectorySeparatorChar, comparison);
+    }
+
     private static int RunWorld(Options options, string dataDir, TextWriter stdout, TextWriter stderr)
     {
-        using var fileLog = new FileLogSink(Path.Combine(dataDir, "tovik.log"), () => DateTime.Now);
-        var log = new Log(new TextWriterLogSink(stderr), fileLog);
+        // Signals are heard from here on: a SIGTERM during start-up still ends the run through its quit hooks.
+        using var signals = QuitSignals.Listen();
+        var logPath = Path.Combine(dataDir, "tovik.log");
+        using var fileLog = FileLogSink.TryOpen(logPath, () => DateTime.Now, out var logError);
+        var log = new Log(new TextWriterLogSink(stderr)) { RepeatClock = Log.SteadyClock };
+        if (fileLog is null)
+        {
+            log.Error($"the log can't be written to {logPath} ({logError}); logging to stderr only");
+        }
+        else
+        {
+            log.AddSink(fileLog);
+        }
+
         log.Info($"Tovik starting; data folder {dataDir}");
 
         var prefs = PreferenceStore.Open(dataDir, log);
+        if (prefs.LoadResult == PreferenceLoad.Unreadable)
+        {
+            if (!options.FreshStart)
+            {
+                log.Error($"The saved game can't be read: {prefs.Problem}; it is left as it is. Pass --fresh-start to set it aside (kept, never deleted) and go on from the last good backup or a new game.");
+                log.Flush();
+                return EXIT_USAGE;
+            }
+
+            if (!prefs.StartFresh(out var asideError))
+            {
+                log.Error($"The saved game can't be read ({prefs.Problem}) and couldn't be set aside for a fresh start: {asideError}");
+                log.Flush();
+                return EXIT_USAGE;
+            }
+        }
+
         var seed = options.Seed ?? (options.Headless ? 1UL : (ulong)DateTime.Now.Ticks);
         var world = new World(new WorldOptions
         {
@@ -86,44 +171,48 @@ public static class App
 
         var bot = options.Autoplay ? new AutoplayBot() : null;
         var limits = new RunLimits(options.Frames, options.Seconds);
-        var interrupted = false;
-        ConsoleCancelEventHandler onCancel = (_, e) =>
+        FrameStats? stats = null;
+
+        // Ctrl+C, SIGTERM and SIGHUP end the run like the close button: quit hooks run and the store is written.
+        if (options.Headless)
         {
-            // Ctrl+C ends the run like the close button: quit hooks run and the store is written.
-            e.Cancel = true;
-            interrupted = true;
-        };
-        Console.CancelKeyPress += onCancel;
-        try
-        {
-            if (options.Headless)
-            {
-                HeadlessHost.Run(world, limits, () => interrupted, bot);
-            }
-            else
-            {
-                var stats = WindowHost.Run(world, options, limits, () => interrupted, bot);
-                if (stats is not null)
-                {
-                    stdout.WriteLine(stats.ToJson());
-                }
-            }
+            HeadlessHost.Run(world, limits, () => signals.Requested, bot);
         }
-        finally
+        else
         {
-            Console.CancelKeyPress -= onCancel;
+            stats = WindowHost.Run(world, options, limits, () => signals.Requested, bot);
+        }
+
+        if (signals.Received is { } signal)
+        {
+            log.Info($"{signal} received: quitting");
         }
 
         world.SendQuit();
         log.Info($"Tovik stopped after {limits.Frames} frames");
 
+        var code = EXIT_OK;
+
         // After the quit hooks, so the dump shows what they left behind.
         if (options.DumpState is { } dumpPath && !StateDumpWriter.Write(dumpPath, world.Services.Find<GameContext>()!.Dump.Write(world), log))
         {
-            return EXIT_FAILURE;
+            code = EXIT_FAILURE;
         }
 
-        return EXIT_OK;
+        log.Flush();
+        if (stats is not null)
+        {
+            try
+            {
+                stdout.WriteLine(stats.ToJson());
+            }
+            catch (IOException)
+            {
+                // Nobody is reading any more (a closed terminal); the run itself has ended well.
+            }
+        }
+
+        return code;
     }
 
     private static bool HasDisplay() =>

@@ -63,4 +63,72 @@ public sealed class AppTests : IDisposable
             Assert.Contains("already running", stderr, StringComparison.Ordinal);
         }
     }
+
+    [Theory]
+    [InlineData("--dump-state", "prefs.json")]
+    [InlineData("--dump-state", "sub/state.json")]
+    [InlineData("--screenshot", "shot.png")]
+    public void AnOutputInsideTheDataFolderIsRefusedWithOneLineAndTheSaveLeftAlone(string flag, string inside)
+    {
+        var data = Path.Combine(_root, "saved");
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, "prefs.json"), """{"Coins": 5}""");
+
+        var (code, _, stderr) = Run("--headless", "--frames", "2", "--data-dir", data, flag, Path.Combine(data, inside));
+
+        Assert.Equal(2, code);
+        Assert.Contains("inside the data folder", Assert.Single(stderr.TrimEnd().Split('\n')), StringComparison.Ordinal);
+        Assert.Equal("""{"Coins": 5}""", File.ReadAllText(Path.Combine(data, "prefs.json")));
+        Assert.Equal(["prefs.json"], Directory.GetFileSystemEntries(data).Select(Path.GetFileName));
+    }
+
+    [Fact]
+    public void ASaveThatCantBeReadStopsTheGameUnlessAFreshStartIsAskedForAndIsKeptEitherWay()
+    {
+        var data = Path.Combine(_root, "unreadable");
+        var save = Path.Combine(data, "prefs.json");
+        Directory.CreateDirectory(save);
+        File.WriteAllText(Path.Combine(save, "inside"), "the player's");
+
+        var (code, _, stderr) = Run("--headless", "--frames", "2", "--data-dir", data);
+
+        Assert.Equal(2, code);
+        var line = Assert.Single(stderr.Split('\n'), l => l.StartsWith("error:", StringComparison.Ordinal));
+        Assert.Contains(save, line, StringComparison.Ordinal);
+        Assert.Contains("--fresh-start", line, StringComparison.Ordinal);
+        Assert.True(Directory.Exists(save));
+
+        (code, _, _) = Run("--headless", "--frames", "2", "--data-dir", data, "--fresh-start");
+
+        Assert.Equal(0, code);
+        Assert.True(File.Exists(save));
+        var aside = Assert.Single(Directory.GetDirectories(data, "prefs.json.bad-*"));
+        Assert.Equal("the player's", File.ReadAllText(Path.Combine(aside, "inside")));
+    }
+
+    [Fact]
+    public void ALogThatCantBeWrittenFallsBackToStderrWithOneLine()
+    {
+        var data = Path.Combine(_root, "no-log");
+        Directory.CreateDirectory(Path.Combine(data, "tovik.log"));
+
+        var (code, _, stderr) = Run("--headless", "--frames", "30", "--data-dir", data);
+
+        Assert.Equal(0, code);
+        Assert.Single(stderr.Split('\n'), l => l.Contains("the log can't be written", StringComparison.Ordinal));
+        Assert.Contains("Tovik stopped after 30 frames", stderr, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void ALockThatFailsForAnotherReasonSaysWhatFailed()
+    {
+        var data = Path.Combine(_root, "odd-lock");
+        Directory.CreateDirectory(Path.Combine(data, "tovik.lock"));
+
+        var (code, _, stderr) = Run("--headless", "--frames", "1", "--data-dir", data);
+
+        Assert.Equal(2, code);
+        Assert.Contains("is a folder, not the lock file", stderr, StringComparison.Ordinal);
+        Assert.DoesNotContain("already running", stderr, StringComparison.Ordinal);
+    }
 }

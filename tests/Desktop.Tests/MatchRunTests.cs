@@ -15,7 +15,8 @@ public sealed class MatchRunTests : IDisposable
 
     private static JsonElement RunAndDump(string data, StringWriter stderr, params string[] args)
     {
-        var dump = Path.Combine(data, "s.json");
+        // Beside the data folder: a dump inside it is refused, as it could replace the save.
+        var dump = data + ".s.json";
         var code = App.Run([.. args, "--headless", "--dump-state", dump, "--data-dir", data], new StringWriter(), stderr);
         Assert.Equal(0, code);
         using var json = JsonDocument.Parse(File.ReadAllText(dump));

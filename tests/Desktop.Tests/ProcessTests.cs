@@ -49,4 +49,54 @@ public sealed class ProcessTests : IDisposable
         Assert.Single(err.TrimEnd().Split('\n'));
         Assert.False(Directory.Exists(data));
     }
+
+    [Theory]
+    [InlineData("TERM")]
+    [InlineData("HUP")]
+    public async Task ATerminatingSignalEndsTheRunThroughItsQuitHooksOnce(string signal)
+    {
+        var data = Path.Combine(_root, signal);
+        var info = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true };
+        foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "tovik.dll"), "--headless", "--autoplay", "--frames", "10000000", "--data-dir", data })
+        {
+            info.ArgumentList.Add(a);
+        }
+
+        using var p = Process.Start(info)!;
+        _ = p.StandardOutput.ReadToEndAsync();
+
+        // The first unit maker's line means the level stands and the loop runs.
+        string? line;
+        while ((line = p.StandardError.ReadLine()) is not null && line != "Start making")
+        {
+        }
+
+        Assert.NotNull(line);
+        for (var i = 0; i < 2; i++)
+        {
+            using var kill = Process.Start("kill", ["-" + signal, p.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]);
+            kill.WaitForExit();
+        }
+
+        var rest = p.StandardError.ReadToEndAsync();
+        using var timeout = new CancellationTokenSource(30_000);
+        try
+        {
+            await p.WaitForExitAsync(timeout.Token);
+        }
+        catch (OperationCanceledException)
+        {
+            p.Kill(entireProcessTree: true);
+            throw new TimeoutException("the game did not quit on SIG" + signal);
+        }
+
+        Assert.Equal(0, p.ExitCode);
+        var log = File.ReadAllText(Path.Combine(data, "tovik.log"));
+        Assert.Single(log.Split('\n'), l => l.EndsWith("SIG" + signal + " received: quitting", StringComparison.Ordinal));
+        Assert.Contains("Tovik stopped after", await rest, StringComparison.Ordinal);
+        var prefs = File.ReadAllText(Path.Combine(data, "prefs.json"));
+        Assert.Contains("\"LastDateTime\"", prefs, StringComparison.Ordinal);
+        Assert.Contains("\"PlayerResources_0\"", prefs, StringComparison.Ordinal);
+        Assert.Contains("\"BuildingState_Bonfire_0_0\"", prefs, StringComparison.Ordinal);
+    }
 }

@@ -19,6 +19,7 @@ public static class OptionParser
         new("--seconds", "S", "stop after S seconds of real frame time (in steps of 1/60 s when headless)", (o, v) => Real(v, 0.0, 1e7, "a number of seconds", s => o.Seconds = s)),
         new("--seed", "N", "seed of the world's random source (default: 1 headless, the clock in a window)", (o, v) => Seed(v, s => o.Seed = s)),
         new("--data-dir", "DIR", "folder for saves and logs (default: $TOVIK_DATA_DIR, else $XDG_DATA_HOME/tovik, else ~/.local/share/tovik)", (o, v) => Text(v, "a folder", d => o.DataDir = d)),
+        new("--fresh-start", null, "when the saved game can't be read, set it aside as prefs.json.bad-<time> (kept, never deleted) and go on from the last good backup, else from a new game", (o, _) => Set(() => o.FreshStart = true)),
         new("--screenshot", "PATH", "save the last frame as a PNG at exit (window only)", (o, v) => Text(v, "a file path", p => o.Screenshot = p)),
         new("--stats", null, "print one JSON line of frame times on stdout at exit (window only)", (o, _) => Set(() => o.Stats = true)),
         new("--no-pause-on-blur", null, "keep the game running while the window is in the background or minimised", (o, _) => Set(() => o.PauseOnBlur = false)),

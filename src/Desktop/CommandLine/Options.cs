@@ -31,6 +31,12 @@ public sealed class Options
     /// <summary>Where to write the final game state as JSON, if anywhere (--dump-state).</summary>
     public string? DumpState { get; set; }
 
+    /// <summary>
+    /// Start even though the saved game can't be read: it is set aside (kept, never deleted) and the game goes on from
+    /// the last good backup, or from nothing (--fresh-start).
+    /// </summary>
+    public bool FreshStart { get; set; }
+
     /// <summary>Print one JSON line of frame-time figures on stdout at exit.</summary>
     public bool Stats { get; set; }
 

@@ -1,3 +1,7 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text;
+
 namespace Tovik.Engine.Logging;
 
 /// <summary>Severity of a log line.</summary>
@@ -12,21 +16,50 @@ public enum LogLevel
 public interface ILogSink
 {
     void Write(LogLevel level, string message);
+
+    /// <summary>How the log names this output when it has to give up on it.</summary>
+    string Describe() => GetType().Name;
 }
 
 /// <summary>
 /// The engine's log. Every fault the game reports and every plain log line of its behaviour goes through here,
 /// so tests can read them and the desktop can mirror them to stderr and the data folder.
 /// </summary>
+/// <remarks>
+/// Writing never throws: an output that fails is dropped with one line on the others, so a full disk or a closed
+/// terminal can't turn an error report into a crash. A message is cut to <see cref="MAX_LINE"/> characters a line
+/// and <see cref="MAX_MESSAGE"/> in all, what is cut named by its length: a damaged record must not copy itself
+/// into the log whole. With <see cref="RepeatClock"/> set, a message repeated before its window has passed is only
+/// counted; the window doubles while the message keeps coming, up to <see cref="MAX_REPEAT_WINDOW"/> seconds.
+/// </remarks>
 public sealed class Log
 {
+    public const int MAX_LINE = 500;
+    public const int MAX_MESSAGE = 4000;
+    public const double REPEAT_WINDOW = 1.0;
+    public const double MAX_REPEAT_WINDOW = 64.0;
+
+    // Past this many remembered messages, the ones that have gone quiet are forgotten.
+    private const int MAX_REMEMBERED = 512;
+
     private readonly List<ILogSink> _sinks = [];
     private readonly object _gate = new();
+    private readonly Dictionary<(LogLevel, string), Repeat> _repeats = [];
+    private readonly List<(LogLevel, string)> _forget = [];
 
     public Log(params ILogSink[] sinks) => _sinks.AddRange(sinks);
 
     /// <summary>A log that drops everything; for code that has no world at hand.</summary>
     public static Log Silent { get; } = new();
+
+    /// <summary>
+    /// Seconds on a steady clock; when set, repeats of a message are folded into a count. Off by default, so a test
+    /// that counts lines sees every one.
+    /// </summary>
+    public Func<double>? RepeatClock { get; init; }
+
+    /// <summary>A steady clock in seconds for <see cref="RepeatClock"/>.</summary>
+    public static Func<double> SteadyClock { get; } = static () => Stopwatch.GetTimestamp() / (double)Stopwatch.Frequency;
 
     public void AddSink(ILogSink sink)
     {
@@ -44,11 +77,29 @@ public sealed class Log
 
     public void Write(LogLevel level, string message)
     {
+        message = Cap(message ?? "");
         lock (_gate)
         {
-            foreach (var sink in _sinks)
+            if (RepeatClock is not { } clock || !Folded(level, message, clock()))
             {
-                sink.Write(level, message);
+                Emit(level, message);
+            }
+        }
+    }
+
+    /// <summary>Writes out the counts of repeats still held back; the desktop calls it before it exits.</summary>
+    public void Flush()
+    {
+        lock (_gate)
+        {
+            var now = RepeatClock?.Invoke() ?? 0.0;
+            foreach (var ((level, message), r) in _repeats)
+            {
+                if (r.Held > 0)
+                {
+                    Emit(level, message + HeldNote(r.Held, now - r.LastWritten));
+                    r.Held = 0;
+                }
             }
         }
     }
@@ -59,6 +110,162 @@ public sealed class Log
         LogLevel.Error => "error: ",
         _ => "",
     };
+
+    /// <summary>The message as the log keeps it: each line at most <see cref="MAX_LINE"/> characters, all of it at most <see cref="MAX_MESSAGE"/>.</summary>
+    public static string Cap(string message)
+    {
+        ArgumentNullException.ThrowIfNull(message);
+        if (message.Length <= MAX_LINE && !message.Contains('\n', StringComparison.Ordinal))
+        {
+            return message;
+        }
+
+        var sb = new StringBuilder(Math.Min(message.Length, MAX_MESSAGE + 64));
+        var start = 0;
+        while (start <= message.Length)
+        {
+            var end = message.IndexOf('\n', start);
+            if (end < 0)
+            {
+                end = message.Length;
+            }
+
+            var line = message.AsSpan(start, end - start);
+            var room = MAX_MESSAGE - sb.Length;
+            if (room <= 0)
+            {
+                sb.Append(Elided(message.Length - start));
+                break;
+            }
+
+            var keep = Math.Min(line.Length, Math.Min(MAX_LINE, room));
+            sb.Append(line[..keep]);
+            if (keep < line.Length)
+            {
+                sb.Append(Elided(line.Length - keep));
+            }
+
+            if (end >= message.Length)
+            {
+                break;
+            }
+
+            sb.Append('\n');
+            start = end + 1;
+        }
+
+        return sb.ToString();
+    }
+
+    private static string Elided(int characters) =>
+        string.Create(CultureInfo.InvariantCulture, $"… ({characters:N0} more characters)");
+
+    // The line stands for this many of the same message since the last one written.
+    private static string HeldNote(int times, double seconds) =>
+        string.Create(CultureInfo.InvariantCulture, $" ({times:N0} times in {seconds:0.#} s)");
+
+    private bool Folded(LogLevel level, string message, double now)
+    {
+        var key = (level, message);
+        if (!_repeats.TryGetValue(key, out var r))
+        {
+            if (_repeats.Count >= MAX_REMEMBERED)
+            {
+                ForgetQuiet(now);
+            }
+
+            _repeats[key] = new Repeat { LastWritten = now, Window = REPEAT_WINDOW };
+            return false;
+        }
+
+        var since = now - r.LastWritten;
+        if (since < r.Window)
+        {
+            r.Held++;
+            return true;
+        }
+
+        if (r.Held > 0)
+        {
+            // Still coming: write it with what was held back, and wait longer before the next one.
+            Emit(level, message + HeldNote(r.Held + 1, since));
+            r.Held = 0;
+            r.Window = Math.Min(r.Window * 2, MAX_REPEAT_WINDOW);
+            r.LastWritten = now;
+            return true;
+        }
+
+        // Quiet for a whole window: it starts over.
+        r.Window = REPEAT_WINDOW;
+        r.LastWritten = now;
+        return false;
+    }
+
+    private void ForgetQuiet(double now)
+    {
+        _forget.Clear();
+        foreach (var (key, r) in _repeats)
+        {
+            if (r.Held == 0 && now - r.LastWritten >= r.Window)
+            {
+                _forget.Add(key);
+            }
+        }
+
+        foreach (var key in _forget)
+        {
+            _repeats.Remove(key);
+        }
+    }
+
+    private void Emit(LogLevel level, string message)
+    {
+        for (var i = 0; i < _sinks.Count; i++)
+        {
+            var sink = _sinks[i];
+            try
+            {
+                sink.Write(level, message);
+            }
+            catch (Exception e)
+            {
+                // A log that can't be written is dropped; the others say so once and carry on.
+                _sinks.RemoveAt(i);
+                i--;
+                var notice = Cap($"log lines can't be written to {SafeDescribe(sink)} any more ({e.Message}); they go to the other outputs only");
+                foreach (var other in _sinks)
+                {
+                    try
+                    {
+                        other.Write(LogLevel.Error, notice);
+                    }
+                    catch (Exception)
+                    {
+                        // That one fails too; the next write finds out and drops it.
+                    }
+                }
+            }
+        }
+    }
+
+    private static string SafeDescribe(ILogSink sink)
+    {
+        try
+        {
+            return sink.Describe();
+        }
+        catch (Exception)
+        {
+            return sink.GetType().Name;
+        }
+    }
+
+    private sealed class Repeat
+    {
+        public double LastWritten;
+        public double Window;
+        public int Held;
+    }
 }
 
 /// <summary>Keeps every line in memory; tests read <see cref="Lines"/>.</summary>
@@ -82,4 +289,6 @@ public sealed class TextWriterLogSink(TextWriter writer) : ILogSink
         writer.WriteLine(Log.Prefix(level) + message);
         writer.Flush();
     }
+
+    public string Describe() => "stderr";
 }

@@ -3,6 +3,30 @@ using System.Text;
 
 namespace Tovik.Engine.Stores;
 
+/// <summary>Why the data folder's lock couldn't be taken.</summary>
+public enum LockFailure
+{
+    None,
+
+    /// <summary>Another game holds it.</summary>
+    HeldByAnother,
+
+    /// <summary>The folder is on a read-only file system.</summary>
+    ReadOnly,
+
+    /// <summary>The disk is full, so not even the empty lock file can be made.</summary>
+    DiskFull,
+
+    /// <summary>The player may not write the lock file or create it in the folder.</summary>
+    NoPermission,
+
+    /// <summary>Something other than a file, a folder say, has the lock file's name.</summary>
+    NotAFile,
+
+    /// <summary>Any other input or output failure; <c>detail</c> says what.</summary>
+    Other,
+}
+
 /// <summary>
 /// Keeps a second running game off the same data folder, where the two would overwrite each other's preferences.
 /// The lock is <c>tovik.lock</c> held open with no sharing; on Linux that is an advisory lock the kernel drops with
@@ -12,6 +36,13 @@ public sealed class DataFolderLock : IDisposable
 {
     /// <summary>The lock file's name inside the data folder.</summary>
     public const string FILE_NAME = "tovik.lock";
+
+    // errno values as .NET reports them in IOException.HResult on Unix.
+    private const int EAGAIN = 11;
+    private const int EACCES = 13;
+    private const int ENOSPC = 28;
+    private const int EROFS = 30;
+    private const int EDQUOT = 122;
 
     private readonly FileStream _stream;
 
@@ -24,16 +55,17 @@ public sealed class DataFolderLock : IDisposable
     /// <summary>The lock file.</summary>
     public string Path { get; }
 
-    /// <summary>
-    /// Takes the folder's lock; false when it can't, which almost always means another game holds it.
-    /// The folder must exist (see <see cref="DataFolder.Ensure"/>).
-    /// </summary>
-    public static bool TryAcquire(string folder, out DataFolderLock? held)
+    /// <summary>Takes the folder's lock; false when it can't. The folder must exist (see <see cref="DataFolder.Ensure"/>).</summary>
+    public static bool TryAcquire(string folder, out DataFolderLock? held) => TryAcquire(folder, out held, out _, out _);
+
+    /// <summary>Takes the folder's lock, or answers what stood in the way and the system's own words for it.</summary>
+    public static bool TryAcquire(string folder, out DataFolderLock? held, out LockFailure failure, out string detail)
     {
         var path = System.IO.Path.Combine(System.IO.Path.GetFullPath(folder), FILE_NAME);
         try
         {
-            var stream = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+            // Unbuffered: a note that a full disk refused must not be left over for the close to fail on.
+            var stream = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None, bufferSize: 0);
             try
             {
                 // Only for a person looking at the folder; the lock itself is the open file.
@@ -47,15 +79,39 @@ public sealed class DataFolderLock : IDisposable
             }
 
             held = new DataFolderLock(stream, path);
+            failure = LockFailure.None;
+            detail = "";
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             held = null;
+            detail = e.Message;
+            failure = Directory.Exists(path) ? LockFailure.NotAFile : e switch
+            {
+                UnauthorizedAccessException => LockFailure.NoPermission,
+                IOException { HResult: EAGAIN } => LockFailure.HeldByAnother,
+                IOException { HResult: EROFS } => LockFailure.ReadOnly,
+                IOException { HResult: ENOSPC or EDQUOT } => LockFailure.DiskFull,
+                IOException { HResult: EACCES } => LockFailure.NoPermission,
+                // Windows reports a held file as a sharing violation, whose text says so.
+                IOException when e.Message.Contains("being used by another process", StringComparison.Ordinal) => LockFailure.HeldByAnother,
+                _ => LockFailure.Other,
+            };
             return false;
         }
     }
 
     /// <summary>Lets the folder go. The file stays: deleting it could let two later games lock two different files.</summary>
-    public void Dispose() => _stream.Dispose();
+    public void Dispose()
+    {
+        try
+        {
+            _stream.Dispose();
+        }
+        catch (IOException)
+        {
+            // Closing lets the lock go whatever else it reports.
+        }
+    }
 }

@@ -16,12 +16,21 @@ internal sealed class DiskFiles : IStoreFiles
         stream.Flush(flushToDisk: true);
     }
 
-    // On Unix this hard-links the old file to the backup name and then renames over it, so the destination name
-    // always holds a whole file: the old one or the new one.
-    public void Replace(string source, string destination, string backup) =>
-        File.Replace(source, destination, backup, ignoreMetadataErrors: true);
+    public bool TryLink(string source, string link) => FolderSync.TryLink(source, link);
 
-    public void Move(string source, string destination) => File.Move(source, destination, overwrite: false);
+    public void Rename(string source, string destination) => File.Move(source, destination, overwrite: true);
+
+    public void Move(string source, string destination)
+    {
+        // What is set aside may be a folder standing where the file should be.
+        if (Directory.Exists(source))
+        {
+            Directory.Move(source, destination);
+            return;
+        }
+
+        File.Move(source, destination, overwrite: false);
+    }
 
     public void Delete(string path) => File.Delete(path);
 

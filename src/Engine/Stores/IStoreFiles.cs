@@ -14,8 +14,14 @@ internal interface IStoreFiles
     /// <summary>Creates or truncates <paramref name="path"/>, writes the bytes and waits until they are on the disk.</summary>
     void WriteDurably(string path, ReadOnlySpan<byte> bytes);
 
-    /// <summary>Puts <paramref name="source"/> in place of the existing <paramref name="destination"/> in one step, keeping the old one as <paramref name="backup"/>.</summary>
-    void Replace(string source, string destination, string backup);
+    /// <summary>
+    /// Gives the file at <paramref name="source"/> a second name, <paramref name="link"/>, which must not exist; false
+    /// where the file system has no such links (the caller then copies).
+    /// </summary>
+    bool TryLink(string source, string link);
+
+    /// <summary>Renames <paramref name="source"/> to <paramref name="destination"/> in one step, replacing what is there.</summary>
+    void Rename(string source, string destination);
 
     /// <summary>Renames <paramref name="source"/> to <paramref name="destination"/>, which must not exist yet.</summary>
     void Move(string source, string destination);

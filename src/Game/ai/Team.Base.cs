@@ -24,14 +24,17 @@ public partial class Team
         }
 
         _buildingStates = [.. states];
+        ReportStrayRecords();
+        DataBase.ReportUnknownKeys();
     }
 
     public void InitBuildings()
     {
         _buildingStates = DestroyBuildingsOffline(_buildingStates);
-        var passed = World.Services.Find<SessionController>() is { } session ? session.totalSecondsFromLastRun : 0;
+        var passed = World.Services.Find<SessionController>() is { } session ? session.TakeSecondsFromLastRun() : 0;
         foreach (var state in _buildingStates)
         {
+            ClampLevel(state);
             var site = GetBuildingAreaByName(state.buildingName, 1, state.index);
             if (site is null)
             {
@@ -167,7 +170,11 @@ public partial class Team
 
     protected override void OnApplicationQuit() => SaveBase();
 
-    private void SaveBase()
+    // The scene is going (a restart, the next level, home): the next match starts from what this one leaves.
+    protected override void OnDestroy() => SaveBase();
+
+    /// <summary>Brings the player's base up to date in the store; the bag calls it when it pays into the base.</summary>
+    public void SaveBase()
     {
         if (_teamID != 0 || !Started)
         {
@@ -176,6 +183,50 @@ public partial class Team
 
         ActualizeBuildingStates();
         SaveBuildingStates();
+    }
+
+    // A level the catalogue doesn't have would stand in the catalogue's first building instead.
+    private static void ClampLevel(BuildingState state)
+    {
+        var top = 0;
+        foreach (var b in (GameplaySettings.Instance ?? GameplaySettings.Defaults).buildingSettings.buildings)
+        {
+            if (b.name == state.buildingName)
+            {
+                top = Math.Max(top, b.level);
+            }
+        }
+
+        if (top > 0 && state.currentLevel > top)
+        {
+            DataBase.WarnClampedRecord(DataBase.MakeBuildingStateKey(state), $"level {state.currentLevel}", $"level {top}");
+            state.currentLevel = top;
+        }
+    }
+
+    // Records no site asked for (rival teams store none): most likely a name damaged in the key. They are left as they are.
+    private void ReportStrayRecords()
+    {
+        var keys = new List<string>();
+        DataBase.GetBuildingStateKeys(keys);
+        foreach (var key in keys)
+        {
+            var asked = false;
+            foreach (var state in _buildingStates)
+            {
+                if (DataBase.MakeBuildingStateKey(state) == key)
+                {
+                    asked = true;
+                    break;
+                }
+            }
+
+            if (!asked)
+            {
+                _skippedRecords++;
+                World.Log.Warning($"The saved record \"{key}\" belongs to no site of this level; it is kept as it is.");
+            }
+        }
     }
 
     private static BuildingState SiteState(BuildingArea a, bool destroyed) => new()

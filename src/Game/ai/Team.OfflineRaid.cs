@@ -8,7 +8,7 @@ public partial class Team
     public BuildingState[] DestroyBuildingsOffline(BuildingState[] states)
     {
         ArgumentNullException.ThrowIfNull(states);
-        var k = World.Services.Find<OfflineAttacksController>() is { } raid ? raid.destroyedBuildingsCount : 0;
+        var k = World.Services.Find<OfflineAttacksController>() is { } raid ? raid.TakeDestroyedBuildings() : 0;
         if (k <= 0)
         {
             return states;
@@ -36,6 +36,11 @@ public partial class Team
             candidates.RemoveAt(pick);
             state.isBuilt = false;
             state.isDestroyed = true;
+
+            // What the building held went down with it, as when a building falls in play: the ruin starts unpaid.
+            state.currentCosts = null;
+            state.occupiedCellsCount = 0;
+            state.makingTimeRemaining = 0;
         }
 
         return states;

@@ -142,6 +142,11 @@ public sealed partial class Team : Behaviour
             return;
         }
 
+        if (ClampedCount(currentWarriorsCount, maker.maxWarriors, DataBase.WARRIORS_COUNT_KEY) is { } clamped)
+        {
+            currentWarriorsCount = clamped;
+        }
+
         for (var i = 0; i < currentWarriorsCount; i++)
         {
             if (_warriors.Count < currentWarriorsCount && maker.SpawnWarrior(false) is null)
@@ -159,6 +164,11 @@ public sealed partial class Team : Behaviour
             return;
         }
 
+        if (ClampedCount(currentWorkersCount, maker.maxWorkers, DataBase.WORKERS_COUNT_KEY) is { } clamped)
+        {
+            currentWorkersCount = clamped;
+        }
+
         for (var i = 0; i < currentWorkersCount; i++)
         {
             if (_workers.Count < currentWorkersCount && maker.SpawnWorker(false) is null)
@@ -166,6 +176,20 @@ public sealed partial class Team : Behaviour
                 return;
             }
         }
+    }
+
+    // A stored count the maker can't hold (past its limit, or below none) would spawn without end or not at all.
+    private int? ClampedCount(int stored, int max, string prefix)
+    {
+        var clamped = Math.Clamp(stored, 0, Math.Max(max, 0));
+        if (clamped == stored)
+        {
+            return null;
+        }
+
+        var key = prefix + _teamID.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        World.Log.Warning($"The saved \"{key}\" of {stored} is more than the maker's limit of {max} allows (or below none); it counts as {clamped}.");
+        return clamped;
     }
 
     public void AddWarrior(EnemyAI warrior, bool changeCount)

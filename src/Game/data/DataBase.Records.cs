@@ -12,34 +12,96 @@ public static partial class DataBase
     /// <summary>Before the first notification is scheduled, the raid time lies this far ahead.</summary>
     public static readonly TimeSpan DefaultNotificationLead = TimeSpan.FromMinutes(2);
 
+    /// <summary>How much of a value that can't be read a warning quotes.</summary>
+    public const int QUOTED_CHARACTERS = 80;
+
     private static readonly JsonSerializerOptions RecordJson = new()
     {
         IncludeFields = true,
         Converters = { new DecimalPointFloatConverter() },
     };
 
+    // A member the record doesn't have means a misspelt or damaged name: the real member would read as its default.
+    private static readonly JsonSerializerOptions StrictRecordJson = new()
+    {
+        IncludeFields = true,
+        Converters = { new DecimalPointFloatConverter() },
+        UnmappedMemberHandling = System.Text.Json.Serialization.JsonUnmappedMemberHandling.Disallow,
+    };
+
+    // Every key and key prefix the game stores under.
+    private static readonly string[] KnownKeys =
+    [
+        SOUND_ENABLED_KEY, COINS_KEY, TIMBERS_KEY, ROCKS_KEY, IRON_KEY, DIAMONDS_KEY, PLAYER_LEVEL, PLAYER_EXP,
+        SKIN_STATE_KEY, ACTIVE_WEAPON_KEY, ACTIVE_SKIN_KEY, BUFF_AVAILABLE_COUNT_KEY, GRAPHICS_QUALITY_KEY,
+        BUILDING_STATE_KEY, LAST_DATE_TIME_KEY, WARRIORS_COUNT_KEY, WORKERS_COUNT_KEY, PLAYER_RESOURCES_KEY,
+        PLAYER_MAX_BAG_LENGTH, TUTORIAL_PASSED_KEY, TERMS_SHOWN_KEY, LAST_NOTIFICATION_TIME_KEY,
+        LAST_RATE_US_SHOW_TIME_KEY, RATE_US_STATUS_KEY,
+    ];
+
     public static string[]? GetPlayerResources(int teamID)
     {
         var key = PLAYER_RESOURCES_KEY + Text(teamID);
-        var text = _store.GetString(key, "");
-        if (text.Length == 0)
+        return ReadRecord(key, "carried loot", static text =>
         {
-            return null;
+            var bag = JsonSerializer.Deserialize<string[]?>(text, RecordJson);
+            return bag is null || Array.IndexOf(bag, null) < 0 ? (true, bag) : (false, null);
+        });
+    }
+
+    /// <summary>Stores the bag; an empty bag is not saved over a stored one that couldn't be read.</summary>
+    public static void SetPlayerResources(int teamID, string[]? lootIDArray)
+    {
+        var key = PLAYER_RESOURCES_KEY + Text(teamID);
+        if (Run.KeptRecords.Contains(key) && (lootIDArray is null || lootIDArray.Length == 0))
+        {
+            return;
         }
 
-        try
+        Run.KeptRecords.Remove(key);
+        _store.SetString(key, JsonSerializer.Serialize(lootIDArray, RecordJson));
+    }
+
+    /// <summary>The keys of every stored building state, in ordinal order (only the player's team stores any).</summary>
+    public static void GetBuildingStateKeys(List<string> into)
+    {
+        ArgumentNullException.ThrowIfNull(into);
+        _store.KeysStartingWith(BUILDING_STATE_KEY, into);
+    }
+
+    /// <summary>
+    /// Warns once for each stored key the game has no use for: most likely a damaged name, whose value would otherwise
+    /// be missed without a word. The values stay as they are.
+    /// </summary>
+    public static void ReportUnknownKeys()
+    {
+        var keys = new List<string>();
+        _store.KeysStartingWith("", keys);
+        foreach (var key in keys)
         {
-            return JsonSerializer.Deserialize<string[]>(text, RecordJson);
-        }
-        catch (JsonException)
-        {
-            WarnUnreadable(key, text, "carried loot");
-            return null;
+            var known = false;
+            foreach (var k in KnownKeys)
+            {
+                if (key.StartsWith(k, StringComparison.Ordinal))
+                {
+                    known = true;
+                    break;
+                }
+            }
+
+            if (!known && Run.WarnedValues.Add("unknown:" + key))
+            {
+                _log.Warning($"The saved value under \"{(key.Length > QUOTED_CHARACTERS ? key[..QUOTED_CHARACTERS] + "…" : key)}\" is not one the game knows (a damaged name?); it is kept as it is.");
+            }
         }
     }
 
-    public static void SetPlayerResources(int teamID, string[]? lootIDArray) =>
-        _store.SetString(PLAYER_RESOURCES_KEY + Text(teamID), JsonSerializer.Serialize(lootIDArray, RecordJson));
+    /// <summary>Reports once that a stored record held a number the game can't hold.</summary>
+    public static void WarnClampedRecord(string key, string stored, string clamped) =>
+        WarnClamped(key, $"the saved building state under \"{key}\" has {stored}, more than the game holds; it counts as {clamped}");
+
+    /// <summary>Whether the record under <paramref name="key"/> couldn't be read and is being kept as it was.</summary>
+    public static bool IsKeptUnread(string key) => Run.KeptRecords.Contains(key);
 
     public static DateTime GetLastDateTime() => GetTime(LAST_DATE_TIME_KEY) ?? Now;
 
@@ -59,8 +121,26 @@ public static partial class DataBase
         return BUILDING_STATE_KEY + buildingState.buildingName + "_" + Text(buildingState.index) + "_" + Text(buildingState.teamID);
     }
 
-    public static void SaveBuildingState(BuildingState buildingState) =>
-        _store.SetString(MakeBuildingStateKey(buildingState), ToJson(buildingState));
+    /// <summary>
+    /// Stores the record under its key. A site whose stored record couldn't be read keeps that record until the site
+    /// is really changed in play: saving the untouched state handed out in its place would lose it for nothing.
+    /// </summary>
+    public static void SaveBuildingState(BuildingState buildingState)
+    {
+        var key = MakeBuildingStateKey(buildingState);
+        if (Run.KeptRecords.Contains(key))
+        {
+            if (IsUntouched(buildingState))
+            {
+                return;
+            }
+
+            Run.KeptRecords.Remove(key);
+            _log.Warning($"The site under \"{key}\" has changed in play; its unreadable record is replaced now.");
+        }
+
+        _store.SetString(key, ToJson(buildingState));
+    }
 
     public static void ResetBuildingData(BuildingState buildingState) => _store.DeleteKey(MakeBuildingStateKey(buildingState));
 
@@ -86,25 +166,166 @@ public static partial class DataBase
         }
 
         var key = MakeBuildingStateKey(state);
-        var text = _store.GetString(key, "");
-        if (text.Length == 0)
+        var stored = ReadRecord(key, "building state", static text =>
         {
-            return state;
+            var record = JsonSerializer.Deserialize<BuildingState>(text, StrictRecordJson);
+            return (record is not null, record);
+        });
+
+        return stored is null ? state : Clamped(key, stored, buildingName, index, teamID);
+    }
+
+    /// <summary>A stored record's numbers brought into the ranges the game can hold, with one warning for the record.</summary>
+    private static BuildingState Clamped(string key, BuildingState stored, string buildingName, int index, int teamID)
+    {
+        var changes = new List<string>();
+        if (stored.buildingName != buildingName || stored.index != index || stored.teamID != teamID)
+        {
+            // The key says whose record it is; a name or number inside that disagrees is damage.
+            changes.Add("its site");
+            stored.buildingName = buildingName;
+            stored.index = index;
+            stored.teamID = teamID;
         }
 
+        if (stored.currentLevel < 1)
+        {
+            changes.Add($"level {stored.currentLevel}");
+            stored.currentLevel = 1;
+        }
+
+        if (!float.IsNaN(stored.currentPercentHP) && stored.currentPercentHP is < 0f or > 1f)
+        {
+            changes.Add($"health {stored.currentPercentHP.ToString(CultureInfo.InvariantCulture)}");
+            stored.currentPercentHP = Math.Clamp(stored.currentPercentHP, 0f, 1f);
+        }
+
+        if (stored.occupiedCellsCount < 0)
+        {
+            changes.Add($"{stored.occupiedCellsCount} cells");
+            stored.occupiedCellsCount = 0;
+        }
+
+        if (stored.makingTimeRemaining < 0)
+        {
+            changes.Add($"{stored.makingTimeRemaining} s of making");
+            stored.makingTimeRemaining = 0;
+        }
+
+        if (stored.currentCosts is { } costs)
+        {
+            for (var i = 0; i < costs.Length; i++)
+            {
+                if (costs[i].value < 0)
+                {
+                    changes.Add($"{costs[i].value} {costs[i].lootID}");
+                    costs[i].value = 0;
+                }
+            }
+        }
+
+        if (changes.Count > 0)
+        {
+            WarnClamped(key, $"the saved building state under \"{key}\" had {string.Join(", ", changes)} out of range; brought into range");
+        }
+
+        return stored;
+    }
+
+    // Not built, not ruined, first level, nothing paid: what a site nobody has touched saves.
+    private static bool IsUntouched(BuildingState state)
+    {
+        if (state.isBuilt || state.isDestroyed || state.currentLevel != 1)
+        {
+            return false;
+        }
+
+        foreach (var cost in state.currentCosts ?? [])
+        {
+            if (cost.value != 0)
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    /// <summary>
+    /// Reads a record stored as JSON text. One that can't be read is looked up in the backup as it was when the store
+    /// opened; if that can't stand in either, it is kept as it is, reported once, and reads as not saved.
+    /// </summary>
+    private static T? ReadRecord<T>(string key, string what, Func<string, (bool Ok, T? Value)> parse)
+        where T : class
+    {
+        if (!_store.IsUnreadable(key))
+        {
+            var text = _store.GetString(key, "");
+            if (text.Length == 0)
+            {
+                return null;
+            }
+
+            if (TryParse(parse, text, out var value))
+            {
+                return value;
+            }
+        }
+
+        if (_store.TryGetBackupString(key, out var older) && older.Length > 0 && TryParse(parse, older, out var restored))
+        {
+            if (Run.WarnedValues.Add(key))
+            {
+                _log.Warning($"The saved {what} under \"{key}\" couldn't be read ({Quote(key)}); the copy in the backup is used.");
+            }
+
+            return restored;
+        }
+
+        Run.KeptRecords.Add(key);
+        if (Run.WarnedValues.Add(key))
+        {
+            _log.Warning($"The saved {what} under \"{key}\" couldn't be read ({Quote(key)}); it is kept as it is and counts as not saved.");
+        }
+
+        return null;
+    }
+
+    private static bool TryParse<T>(Func<string, (bool Ok, T? Value)> parse, string text, out T? value)
+        where T : class
+    {
         try
         {
-            if (JsonSerializer.Deserialize<BuildingState>(text, RecordJson) is { } stored)
-            {
-                return stored;
-            }
+            (var ok, value) = parse(text);
+            return ok;
         }
         catch (JsonException)
         {
+            value = null;
+            return false;
+        }
+    }
+
+    // A short quote of what is stored: a damaged record of megabytes must not copy itself into the log.
+    private static string Quote(string key)
+    {
+        if (_store.IsUnreadable(key))
+        {
+            return "not text";
         }
 
-        WarnUnreadable(key, text, "building state");
-        return state;
+        var text = _store.GetString(key, "");
+        return text.Length <= QUOTED_CHARACTERS
+            ? $"'{text}'"
+            : $"'{text[..QUOTED_CHARACTERS]}…', {text.Length:N0} characters";
+    }
+
+    private static void WarnClamped(string key, string message)
+    {
+        if (Run.WarnedValues.Add("clamp:" + key))
+        {
+            _log.Warning(char.ToUpperInvariant(message[0]) + message[1..] + ".");
+        }
     }
 
     /// <summary>The JSON form of a building state, exactly as it is stored.</summary>
@@ -123,18 +344,14 @@ public static partial class DataBase
             return time;
         }
 
-        WarnUnreadable(key, text, "time");
+        if (Run.WarnedValues.Add(key))
+        {
+            _log.Warning($"The saved time under \"{key}\" couldn't be read ({Quote(key)}); it counts as not saved.");
+        }
+
         return null;
     }
 
     private static void SetTime(string key, DateTime dateTime) =>
         _store.SetString(key, dateTime.ToString(TIME_FORMAT, CultureInfo.InvariantCulture));
-
-    private static void WarnUnreadable(string key, string text, string what)
-    {
-        if (Run.WarnedValues.Add((key, text)))
-        {
-            _log.Warning($"The saved {what} under \"{key}\" couldn't be read ('{text}'); it counts as not saved.");
-        }
-    }
 }

@@ -23,7 +23,10 @@ public static partial class DataBase
 
         public SceneEvent PlayerLevelUp { get; } = new();
 
-        // Each unreadable value is reported once, not at every read.
-        public HashSet<(string Key, string Text)> WarnedValues { get; } = [];
+        // Each unreadable or clamped value is reported once, not at every read.
+        public HashSet<string> WarnedValues { get; } = [];
+
+        // Records that couldn't be read: the default handed out in their place must never be saved over them.
+        public HashSet<string> KeptRecords { get; } = [];
     }
 }

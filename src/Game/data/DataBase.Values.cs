@@ -8,9 +8,17 @@ public static partial class DataBase
     private static readonly ConcurrentDictionary<int, string> _warriorsCountKeys = [];
     private static readonly ConcurrentDictionary<int, string> _workersCountKeys = [];
 
-    /// <summary>The stored amount, or -1 for a kind outside the five.</summary>
-    public static int GetCurrentCurrency(CurrencyType currencyType) =>
-        CurrencyKey(currencyType) is { } key ? _store.GetInt(key, 0) : -1;
+    /// <summary>The stored amount, or -1 for a kind outside the five. A stored amount below 0 reads as 0, with one warning.</summary>
+    public static int GetCurrentCurrency(CurrencyType currencyType)
+    {
+        if (CurrencyKey(currencyType) is not { } key)
+        {
+            return -1;
+        }
+
+        var amount = _store.GetInt(key, 0);
+        return amount >= 0 ? amount : ClampedInt(key, amount, 0);
+    }
 
     /// <summary>Replaces the amount (a negative one is stored as 0), after telling the listeners.</summary>
     public static void ChangeCurrency(int value, CurrencyType currencyType)
@@ -22,7 +30,12 @@ public static partial class DataBase
         }
     }
 
-    public static int GetPlayerLevel() => _store.GetInt(PLAYER_LEVEL, DEFAULT_PLAYER_LEVEL);
+    /// <summary>The stored level; one below the first reads as the first, with one warning.</summary>
+    public static int GetPlayerLevel()
+    {
+        var level = _store.GetInt(PLAYER_LEVEL, DEFAULT_PLAYER_LEVEL);
+        return level >= DEFAULT_PLAYER_LEVEL ? level : ClampedInt(PLAYER_LEVEL, level, DEFAULT_PLAYER_LEVEL);
+    }
 
     public static void SetPlayerLevel(int level)
     {
@@ -30,7 +43,22 @@ public static partial class DataBase
         Run.PlayerLevelUp.Raise(_log);
     }
 
-    public static int GetPlayerExp() => _store.GetInt(PLAYER_EXP, 0);
+    public static int GetPlayerExp()
+    {
+        var exp = _store.GetInt(PLAYER_EXP, 0);
+        return exp >= 0 ? exp : ClampedInt(PLAYER_EXP, exp, 0);
+    }
+
+    /// <summary>
+    /// A stored number outside what the game can hold: reported once, then stored as <paramref name="clamped"/> so the
+    /// next run reads it in range.
+    /// </summary>
+    public static int ClampedInt(string key, int stored, int clamped)
+    {
+        WarnClamped(key, $"the saved \"{key}\" of {Text(stored)} is out of range; it counts as {Text(clamped)}");
+        _store.SetInt(key, clamped);
+        return clamped;
+    }
 
     public static void SetPlayerExp(int value) => _store.SetInt(PLAYER_EXP, value);
 

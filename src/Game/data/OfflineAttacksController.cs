@@ -23,6 +23,24 @@ public sealed class OfflineAttacksController : Behaviour
 
     public bool baseIsUnderAttack { get; private set; }
 
+    /// <summary>Whether the team has already laid this run's raid on the base.</summary>
+    public bool raidApplied { get; private set; }
+
+    /// <summary>
+    /// The buildings to destroy, the first time a team asks in this run; none after. The raid happened once while the
+    /// game was closed: a second match in the same run must not strike again.
+    /// </summary>
+    public int TakeDestroyedBuildings()
+    {
+        if (raidApplied)
+        {
+            return 0;
+        }
+
+        raidApplied = true;
+        return destroyedBuildingsCount;
+    }
+
     public void Init()
     {
         var minutes = (long)Math.Truncate((World.Clock.Now - DataBase.GetLastNotificationTime()).TotalMinutes);

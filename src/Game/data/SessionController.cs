@@ -21,6 +21,24 @@ public sealed class SessionController : Behaviour
     /// <summary>Whole seconds from the saved last-seen time to this run's start; negative after the clock went back.</summary>
     public int totalSecondsFromLastRun { get; private set; }
 
+    /// <summary>Whether the producing buildings have already caught up on this run's time away.</summary>
+    public bool offlineTimeTaken { get; private set; }
+
+    /// <summary>
+    /// The seconds away, the first time a team asks in this run; none after. Time away is caught up on once: a second
+    /// match in the same run starts from what the last one saved.
+    /// </summary>
+    public int TakeSecondsFromLastRun()
+    {
+        if (offlineTimeTaken)
+        {
+            return 0;
+        }
+
+        offlineTimeTaken = true;
+        return totalSecondsFromLastRun;
+    }
+
     /// <summary>Raised with the whole seconds spent in the background when the game comes back.</summary>
     public event Action<int> OnMaximized
     {

@@ -84,6 +84,14 @@ public sealed class BuildingArea : Behaviour, ILootReceiver, IBuildSiteVisit
                         _currentCosts[i].value = saved.value;
                     }
                 }
+
+                // Never more paid than the price asks: a saved amount past it would show as paid beyond done.
+                var paid = Math.Clamp(_currentCosts[i].value, 0, price[i].value);
+                if (paid != _currentCosts[i].value)
+                {
+                    World.Log.Warning($"The saved payment of {_currentCosts[i].value} {price[i].lootID} to {_buildingName} (index {index}) is outside its price of {price[i].value}; it counts as {paid}.");
+                    _currentCosts[i].value = paid;
+                }
             }
         }
 

@@ -15,6 +15,9 @@ public sealed class PlayerResources : Behaviour
     public const int AI_MAX_LENGTH = 24;
     public const float FULL_ALPHA = 0.8f;
 
+    /// <summary>The rise from one slot of the column to the next, for a column of a single slot.</summary>
+    public const float SLOT_STEP = 0.27f;
+
     internal Unit? _player;
     internal PlayerMovement? _playerMovement;
     internal List<SceneObject> _resourceRoots = [];
@@ -29,6 +32,7 @@ public sealed class PlayerResources : Behaviour
     internal bool _isAI;
     private int _maxLength = DataBase.DEFAULT_BAG_LENGTH;
     private bool _healingTutorInProgress;
+    private bool _loading;
 
     public event Action? OnLootChanged;
 
@@ -59,9 +63,34 @@ public sealed class PlayerResources : Behaviour
         InitRecources();
     }
 
+    /// <summary>The largest bag any skin offers; a stored length past it is more than any character can carry.</summary>
+    public static int MaxBagLength
+    {
+        get
+        {
+            var max = DataBase.DEFAULT_BAG_LENGTH;
+            foreach (var skin in Settings.skinsData.skins)
+            {
+                max = Math.Max(max, skin.bagSize);
+            }
+
+            return max;
+        }
+    }
+
     public void InitRecources()
     {
-        _maxLength = Math.Max(_maxLength, _isAI ? AI_MAX_LENGTH : DataBase.GetPlayerMaxBagLength());
+        if (_isAI)
+        {
+            _maxLength = Math.Max(_maxLength, AI_MAX_LENGTH);
+        }
+        else
+        {
+            var stored = DataBase.GetPlayerMaxBagLength();
+            var max = MaxBagLength;
+            SetMaxLength(stored <= max ? stored : DataBase.ClampedInt(DataBase.PLAYER_MAX_BAG_LENGTH, stored, max));
+        }
+
         CheckIsFull();
         if (_isAI || _player is null)
         {
@@ -74,15 +103,20 @@ public sealed class PlayerResources : Behaviour
         }
 
         var n = Math.Min(saved.Length, Capacity);
+        _loading = true;
         for (var i = 0; i < n; i++)
         {
             AddLoot(saved[i]);
         }
+
+        _loading = false;
     }
 
+    /// <summary>Raises the capacity (never lowers it, never past <see cref="MaxBagLength"/> for the player) and grows the column to match.</summary>
     public void SetMaxLength(int newMaxLength)
     {
-        _maxLength = Math.Max(_maxLength, newMaxLength);
+        _maxLength = Math.Max(_maxLength, _isAI ? newMaxLength : Math.Min(newMaxLength, MaxBagLength));
+        GrowSlots();
         CheckIsFull();
     }
 
@@ -125,6 +159,7 @@ public sealed class PlayerResources : Behaviour
             World.Destroy(element.SceneObject);
             UpdatePlacement();
             CheckIsFull();
+            SaveChange();
             return;
         }
 
@@ -141,6 +176,7 @@ public sealed class PlayerResources : Behaviour
         loot.DropTo(targetPosition, 0.5f, parent, destroyOnFinish);
         UpdatePlacement();
         CheckIsFull();
+        SaveChange();
         OnLootChanged?.Invoke();
     }
 
@@ -163,6 +199,7 @@ public sealed class PlayerResources : Behaviour
 
         _lootDummies.Clear();
         CheckIsFull();
+        SaveChange();
         OnLootChanged?.Invoke();
     }
 
@@ -233,6 +270,28 @@ public sealed class PlayerResources : Behaviour
         }
     }
 
+    // The player's column on the back is as tall as the bag is long: a skin's bigger bag must have somewhere to sit.
+    // A rival hero keeps its template's slots, which bound its far larger length.
+    private void GrowSlots()
+    {
+        if (_isAI || _resourceRoots.Count == 0 || _resourceRoots.Count >= _maxLength)
+        {
+            return;
+        }
+
+        var last = _resourceRoots[^1];
+        var step = _resourceRoots.Count > 1
+            ? last.Transform.LocalPosition - _resourceRoots[^2].Transform.LocalPosition
+            : new Vector3(0f, SLOT_STEP, 0f);
+        var parent = last.Parent;
+        while (_resourceRoots.Count < _maxLength)
+        {
+            var slot = World.Create("Slot " + _resourceRoots.Count.ToString(System.Globalization.CultureInfo.InvariantCulture), parent);
+            slot.Transform.LocalPosition = _resourceRoots[^1].Transform.LocalPosition + step;
+            _resourceRoots.Add(slot);
+        }
+    }
+
     public void UpdatePlacement()
     {
         for (var i = 0; i < _lootDummies.Count && i < _resourceRoots.Count; i++)
@@ -271,6 +330,13 @@ public sealed class PlayerResources : Behaviour
                 receiver.AddCost(element.lootID, 1);
                 DropLootTo(element, receiver.DropPoint, null, true);
                 _currentDropLootTimer = _dropLootDelay;
+
+                // What was paid in is stored with what left the bag, so the two never disagree after a crash.
+                if (!_isAI && _player is not null && World.Services.Find<TeamsController>() is { } teams)
+                {
+                    teams.GetTeamByID(receiver.teamID)?.SaveBase();
+                }
+
                 return;
             }
         }
@@ -319,6 +385,15 @@ public sealed class PlayerResources : Behaviour
 
     protected override void OnApplicationQuit() => Save();
 
+    // A scene that ends (a restart, the next level) leaves the bag as it was for the next match.
+    protected override void OnDestroy()
+    {
+        if (!_isAI && Started)
+        {
+            Save();
+        }
+    }
+
     private static GameplaySettings Settings => GameplaySettings.Instance ?? GameplaySettings.Defaults;
 
     private void Append(SceneObject element)
@@ -339,6 +414,16 @@ public sealed class PlayerResources : Behaviour
 
         UpdatePlacement();
         CheckIsFull();
+        SaveChange();
         OnLootChanged?.Invoke();
+    }
+
+    // The player's bag is stored at each change, so neither a crash nor the next match brings back what was spent.
+    private void SaveChange()
+    {
+        if (!_isAI && !_loading && Started)
+        {
+            Save();
+        }
     }
 }

@@ -58,10 +58,21 @@ public sealed class CharacterLevelsController : Behaviour
     {
         get
         {
+            if (currentLevel >= MAX_LEVEL)
+            {
+                return false;
+            }
+
             var max = _maxLevel;
             return currentLevel < max || max == -1;
         }
     }
+
+    /// <summary>
+    /// The highest level the game holds. Past the experience table the last threshold repeats, as the rivals' tiers
+    /// go on to level 61 and beyond; this bound only keeps a damaged store from overflowing the level's bonuses.
+    /// </summary>
+    public const int MAX_LEVEL = 9999;
 
     public int maxExp
     {
@@ -81,7 +92,9 @@ public sealed class CharacterLevelsController : Behaviour
 
     protected override void Awake()
     {
-        currentLevel = DataBase.GetPlayerLevel();
+        // Below one the table has no threshold at all (the store sees to that); far past it the bonuses overflow.
+        var stored = DataBase.GetPlayerLevel();
+        currentLevel = stored <= MAX_LEVEL ? stored : DataBase.ClampedInt(DataBase.PLAYER_LEVEL, stored, MAX_LEVEL);
         currentExp = DataBase.GetPlayerExp();
     }
 

@@ -14,12 +14,23 @@ public sealed class DataFolderLockTests : IDisposable
         Assert.True(DataFolderLock.TryAcquire(_folder.Path, out var first));
         Assert.NotNull(first);
 
-        Assert.False(DataFolderLock.TryAcquire(_folder.Path, out var second));
+        Assert.False(DataFolderLock.TryAcquire(_folder.Path, out var second, out var failure, out _));
         Assert.Null(second);
+        Assert.Equal(LockFailure.HeldByAnother, failure);
 
         first.Dispose();
         Assert.True(DataFolderLock.TryAcquire(_folder.Path, out var third));
         third!.Dispose();
+    }
+
+    [Fact]
+    public void AFolderInThePlaceOfTheLockFileIsToldApartFromAnotherGame()
+    {
+        Directory.CreateDirectory(_folder.File(DataFolderLock.FILE_NAME));
+
+        Assert.False(DataFolderLock.TryAcquire(_folder.Path, out _, out var failure, out var detail));
+        Assert.Equal(LockFailure.NotAFile, failure);
+        Assert.NotEmpty(detail);
     }
 
     [Fact]

@@ -12,6 +12,9 @@ public enum FileFault
 
     /// <summary>The temporary file lands but renaming it over the old one is refused.</summary>
     RenameRefused,
+
+    /// <summary>Reading <c>prefs.json</c> is refused, as for a file the player may not read.</summary>
+    ReadRefused,
 }
 
 /// <summary>The real disk, counting writes, with a switch to make writes fail the way a full or locked disk does.</summary>
@@ -23,9 +26,23 @@ internal sealed class FaultyFiles : IStoreFiles
 
     public int Writes { get; private set; }
 
+    /// <summary>A file system without hard links: the backup is then a copy.</summary>
+    public bool NoLinks { get; set; }
+
     public bool Exists(string path) => _disk.Exists(path);
 
-    public byte[] ReadAll(string path) => _disk.ReadAll(path);
+    /// <summary>Runs after every step that changes the folder, so a test can look at it between steps.</summary>
+    public Action? AfterEachStep { get; set; }
+
+    public byte[] ReadAll(string path)
+    {
+        if (Fault == FileFault.ReadRefused && path.EndsWith("prefs.json", StringComparison.Ordinal))
+        {
+            throw new UnauthorizedAccessException($"Access to the path '{path}' is denied.");
+        }
+
+        return _disk.ReadAll(path);
+    }
 
     public void WriteDurably(string path, ReadOnlySpan<byte> bytes)
     {
@@ -37,16 +54,25 @@ internal sealed class FaultyFiles : IStoreFiles
         }
 
         _disk.WriteDurably(path, bytes);
+        AfterEachStep?.Invoke();
     }
 
-    public void Replace(string source, string destination, string backup)
+    public bool TryLink(string source, string link)
+    {
+        var linked = !NoLinks && _disk.TryLink(source, link);
+        AfterEachStep?.Invoke();
+        return linked;
+    }
+
+    public void Rename(string source, string destination)
     {
         if (Fault == FileFault.RenameRefused)
         {
             throw new UnauthorizedAccessException("Access to the path is denied.");
         }
 
-        _disk.Replace(source, destination, backup);
+        _disk.Rename(source, destination);
+        AfterEachStep?.Invoke();
     }
 
     public void Move(string source, string destination)
@@ -57,9 +83,14 @@ internal sealed class FaultyFiles : IStoreFiles
         }
 
         _disk.Move(source, destination);
+        AfterEachStep?.Invoke();
     }
 
-    public void Delete(string path) => _disk.Delete(path);
+    public void Delete(string path)
+    {
+        _disk.Delete(path);
+        AfterEachStep?.Invoke();
+    }
 
     public void SyncFolder(string folder) => _disk.SyncFolder(folder);
 }

@@ -1,3 +1,4 @@
+using System.Text;
 using System.Text.Json;
 using Tovik.Engine.Core;
 using Tovik.Engine.Logging;
@@ -147,7 +148,7 @@ public sealed class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
-    public void ValuesOfOtherKindsAreLeftOutWithOneWarningAndTheRestKept()
+    public void ValuesOfOtherKindsAreKeptAsTheyAreWithOneWarningAndWrittenBackUntouched()
     {
         File.WriteAllText(
             _folder.File("prefs.json"),
@@ -157,10 +158,62 @@ public sealed class PreferenceStoreTests : IDisposable
 
         Assert.Equal(4, store.GetInt("i"));
         Assert.Equal("kept", store.GetString("s"));
-        Assert.False(store.HasKey("f") || store.HasKey("big") || store.HasKey("b") || store.HasKey("n"));
+        Assert.Equal(-1, store.GetInt("f", -1));
+        Assert.True(store.IsUnreadable("big") && store.IsUnreadable("o") && !store.IsUnreadable("i"));
         var warning = Assert.Single(_sink.Messages(LogLevel.Warning));
         Assert.Contains("f, big, b, n, o, a", warning);
-        Assert.True(File.Exists(_folder.File("prefs.json")));
+
+        store.SetInt("i", 5);
+        store.Flush();
+        using var document = JsonDocument.Parse(File.ReadAllBytes(_folder.File("prefs.json")));
+        var root = document.RootElement;
+        Assert.Equal(5, root.GetProperty("i").GetInt32());
+        Assert.Equal("1.5", root.GetProperty("f").GetRawText());
+        Assert.Equal("3000000000", root.GetProperty("big").GetRawText());
+        Assert.Equal("""{"x": 1}""", root.GetProperty("o").GetRawText());
+        Assert.Equal(JsonValueKind.Null, root.GetProperty("n").ValueKind);
+    }
+
+    public static TheoryData<string, byte[]> OneOddMember => new()
+    {
+        { "nested deeper than 64", Encoding.UTF8.GetBytes("{\"deep\": " + new string('[', 200) + new string(']', 200) + ", \"coins\": 7}") },
+        { "a lone surrogate escape in a key", Encoding.UTF8.GetBytes("{\"odd\\uD800\": 1, \"coins\": 7}") },
+        { "a lone surrogate escape in a value", Encoding.UTF8.GetBytes("{\"odd\": \"x\\uDC00\", \"coins\": 7}") },
+        { "broken UTF-8 in a key", [.. "{\"o"u8, 0xC3, 0x28, .. "\": 1, \"coins\": 7}"u8] },
+        { "broken UTF-8 in a value", [.. "{\"odd\": \""u8, 0xC3, 0x28, .. "\", \"coins\": 7}"u8] },
+    };
+
+    [Theory]
+    [MemberData(nameof(OneOddMember))]
+    public void OneOddMemberNeverCostsTheRestOfTheFileAndSurvivesASave(string what, byte[] file)
+    {
+        _ = what;
+        File.WriteAllBytes(_folder.File("prefs.json"), file);
+
+        var store = Open();
+
+        Assert.Equal(PreferenceLoad.Loaded, store.LoadResult);
+        Assert.Equal(7, store.GetInt("coins"));
+        store.SetInt("coins", 8);
+        store.Flush();
+        var reopened = Open();
+        Assert.Equal(8, reopened.GetInt("coins"));
+        Assert.False(File.Exists(_folder.File("prefs.json.bad-20250102-030405")));
+
+        // What the store couldn't read goes back out as it came in, odd bytes and all.
+        var written = File.ReadAllBytes(_folder.File("prefs.json"));
+        var odd = file[1..Array.IndexOf(file, (byte)',')];
+        Assert.True(written.AsSpan().IndexOf(odd) >= 0, Encoding.UTF8.GetString(written));
+    }
+
+    [Fact]
+    public void TextWithALoneSurrogateReadsBackAsItWasWritten()
+    {
+        var store = Open();
+        store.SetString("name", "a\ud800b");
+        store.Flush();
+
+        Assert.Equal("a\ud800b", Open().GetString("name"));
     }
 
     private PreferenceStore Open() => PreferenceStore.Open(_folder.Path, new Log(_sink), () => _now, _files);

@@ -148,4 +148,29 @@ public sealed class AIStatesTests
         Assert.True(warrior.Transform.Position.Length() < 0.5f);
         Assert.IsType<FollowState>(warrior.CurrentState);
     }
+
+    [Theory]
+    [InlineData(typeof(ReturnToBaseState))]
+    [InlineData(typeof(ReturnToSpawnPointState))]
+    public void AUnitStoppedOnItsWayHomeSetsOutAgainWhenItsAgentComesBack(Type kind)
+    {
+        var world = AIWorlds.Open(out _);
+        var mob = AIWorlds.FreeMob(world, Vector3.Zero);
+        world.Frames(1);
+        mob.Transform.Position = new Vector3(8f, 0f, 0f);
+        var states = mob.ai.states;
+        mob.SetState(kind == typeof(ReturnToBaseState) ? states.ReturnToBaseState : states.ReturnToSpawnPointState);
+        var home = mob.CurrentState!;
+        Assert.True(mob.agent!.HasPath);
+
+        // A stun switches the agent off, which drops its path.
+        mob.DisableAgent();
+        home.Run();
+        mob.EnableAgent();
+        home.Run();
+
+        Assert.True(mob.agent.HasPath);
+        Assert.Equal(mob.basePoint, mob.agent.Destination);
+        world.FramesUntil(() => { home.Run(); return home.IsFinished; }, limit: 1200);
+    }
 }

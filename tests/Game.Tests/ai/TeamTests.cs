@@ -116,16 +116,19 @@ public sealed class TeamTests
     }
 
     [Fact]
-    public void ARecordWhoseSiteIsNotInTheLevelIsSkippedWithOneWarning()
+    public void ARecordWhoseSiteIsNotInTheLevelIsKeptAsItIsWithOneWarning()
     {
+        const string CASTLE = "{\"buildingName\":\"Castle\",\"currentLevel\":1,\"index\":0,\"teamID\":0,\"isBuilt\":true}";
         var world = Game(out var log, p =>
         {
-            p.SetString(DataBase.BUILDING_STATE_KEY + "Bonfire_0_0", "{\"buildingName\":\"Castle\",\"currentLevel\":1,\"index\":0,\"teamID\":0,\"isBuilt\":true}");
+            p.SetString(DataBase.BUILDING_STATE_KEY + "Castle_0_0", CASTLE);
             Built(p, "RockMaker");
         });
+        world.SendPause(true);
 
         Assert.Equal("RockMaker", Assert.Single(Team(0).buildings).buildingName);
         Assert.Single(log.Messages(LogLevel.Warning), m => m.Contains("Castle", StringComparison.Ordinal));
+        Assert.Equal(CASTLE, world.Prefs!.GetString(DataBase.BUILDING_STATE_KEY + "Castle_0_0"));
     }
 
     [Theory]

@@ -62,14 +62,16 @@ public sealed class BuildingStateTests
     }
 
     [Fact]
-    public void MissingMembersReadAsZeroFalseOrNone()
+    public void MissingMembersReadAsZeroFalseOrNoneButTheLevelAsTheFirst()
     {
         _world.Prefs!.SetString("BuildingState_Market_0_0", """{"buildingName":"Market","isBuilt":true}""");
 
         var state = DataBase.GetBuildingState("Market", 0, 0);
 
         Assert.True(state.isBuilt);
-        Assert.Equal(0, state.currentLevel);
+
+        // Level 0 would stand for the catalogue's first building instead of this one.
+        Assert.Equal(1, state.currentLevel);
         Assert.Equal(0f, state.currentPercentHP);
         Assert.Null(state.currentCosts);
     }

@@ -112,13 +112,17 @@ public sealed class LootTests
         var world = UnitWorlds.Content(out _);
         var bag = UnitWorlds.Bag(UnitWorlds.Hero(world, Vector3.Zero, 0), 1);
         world.Frames(1);
-        bag.AddLoot("Rock");
+        while (bag.canAddSomeLoot)
+        {
+            bag.AddLoot("Rock");
+        }
+
         var item = Item(world, "Timbers", Vector3.Zero);
 
         world.Frames(2);
 
         Assert.True(item.SceneObject.IsAlive);
-        Assert.Equal(["Rock"], bag.lootDummies.Select(d => d.lootID));
+        Assert.All(bag.lootDummies, d => Assert.Equal("Rock", d.lootID));
     }
 
     [Fact]

@@ -3,6 +3,7 @@ using Tovik.Core;
 using Tovik.Data;
 using Tovik.Engine.Core;
 using Tovik.Engine.Input;
+using Tovik.Engine.Logging;
 using Tovik.Engine.Physics;
 using Tovik.Engine.Ui;
 using Tovik.Game.Tests.Support;
@@ -22,7 +23,7 @@ public sealed class PlayerResourcesTests
     private static string[] Ids(PlayerResources bag) => [.. bag.lootDummies.Select(d => d.lootID)];
 
     [Fact]
-    public void TheBagHoldsNoMoreThanItsSlotsAndShowsFullOnTheTopOne()
+    public void TheColumnGrowsWithTheBagsLengthAndShowsFullOnItsTopSlot()
     {
         var world = UnitWorlds.Content(out _);
         var bag = Bag(world, 9);
@@ -30,25 +31,50 @@ public sealed class PlayerResourcesTests
         bag.SetMaxLength(12);
         bag.SetMaxLength(5);
 
-        for (var i = 0; i < 11; i++)
+        for (var i = 0; i < 13; i++)
         {
             bag.AddLoot("Timbers");
         }
 
         Assert.Equal(12, bag.maxLength);
-        Assert.Equal(9, bag.lootDummies.Count);
+        Assert.Equal(12, bag._resourceRoots.Count);
+        Assert.Equal(12, bag.lootDummies.Count);
         Assert.Equal(0.8f, bag.fullIndicatorAlpha, 3);
-        Assert.Same(bag._resourceRoots[8], bag._fullIndicator.SceneObject.Parent);
+        Assert.Same(bag._resourceRoots[11], bag._fullIndicator.SceneObject.Parent);
+
+        // The new slots carry on the column at the same spacing, on the same back.
+        var step = bag._resourceRoots[8].Transform.LocalPosition - bag._resourceRoots[7].Transform.LocalPosition;
+        Assert.Equal(bag._resourceRoots[8].Parent, bag._resourceRoots[11].Parent);
+        Assert.Equal(bag._resourceRoots[8].Transform.LocalPosition + (3 * step), bag._resourceRoots[11].Transform.LocalPosition);
+
+        // No skin offers more than sixteen: a larger length is more than any character carries.
+        bag.SetMaxLength(int.MaxValue);
+        Assert.Equal(16, bag.maxLength);
+        Assert.Equal(16, bag._resourceRoots.Count);
     }
 
     [Fact]
     public void ASavedBagLoadsUpToTheCapacity()
     {
-        var world = UnitWorlds.Content(out _, p => p.SetString(DataBase.PLAYER_RESOURCES_KEY + "0", "[\"Rock\",\"Timbers\",\"Brick\",\"Rock\"]"));
+        var saved = string.Join(",", Enumerable.Range(0, 12).Select(i => i % 2 == 0 ? "\"Rock\"" : "\"Timbers\""));
+        var world = UnitWorlds.Content(out _, p => p.SetString(DataBase.PLAYER_RESOURCES_KEY + "0", "[" + saved + "]"));
         var bag = Bag(world, 3);
 
-        Assert.Equal(["Rock", "Timbers", "Brick"], Ids(bag));
-        Assert.Equal([new BuildingCost("Rock", 1), new BuildingCost("Timbers", 1), new BuildingCost("Brick", 1)], bag.GetAllResourcesArray());
+        Assert.Equal(9, bag.capacity);
+        Assert.Equal(9, bag.lootDummies.Count);
+        Assert.Equal([new BuildingCost("Rock", 5), new BuildingCost("Timbers", 4)], bag.GetAllResourcesArray());
+    }
+
+    [Fact]
+    public void AStoredBagLengthPastTheLargestSkinsIsClampedWithOneWarning()
+    {
+        var world = UnitWorlds.Content(out var log, p => p.SetInt(DataBase.PLAYER_MAX_BAG_LENGTH, int.MaxValue));
+        var bag = Bag(world, 9);
+
+        Assert.Equal(16, bag.maxLength);
+        Assert.Equal(16, bag._resourceRoots.Count);
+        Assert.Single(log.Messages(LogLevel.Warning), m => m.Contains(DataBase.PLAYER_MAX_BAG_LENGTH, StringComparison.Ordinal));
+        Assert.Equal(16, world.Prefs!.GetInt(DataBase.PLAYER_MAX_BAG_LENGTH));
     }
 
     [Fact]

@@ -130,7 +130,7 @@ public sealed class PlayerMovementTests
         player.Kill(null);
 
         Assert.Equal(400, CurrencyResources.instance.goldenCoins);
-        Assert.Null(Tovik.Data.DataBase.GetPlayerResources(0));
+        Assert.True(Tovik.Data.DataBase.GetPlayerResources(0) is null or [], "the saved bag still holds something");
         Assert.False(player.playerMovement!.Enabled);
         world.Frames(1);
     }

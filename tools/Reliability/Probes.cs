@@ -1,0 +1,618 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text;
+using System.Text.RegularExpressions;
+using CsCheck;
+using Tovik.Engine.Logging;
+using Tovik.Engine.Stores;
+
+namespace Tovik.Reliability;
+
+public static partial class Probes
+{
+    private static readonly Lazy<string> SeedFolder = new(MakeSeed);
+
+    /// <summary>A real save: five minutes of the bot's play, with its backup beside it.</summary>
+    private static string Seed => SeedFolder.Value;
+
+    private static byte[] SeedBytes => File.ReadAllBytes(Path.Combine(Seed, PreferenceStore.FILE_NAME));
+
+    /// <summary>
+    /// Kills the game with SIGKILL at a random moment of its first three seconds, again and again on one
+    /// folder; every fifth start begins with a damaged file, so the restore at start is killed too.
+    /// </summary>
+    public static Outcome KillDuringSaves(Form form, string work)
+    {
+        var lanes = Enumerable.Range(0, form.Lanes).Select(l =>
+        {
+            var folder = Path.Combine(work, "lane" + l.ToString(CultureInfo.InvariantCulture));
+            CopySave(Seed, folder);
+            return folder;
+        }).ToArray();
+        var perLane = (form.Kills + form.Lanes - 1) / form.Lanes;
+        var results = new KillTally[form.Lanes];
+        Parallel.For(0, form.Lanes, new ParallelOptions { MaxDegreeOfParallelism = form.Lanes }, lane =>
+        {
+            var tally = new KillTally();
+            var random = new Random(1000 + lane);
+            for (var trial = 0; trial < perLane; trial++)
+            {
+                KillOnce(lanes[lane], trial % 5 == 4, random.Next(0, 3000), tally);
+            }
+
+            results[lane] = tally;
+        });
+
+        var total = KillTally.Sum(results);
+        var ok = total.Unclean == 0 && total.Lost == 0 && total.NoBackup == 0 && total.Trials >= form.Kills;
+        return Outcome.When(ok, $"{total.Trials} kills ({total.Damaged} on a damaged start), {total.Clean} clean loads, " +
+            $"{total.Unclean} unclean, {total.Lost} with state lost, {total.NoBackup} without both files; " +
+            $"{total.Saves} saves seen landing{(total.FirstProblem is { } p ? "; first problem: " + p : "")}");
+    }
+
+    private static void KillOnce(string folder, bool damage, int delayMs, KillTally tally)
+    {
+        var main = Path.Combine(folder, PreferenceStore.FILE_NAME);
+        var backup = main + ".bak";
+        SaveFacts? before;
+        if (damage)
+        {
+            // What must come back is the backup: the damaged file's own state is gone by definition.
+            before = File.Exists(backup) ? SaveFacts.FromBytes(File.ReadAllBytes(backup)) : null;
+            var whole = File.ReadAllBytes(main);
+            File.WriteAllBytes(main, whole[..(whole.Length / 2)]);
+            tally.Damaged++;
+        }
+        else
+        {
+            before = SaveFacts.Read(folder);
+        }
+
+        if (before is null)
+        {
+            // What the last trial left can't be read: that is a fault of its own, counted there; start this lane over.
+            tally.Unclean++;
+            tally.Note($"trial {tally.Trials}: the folder holds no readable save before the start ({string.Join(", ", Directory.GetFiles(folder).Select(Path.GetFileName))})");
+            tally.Trials++;
+            CopySave(Seed, folder);
+            return;
+        }
+
+        var startBytes = File.ReadAllBytes(main);
+        using (var game = GameProcess.Start("--headless", "--autoplay", "--frames", "100000000", "--data-dir", folder))
+        {
+            _ = game.StandardError.ReadToEndAsync();
+            _ = game.StandardOutput.ReadToEndAsync();
+            Thread.Sleep(delayMs);
+            game.Kill();
+            game.WaitForExit();
+        }
+
+        tally.Trials++;
+        var mainFacts = File.Exists(main) ? SaveFacts.FromBytes(File.ReadAllBytes(main)) : null;
+        var backupFacts = File.Exists(backup) ? SaveFacts.FromBytes(File.ReadAllBytes(backup)) : null;
+        if (mainFacts is null || backupFacts is null)
+        {
+            var untouched = damage && File.Exists(main) && File.ReadAllBytes(main).AsSpan().SequenceEqual(startBytes);
+            if (!untouched)
+            {
+                tally.NoBackup++;
+                tally.Note($"prefs.json {(mainFacts is null ? "unreadable" : "good")}, backup {(backupFacts is null ? "unreadable" : "good")}");
+            }
+        }
+
+        if (File.Exists(main) && !File.ReadAllBytes(main).AsSpan().SequenceEqual(startBytes))
+        {
+            tally.Saves++;
+        }
+
+        // The next start reads what this one left, as the game would.
+        var sink = new MemoryLogSink();
+        var store = PreferenceStore.Open(folder, new Log(sink));
+        var expected = damage && store.LoadResult == PreferenceLoad.Restored;
+        if ((store.LoadResult == PreferenceLoad.Loaded && sink.Lines.Count == 0) || expected)
+        {
+            tally.Clean++;
+        }
+        else
+        {
+            tally.Unclean++;
+            tally.Note($"load {store.LoadResult}: {string.Join(" | ", sink.Lines.Select(l => l.Message))}");
+        }
+
+        var after = SaveFacts.Read(folder);
+        if (after is null || !after.Keeps(before))
+        {
+            tally.Lost++;
+            tally.Note($"had {string.Join(",", before.Built)} level {before.Level}; now {(after is null ? "nothing" : string.Join(",", after.Built) + " level " + after.Level)}");
+        }
+    }
+
+    /// <summary>Cuts a real save at every byte offset, with its good backup beside it and without one.</summary>
+    public static Outcome TruncateAtEveryOffset(Form form, string work)
+    {
+        var whole = SeedBytes;
+        var facts = SaveFacts.FromBytes(whole)!;
+        int cuts = 0, crashes = 0, silent = 0, restored = 0, refused = 0, games = 0, gameLosses = 0;
+        string? first = null;
+        for (var offset = 0; offset < whole.Length; offset += form.TruncationStride)
+        {
+            foreach (var withBackup in new[] { true, false })
+            {
+                cuts++;
+                var folder = Path.Combine(work, "cut");
+                Reset(folder);
+                File.WriteAllBytes(Path.Combine(folder, PreferenceStore.FILE_NAME), whole[..offset]);
+                if (withBackup)
+                {
+                    File.WriteAllBytes(Path.Combine(folder, PreferenceStore.FILE_NAME + ".bak"), whole);
+                }
+
+                try
+                {
+                    var sink = new MemoryLogSink();
+                    var log = new Log(sink);
+                    var store = PreferenceStore.Open(folder, log);
+                    if (store.LoadResult == PreferenceLoad.Unreadable)
+                    {
+                        // Refused with a reason: the game stops with exit 2 and the file stays as it is.
+                        refused++;
+                        if (!File.ReadAllBytes(Path.Combine(folder, PreferenceStore.FILE_NAME)).AsSpan().SequenceEqual(whole.AsSpan(0, offset)))
+                        {
+                            silent++;
+                            first ??= $"offset {offset}: an unreadable file was changed";
+                        }
+
+                        continue;
+                    }
+
+                    restored += store.LoadResult == PreferenceLoad.Restored ? 1 : 0;
+                    var now = SaveFacts.Read(folder);
+                    if (now is null || !now.Keeps(facts) || now.Values != facts.Values)
+                    {
+                        silent += sink.Lines.Count == 0 ? 1 : 0;
+                        first ??= $"offset {offset}: {now?.Values ?? 0} of {facts.Values} values back";
+                    }
+
+                    // Now and then the whole game loads on it, as the next start would.
+                    if (offset % 211 == 0)
+                    {
+                        games++;
+                        var run = InProcessGame.Play(store, sink, log, 20);
+                        if (run.Failures > 0 || !facts.Built.All(b => run.Built.Contains(b)))
+                        {
+                            gameLosses++;
+                            first ??= $"offset {offset}: the game stood {string.Join(",", run.Built)} with {run.Failures} failures";
+                        }
+                    }
+                }
+                catch (Exception e)
+                {
+                    crashes++;
+                    first ??= $"offset {offset}: {e.GetType().Name}: {e.Message}";
+                }
+            }
+        }
+
+        var ok = crashes == 0 && silent == 0 && gameLosses == 0;
+        return Outcome.When(ok, $"{cuts} cuts of a {whole.Length}-byte save ({cuts / 2} with its backup, {cuts / 2} without): " +
+            $"{restored} restored, {refused} refused untouched, {crashes} crashes, {silent} silent losses; {games} game loads, {gameLosses} lost a building{(first is null ? "" : "; first: " + first)}");
+    }
+
+    /// <summary>Random damage to a real save (flipped bits, bytes replaced, inserted, deleted, a slice repeated), then the game plays on it.</summary>
+    public static Outcome MutateSaves(Form form, string work)
+    {
+        var whole = SeedBytes;
+        var facts = SaveFacts.FromBytes(whole)!;
+        int trials = 0, crashes = 0, silent = 0, refused = 0, failures = 0, warned = 0, changedRefused = 0;
+        string? first = null;
+        // The unmutated save plays without a warning, so a warning after a mutation is the game reporting it.
+        var baseline = Path.Combine(work, "baseline");
+        Reset(baseline);
+        File.WriteAllBytes(Path.Combine(baseline, PreferenceStore.FILE_NAME), whole);
+        var baseSink = new MemoryLogSink();
+        var baseLog = new Log(baseSink);
+        var clean = InProcessGame.Play(PreferenceStore.Open(baseline, baseLog), baseSink, baseLog, 20);
+        if (clean.Warnings > 0 || !facts.Built.SequenceEqual(clean.Built))
+        {
+            return Outcome.Fail($"the unmutated save already plays with {clean.Warnings} warnings and {string.Join(",", clean.Built)} standing");
+        }
+
+        var mutations = Gen.Select(Gen.Int[0, 4], Gen.Int[0, int.MaxValue], Gen.Byte).Array[1, 4];
+        mutations.Sample(
+            ops =>
+            {
+                trials++;
+                var bytes = Mutate(whole, ops);
+                var folder = Path.Combine(work, "mutated");
+                Reset(folder);
+                var main = Path.Combine(folder, PreferenceStore.FILE_NAME);
+                File.WriteAllBytes(main, bytes);
+                if (trials % 2 == 0)
+                {
+                    File.WriteAllBytes(main + ".bak", whole);
+                }
+
+                try
+                {
+                    var sink = new MemoryLogSink();
+                    var log = new Log(sink);
+                    var store = PreferenceStore.Open(folder, log);
+                    if (store.LoadResult == PreferenceLoad.Unreadable)
+                    {
+                        refused++;
+                        if (!File.ReadAllBytes(main).AsSpan().SequenceEqual(bytes))
+                        {
+                            changedRefused++;
+                        }
+
+                        return;
+                    }
+
+                    var run = InProcessGame.Play(store, sink, log, 20);
+                    failures += run.Failures;
+                    warned += run.Warnings > 0 ? 1 : 0;
+                    var lost = facts.Built.Where(b => !run.Built.Contains(b)).ToArray();
+                    if (lost.Length > 0 && run.Warnings == 0)
+                    {
+                        silent++;
+                        first ??= $"lost {string.Join(",", lost)} without a word, after {string.Join(" ", ops.Select(o => $"{o.Item1}@{o.Item2 % whole.Length}:{o.Item3}"))}";
+                    }
+                }
+                catch (Exception e)
+                {
+                    crashes++;
+                    first ??= $"{e.GetType().Name}: {e.Message}";
+                }
+            },
+            iter: form.Mutations,
+            threads: 1);
+
+        var ok = crashes == 0 && silent == 0 && failures == 0 && changedRefused == 0;
+        return Outcome.When(ok, $"{trials} mutated saves (half with a good backup): {crashes} crashes, {failures} failed hooks, {silent} silent losses, " +
+            $"{warned} played with a warning, {refused} refused untouched{(changedRefused > 0 ? $" ({changedRefused} CHANGED)" : "")}{(first is null ? "" : "; first: " + first)}");
+    }
+
+    /// <summary>Random damage to one settings record of the game's content at a time, then a short match on it.</summary>
+    public static Outcome MutateSettingsRecords(Form form, string work)
+    {
+        var content = Path.Combine(work, "content");
+        CopyFolder(InProcessGame.ContentRoot, content);
+        var records = Directory.GetFiles(Path.Combine(content, "settings"), "*.json").Order(StringComparer.Ordinal).ToArray();
+        var originals = records.Select(File.ReadAllBytes).ToArray();
+        int trials = 0, crashes = 0, failures = 0, reported = 0;
+        string? first = null;
+        var mutations = Gen.Select(Gen.Int[0, records.Length - 1], Gen.Select(Gen.Int[0, 4], Gen.Int[0, int.MaxValue], Gen.Byte).Array[1, 3]);
+        mutations.Sample(
+            pick =>
+            {
+                var (which, ops) = pick;
+                trials++;
+                File.WriteAllBytes(records[which], Mutate(originals[which], ops));
+                try
+                {
+                    var sink = new MemoryLogSink();
+                    var log = new Log(sink);
+                    var run = InProcessGame.Play(new PreferenceStore(log), sink, log, 30, content);
+                    failures += run.Failures > 0 ? 1 : 0;
+                    reported += run.Warnings > 0 ? 1 : 0;
+                    if (run.Failures > 0)
+                    {
+                        first ??= $"{Path.GetFileName(records[which])}: {sink.Lines.First(l => l.Message.Contains(" failed: ", StringComparison.Ordinal)).Message.Split('\n')[0]}";
+                    }
+                }
+                catch (Exception e)
+                {
+                    crashes++;
+                    first ??= $"{Path.GetFileName(records[which])}: {e.GetType().Name}: {e.Message}";
+                }
+                finally
+                {
+                    File.WriteAllBytes(records[which], originals[which]);
+                }
+            },
+            iter: form.SettingsMutations,
+            threads: 1);
+
+        return Outcome.When(crashes == 0, $"{trials} mutated settings records over {records.Length} files: {crashes} crashes, " +
+            $"{failures} matches with a failed hook, {reported} with a warning{(first is null ? "" : "; first: " + first)}");
+    }
+
+    /// <summary>A data folder on a disk with no room left: the game plays, saves nothing, and leaves the old save as it was.</summary>
+    public static Outcome FullDisk(Form form, string work)
+    {
+        if (!Mounts.CanMount)
+        {
+            return Outcome.Pass("skipped: a small disk can only be mounted as root");
+        }
+
+        var folder = Path.Combine(work, "disk");
+        if (!Mounts.TryMount(folder, "size=1m", out var error))
+        {
+            return Outcome.Pass($"skipped: no small disk could be mounted ({error})");
+        }
+
+        CopySave(Seed, folder);
+        File.WriteAllText(Path.Combine(folder, DataFolderLock.FILE_NAME), "");
+        Fill(Path.Combine(folder, "filler"));
+        var before = File.ReadAllBytes(Path.Combine(folder, PreferenceStore.FILE_NAME));
+        var (code, err) = GameProcess.Run(TimeSpan.FromMinutes(3), "--headless", "--autoplay", "--seconds", "120", "--data-dir", folder);
+        var after = File.ReadAllBytes(Path.Combine(folder, PreferenceStore.FILE_NAME));
+        var saveErrors = Count(err, "Preferences couldn't be saved");
+        var logFallbacks = Count(err, "log lines can't be written") + Count(err, "the log can't be written");
+        var identical = before.AsSpan().SequenceEqual(after);
+        var ok = code == 0 && identical && saveErrors == 1 && logFallbacks <= 1;
+        return Outcome.When(ok, $"2 game minutes on a full disk: exit {code}, prefs.json {(identical ? "byte-identical" : "CHANGED")}, " +
+            $"{saveErrors} save error line(s), {logFallbacks} log fallback line(s), {Count(err, " failed: ")} failed hooks");
+    }
+
+    /// <summary>A data folder on a read-only file system: the game says so and stops, the save untouched.</summary>
+    public static Outcome ReadOnlyFolder(Form form, string work)
+    {
+        if (!Mounts.CanMount)
+        {
+            return Outcome.Pass("skipped: a read-only disk can only be mounted as root");
+        }
+
+        var folder = Path.Combine(work, "disk");
+        if (!Mounts.TryMount(folder, "size=1m", out var error))
+        {
+            return Outcome.Pass($"skipped: no small disk could be mounted ({error})");
+        }
+
+        CopySave(Seed, folder);
+        var before = File.ReadAllBytes(Path.Combine(folder, PreferenceStore.FILE_NAME));
+        if (!Mounts.Remount(folder, "ro", out error))
+        {
+            return Outcome.Pass($"skipped: the disk couldn't be made read-only ({error})");
+        }
+
+        var (code, err) = GameProcess.Run(TimeSpan.FromMinutes(1), "--headless", "--autoplay", "--seconds", "30", "--data-dir", folder);
+        var identical = before.AsSpan().SequenceEqual(File.ReadAllBytes(Path.Combine(folder, PreferenceStore.FILE_NAME)));
+        var said = err.Contains("read-only", StringComparison.Ordinal);
+        var lines = err.TrimEnd().Split('\n').Length;
+        return Outcome.When(code == 2 && identical && said && lines == 1,
+            $"a read-only data folder: exit {code}, {lines} line ({err.Trim()}), prefs.json {(identical ? "byte-identical" : "CHANGED")}");
+    }
+
+    /// <summary>The log of a ten-minute match: small, and no line over and over.</summary>
+    public static Outcome LogOfAMatch(Form form, string work)
+    {
+        var folder = Path.Combine(work, "match");
+        var (code, err) = GameProcess.Run(TimeSpan.FromMinutes(4), "--headless", "--autoplay", "--seconds", "600", "--data-dir", folder);
+        var log = Path.Combine(folder, "tovik.log");
+        var size = new FileInfo(log).Length;
+        var (line, times) = MostRepeated(File.ReadAllLines(log));
+        var ok = code == 0 && size < 200 * 1024 && times <= 50;
+        return Outcome.When(ok, $"a 600 s match: exit {code}, tovik.log {size / 1024.0:0.0} KB, most repeated line {times}× ('{line}'), {Count(err, "error:")} errors");
+    }
+
+    /// <summary>Two game hours of the bot with the match clock off, the game's memory sampled every second.</summary>
+    public static Outcome Soak(Form form, string work)
+    {
+        var folder = Path.Combine(work, "soak");
+        var clock = Stopwatch.StartNew();
+        using var game = GameProcess.Start("--headless", "--autoplay", "--match-seconds", "0", "--seconds", "7200", "--data-dir", folder);
+        var err = game.StandardError.ReadToEndAsync();
+        _ = game.StandardOutput.ReadToEndAsync();
+        var samples = new List<long>();
+        while (!game.WaitForExit(1000))
+        {
+            if (Rss(game.Id) is { } kb)
+            {
+                samples.Add(kb);
+            }
+        }
+
+        var errors = Count(err.Result, "error:");
+        var settled = samples.Count > 10 ? samples[10] : samples.FirstOrDefault();
+        var (line, times) = MostRepeated(File.ReadAllLines(Path.Combine(folder, "tovik.log")));
+        var ok = game.ExitCode == 0 && errors == 0 && err.Result.Contains("after 432000 frames", StringComparison.Ordinal);
+        return Outcome.When(ok, $"7200 game seconds in {clock.Elapsed.TotalSeconds:0} s: exit {game.ExitCode}, {errors} errors, RSS {settled / 1024} MB after 10 s, " +
+            $"{(samples.Count > 0 ? samples.Max() / 1024 : 0)} MB at most, {(samples.Count > 0 ? samples[^1] / 1024 : 0)} MB at the end ({samples.Count} samples); " +
+            $"tovik.log {new FileInfo(Path.Combine(folder, "tovik.log")).Length / 1024.0:0.0} KB, most repeated line {times}×");
+    }
+
+    private static string MakeSeed()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "tovik-reliability-seed-" + Environment.ProcessId.ToString(CultureInfo.InvariantCulture));
+        if (Directory.Exists(folder))
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+
+        var (code, err) = GameProcess.Run(TimeSpan.FromMinutes(3), "--headless", "--autoplay", "--seconds", "300", "--data-dir", folder);
+        if (code != 0)
+        {
+            throw new InvalidOperationException($"the seed run failed with exit {code}: {err}");
+        }
+
+        AppDomain.CurrentDomain.ProcessExit += (_, _) =>
+        {
+            try
+            {
+                Directory.Delete(folder, recursive: true);
+            }
+            catch (IOException)
+            {
+            }
+        };
+        return folder;
+    }
+
+    private static byte[] Mutate(byte[] original, (int Kind, int Where, byte Value)[] ops)
+    {
+        var bytes = new List<byte>(original);
+        foreach (var (kind, where, value) in ops)
+        {
+            if (bytes.Count == 0)
+            {
+                bytes.Add(value);
+                continue;
+            }
+
+            var at = where % bytes.Count;
+            switch (kind)
+            {
+                case 0:
+                    bytes[at] ^= (byte)(1 << (value % 8));
+                    break;
+                case 1:
+                    bytes[at] = value;
+                    break;
+                case 2:
+                    bytes.Insert(at, value);
+                    break;
+                case 3:
+                    bytes.RemoveAt(at);
+                    break;
+                default:
+                    var length = Math.Min(1 + (value % 64), bytes.Count - at);
+                    bytes.InsertRange(at, bytes.GetRange(at, length));
+                    break;
+            }
+        }
+
+        return [.. bytes];
+    }
+
+    private static (string Line, int Times) MostRepeated(string[] lines)
+    {
+        var counts = new Dictionary<string, int>(StringComparer.Ordinal);
+        foreach (var raw in lines)
+        {
+            // Without the time stamp and the count of folded repeats: the message is what repeats.
+            var message = FoldedCount().Replace(raw.Length > 24 ? raw[24..] : raw, "");
+            counts[message] = counts.GetValueOrDefault(message) + 1;
+        }
+
+        return counts.Count == 0 ? ("", 0) : counts.MaxBy(c => c.Value) is var top ? (top.Key, top.Value) : ("", 0);
+    }
+
+    [GeneratedRegex(@" \([0-9,]+ times in [0-9.]+ s\)$")]
+    private static partial Regex FoldedCount();
+
+    private static long? Rss(int pid)
+    {
+        try
+        {
+            foreach (var line in File.ReadLines($"/proc/{pid}/status"))
+            {
+                if (line.StartsWith("VmRSS:", StringComparison.Ordinal))
+                {
+                    return long.Parse(line.Split(' ', StringSplitOptions.RemoveEmptyEntries)[1], CultureInfo.InvariantCulture);
+                }
+            }
+        }
+        catch (IOException)
+        {
+        }
+
+        return null;
+    }
+
+    private static int Count(string text, string what)
+    {
+        var n = 0;
+        for (var i = text.IndexOf(what, StringComparison.Ordinal); i >= 0; i = text.IndexOf(what, i + what.Length, StringComparison.Ordinal))
+        {
+            n++;
+        }
+
+        return n;
+    }
+
+    private static void Fill(string path)
+    {
+        // Unbuffered, so nothing is left over for the close to fail on.
+        var stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None, 1);
+        foreach (var size in new[] { 65536, 4096, 1 })
+        {
+            var block = new byte[size];
+            try
+            {
+                while (true)
+                {
+                    stream.Write(block);
+                }
+            }
+            catch (IOException)
+            {
+                // Full at this size: try smaller pieces until nothing fits.
+            }
+        }
+
+        try
+        {
+            stream.Dispose();
+        }
+        catch (IOException)
+        {
+        }
+    }
+
+    private static void CopySave(string from, string to)
+    {
+        Directory.CreateDirectory(to);
+        foreach (var name in new[] { PreferenceStore.FILE_NAME, PreferenceStore.FILE_NAME + ".bak" })
+        {
+            File.Copy(Path.Combine(from, name), Path.Combine(to, name), overwrite: true);
+        }
+    }
+
+    private static void CopyFolder(string from, string to)
+    {
+        foreach (var dir in Directory.GetDirectories(from, "*", SearchOption.AllDirectories))
+        {
+            Directory.CreateDirectory(dir.Replace(from, to, StringComparison.Ordinal));
+        }
+
+        Directory.CreateDirectory(to);
+        foreach (var file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
+        {
+            File.Copy(file, file.Replace(from, to, StringComparison.Ordinal), overwrite: true);
+        }
+    }
+
+    private static void Reset(string folder)
+    {
+        if (Directory.Exists(folder))
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+
+        Directory.CreateDirectory(folder);
+    }
+
+    private sealed class KillTally
+    {
+        public int Trials;
+        public int Damaged;
+        public int Clean;
+        public int Unclean;
+        public int Lost;
+        public int NoBackup;
+        public int Saves;
+        public string? FirstProblem;
+
+        public void Note(string problem) => FirstProblem ??= problem;
+
+        public static KillTally Sum(IEnumerable<KillTally> tallies)
+        {
+            var sum = new KillTally();
+            foreach (var t in tallies)
+            {
+                sum.Trials += t.Trials;
+                sum.Damaged += t.Damaged;
+                sum.Clean += t.Clean;
+                sum.Unclean += t.Unclean;
+                sum.Lost += t.Lost;
+                sum.NoBackup += t.NoBackup;
+                sum.Saves += t.Saves;
+                sum.FirstProblem ??= t.FirstProblem;
+            }
+
+            return sum;
+        }
+    }
+}
