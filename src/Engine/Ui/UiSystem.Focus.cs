@@ -10,7 +10,7 @@ public partial class UiSystem
 {
     /// <summary>Can take focus now: enabled, laid out, visible and interactable.</summary>
     public bool CanFocus(UiSelectable s) =>
-        s.IsAlive && s.IsInteractable && s.Rect.IsVisible && s.Rect.Alpha > VISIBLE_ALPHA;
+        s.IsAlive && s.IsInteractable && s.Rect.IsVisible && s.Rect.InFocusScope && s.Rect.Alpha > VISIBLE_ALPHA;
 
     /// <summary>Gives focus to an element (or takes it away with none); <paramref name="visible"/> shows its ring.</summary>
     public void Focus(UiSelectable? selectable, bool visible = true)
@@ -145,8 +145,19 @@ public partial class UiSystem
             }
         }
 
-        // Arrow keys belong to the joystick; they only step a slider that the keyboard has focused.
-        if (Focused is not null && FocusVisible)
+        // Arrow keys belong to the joystick, unless a modal window holds the keyboard; otherwise they only step a slider
+        // that the keyboard has focused.
+        if (_scopeActive)
+        {
+            foreach (var (key, direction) in KeyMoves)
+            {
+                if (input.GetKeyDown(key))
+                {
+                    Navigate(direction);
+                }
+            }
+        }
+        else if (Focused is not null && FocusVisible)
         {
             if (input.GetKeyDown(Key.Left))
             {
@@ -162,6 +173,12 @@ public partial class UiSystem
         _submitHeld = Focused is not null &&
             (input.GetKey(Key.Enter) || input.GetKey(Key.Space) || input.GetPad(PadButton.South));
     }
+
+    private static readonly (Key Key, UiMoveDirection Direction)[] KeyMoves =
+    [
+        (Key.Up, UiMoveDirection.Up), (Key.Down, UiMoveDirection.Down),
+        (Key.Left, UiMoveDirection.Left), (Key.Right, UiMoveDirection.Right),
+    ];
 
     private void Navigate(UiMoveDirection direction)
     {
