@@ -43,11 +43,7 @@ public static class GameplayScene
         levelController._warningTimeValue = level.warningTimeValue;
         world.Create(nameof(RunnerLevelController)).AddBehaviour<RunnerLevelController>()._chaserSpeed = level.chaserSpeed;
 
-        var status = world.Create("MatchStatus");
-        var label = status.AddBehaviour<ScreenLabel>();
-        label.Position = new Vector2(24f, 64f);
-        label.Size = 24f;
-        status.AddBehaviour<MatchStatusLabel>();
+        GameplayUi.Build(world, level, world.FindFirst<UnitHub>());
 
         // Last: at its creation it finds every object above and wires them before anything starts.
         world.Create("SceneContext").AddBehaviour<GameplaySceneInstaller>();

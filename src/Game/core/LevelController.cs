@@ -1,5 +1,6 @@
 using System.Collections;
 using Quarn.Core;
+using Tovik.Core;
 using Tovik.Engine.Core;
 using Tovik.Engine.Routines;
 
@@ -98,17 +99,27 @@ public class LevelController : GameStateMachineUser
         OnRestart?.Invoke();
     }
 
-    /// <summary>Loads the next scene of the list; after the last comes the first again.</summary>
+    /// <summary>Loads the next level of the list; after the last comes the first again.</summary>
     public void Next()
     {
         isPaused = false;
         World.Time.TimeScale = 1f;
-        var next = World.CurrentSceneIndex + 1;
-        World.LoadScene(next < World.Scenes.Count ? next : 0);
+        World.LoadScene(GameScenes.NextLevel(World));
         OnNext?.Invoke();
     }
 
-    public void Home() => OnHome?.Invoke();
+    /// <summary>Announces the way home, then goes to the home screen when the run has one.</summary>
+    public void Home()
+    {
+        OnHome?.Invoke();
+        var home = GameScenes.HomeIndex(World);
+        if (home >= 0)
+        {
+            isPaused = false;
+            World.Time.TimeScale = 1f;
+            World.LoadScene(home);
+        }
+    }
 
     protected override void Start() => StateMachine.On<WinState>(Win);
 

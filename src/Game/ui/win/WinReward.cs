@@ -1,0 +1,13 @@
+namespace Tovik.Gameplay;
+
+/// <summary>The figures of a won match's reward, as the win window worked them out.</summary>
+/// <param name="WinCoins">The sum for the win itself.</param>
+/// <param name="Kills">Kills of the player's unit.</param>
+/// <param name="CoinsForKills">Coins for those kills.</param>
+/// <param name="TimeLeft">Whole seconds of the match left.</param>
+/// <param name="CoinsForTime">Coins for the time left.</param>
+/// <param name="TotalCoins">What was paid into the coin balance.</param>
+/// <param name="Timbers">Timbers the player carried at the end.</param>
+/// <param name="Score">The match's score.</param>
+/// <param name="CoinsShown">What the window's coin counter shows now.</param>
+public sealed record WinReward(int WinCoins, int Kills, int CoinsForKills, int TimeLeft, int CoinsForTime, int TotalCoins, int Timbers, int Score, int CoinsShown);
