@@ -28,6 +28,9 @@ public static class HomeScene
     public static void Build(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
+
+        // Whatever the match left the clock at, the home screen runs at normal speed.
+        world.Time.TimeScale = 1f;
         BuildClearing(world);
         BuildMenu(world);
     }

@@ -94,7 +94,7 @@ public class LevelController : GameStateMachineUser
     public void Restart()
     {
         isPaused = false;
-        World.Time.TimeScale = 1f;
+        ReleaseTime();
         World.LoadScene(World.CurrentSceneIndex);
         OnRestart?.Invoke();
     }
@@ -103,7 +103,7 @@ public class LevelController : GameStateMachineUser
     public void Next()
     {
         isPaused = false;
-        World.Time.TimeScale = 1f;
+        ReleaseTime();
         World.LoadScene(GameScenes.NextLevel(World));
         OnNext?.Invoke();
     }
@@ -116,12 +116,20 @@ public class LevelController : GameStateMachineUser
         if (home >= 0)
         {
             isPaused = false;
-            World.Time.TimeScale = 1f;
+            ReleaseTime();
             World.LoadScene(home);
         }
     }
 
     protected override void Start() => StateMachine.On<WinState>(Win);
+
+    // Leaving a paused match: time and the effects' sound come back at once. Setting the scale alone would let the
+    // slow motion, still paused for the rest of this frame, ease it away again, and would leave the effects muted.
+    private void ReleaseTime()
+    {
+        slowMotion?.ForceUnpause();
+        World.Time.TimeScale = 1f;
+    }
 
     private SlowMotionController SlowMotion =>
         slowMotion ?? throw new InvalidOperationException("The scene has no SlowMotionController for its LevelController.");

@@ -78,15 +78,20 @@ public sealed class WinWindow : Window
     /// <summary>Works out the reward from the match as it ended and pays the total into the coin balance, once.</summary>
     public void CalculateAllValues()
     {
-        var reward = (cs ?? new CurrencySettings()).reward;
-        _coinsCount = _winCoinsCount = reward.coinsForWin;
-        _timbersCount = _levelController?.PlayerTimbersCount ?? 0;
-        _killsCount = _levelController?.PlayerKillsCount ?? 0;
-        _timeLeft = Math.Max(0, _levelController?.LevelTimer ?? 0);
-        _coinsForKills = _killsCount * reward.coinsForKill;
-        _coinsForTime = reward.coinsForTimeLeft * (_timeLeft / 10);
-        _totalCoinsCount = _coinsForKills + _coinsForTime + _coinsCount;
-        _score = ScoreRules.CalculateScore(_totalCoinsCount, _timbersCount, _killsCount, _timeLeft);
+        var r = WinReward.Compute(
+            (cs ?? new CurrencySettings()).reward,
+            ScoreRules,
+            _levelController?.PlayerKillsCount ?? 0,
+            _levelController?.LevelTimer ?? 0,
+            _levelController?.PlayerTimbersCount ?? 0);
+        _coinsCount = _winCoinsCount = r.WinCoins;
+        _timbersCount = r.Timbers;
+        _killsCount = r.Kills;
+        _timeLeft = r.TimeLeft;
+        _coinsForKills = r.CoinsForKills;
+        _coinsForTime = r.CoinsForTime;
+        _totalCoinsCount = r.TotalCoins;
+        _score = r.Score;
         _calculated = true;
         ShowCounters(_coinsCount, _timbersCount);
         if (_breakdown is not null)
