@@ -1,13 +1,15 @@
 using System.Text.Json.Nodes;
+using Tovik.Engine.Audio;
 using Tovik.Engine.Core;
+using Tovik.FX;
 using Tovik.Gameplay;
 using Tovik.UI;
 
 namespace Tovik.Core;
 
 /// <summary>
-/// The interface's member of the state dump: the open window, whether the hideable HUD shows, the timer's text, the
-/// leaderboard's rows top first, and the win window's reward once it has been worked out.
+/// The interface's member of the state dump: the settings in force, the open window, whether the hideable HUD shows,
+/// the timer's text, the leaderboard's rows top first, and the win window's reward once it has been worked out.
 /// </summary>
 public static class UiDumpSection
 {
@@ -19,7 +21,7 @@ public static class UiDumpSection
 
     private static JsonNode? Read(World world)
     {
-        var ui = new JsonObject();
+        var ui = new JsonObject { ["settings"] = Settings(world) };
         if (world.FindFirst<HomeMenu>() is { } home)
         {
             ui["window"] = home.SettingsOpen ? "Settings" : "Home";
@@ -66,5 +68,21 @@ public static class UiDumpSection
             }
             : null;
         return ui;
+    }
+
+    // The settings as they act on the world, not as stored: what the mixer, the renderer and the window were given.
+    private static JsonObject Settings(World world)
+    {
+        world.Audio.Mixer.GetFloat(AudioMixer.VOLUME, out var master);
+        world.Audio.Mixer.GetFloat(AudioMixer.FX_VOLUME, out var effects);
+        return new JsonObject
+        {
+            ["soundEnabled"] = world.Services.Find<AudioSettingsApplier>()?.SoundEnabled,
+            ["masterVolumeDb"] = master,
+            ["effectsVolumeDb"] = effects,
+            ["graphicsQuality"] = world.Render.QualityLevel,
+            ["interfaceScale"] = world.Ui.UiScale,
+            ["fullscreen"] = world.Window.Fullscreen,
+        };
     }
 }

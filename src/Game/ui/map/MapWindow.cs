@@ -18,6 +18,9 @@ public sealed class MapWindow : Window
     /// <summary>How often the marks move while the map is open, in real seconds.</summary>
     public const float REFRESH_SECONDS = 0.1f;
 
+    /// <summary>Metres of ground shown round a base's outermost sites.</summary>
+    public const float BASE_MARGIN = 4f;
+
     public static readonly Color PlayerColor = Color.White;
     public static readonly Color RivalColor = new(0.9f, 0.3f, 0.28f);
     public static readonly Color SiteColor = new(0.98f, 0.78f, 0.22f);
@@ -185,8 +188,9 @@ public sealed class MapWindow : Window
 
             foreach (var home in level.bases)
             {
+                var (centre, area) = BaseArea(home, level);
                 var color = home.teamID == 0 ? PlayerColor : RivalColor;
-                Place(home.spawn, new Vector2(30f), UiShape.RoundedRectangle, color.WithAlpha(0.35f), Color.Clear, color);
+                Place(centre, area, UiShape.RoundedRectangle, color.WithAlpha(0.2f), Color.Clear, color);
             }
         }
 
@@ -230,6 +234,30 @@ public sealed class MapWindow : Window
         {
             _marks[i].Root.SceneObject.SetActive(false);
         }
+    }
+
+    /// <summary>The ground a base covers: its sites and its spawn point with a margin, in picture pixels.</summary>
+    private (Vector3 Centre, Vector2 Size) BaseArea(BaseData home, LevelData level)
+    {
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        void Take(Vector3 p)
+        {
+            var q = new Vector2(Vector3.Dot(p, _right), Vector3.Dot(p, _up));
+            min = Vector2.Min(min, q);
+            max = Vector2.Max(max, q);
+        }
+
+        Take(home.spawn);
+        foreach (var site in home.sites)
+        {
+            Take(new Vector3(site.x, 0f, site.z));
+        }
+
+        var centre = (min + max) * 0.5f;
+        var metres = max - min + new Vector2(BASE_MARGIN * 2f);
+        var size = new Vector2(metres.X * _pictureSize.X / level.groundWidth, metres.Y * _pictureSize.Y / level.groundLength);
+        return ((_right * centre.X) + (_up * centre.Y), size);
     }
 
     /// <summary>One mark from the pool: a dark backing a little larger than the shape, so it reads on any ground.</summary>
