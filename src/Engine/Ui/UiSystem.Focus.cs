@@ -8,6 +8,12 @@ namespace Tovik.Engine.Ui;
 /// <summary>Focus for the keyboard and gamepad: Tab order, arrows and the D-pad, Enter and South.</summary>
 public partial class UiSystem
 {
+    private static readonly (Key Key, UiMoveDirection Direction)[] KeyMoves =
+    [
+        (Key.Up, UiMoveDirection.Up), (Key.Down, UiMoveDirection.Down),
+        (Key.Left, UiMoveDirection.Left), (Key.Right, UiMoveDirection.Right),
+    ];
+
     /// <summary>Can take focus now: enabled, laid out, visible and interactable.</summary>
     public bool CanFocus(UiSelectable s) =>
         s.IsAlive && s.IsInteractable && s.Rect.IsVisible && s.Rect.InFocusScope && s.Rect.Alpha > VISIBLE_ALPHA;
@@ -173,12 +179,6 @@ public partial class UiSystem
         _submitHeld = Focused is not null &&
             (input.GetKey(Key.Enter) || input.GetKey(Key.Space) || input.GetPad(PadButton.South));
     }
-
-    private static readonly (Key Key, UiMoveDirection Direction)[] KeyMoves =
-    [
-        (Key.Up, UiMoveDirection.Up), (Key.Down, UiMoveDirection.Down),
-        (Key.Left, UiMoveDirection.Left), (Key.Right, UiMoveDirection.Right),
-    ];
 
     private void Navigate(UiMoveDirection direction)
     {

@@ -135,6 +135,7 @@ public sealed partial class UiSystem : IWorldSystem
 
     public void OnSceneUnloading()
     {
+        FocusScope = null;
         Focused = Hovered = Pressed = null;
         FocusVisible = false;
     }

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Quarn.Core;
 using Tovik.Engine.Core;
-using Tovik.Engine.Rendering;
 using Tovik.Gameplay;
 
 namespace Tovik.Core;

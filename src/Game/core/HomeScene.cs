@@ -95,6 +95,7 @@ public static class HomeScene
         menu.Rect.SetAnchor(UiAnchor.Left).SetSize(420f, 560f).SetPosition(70f, 0f);
         menu.OutlineColor = new Color(1f, 1f, 1f, 0.12f);
         menu.OutlineWidth = 2f;
+        menu.SceneObject.AddBehaviour<FitOnScreen>();
         var m = menu.SceneObject;
         var title = UiFactory.Text(m, "Title", "Tovik", 88f, UiStyle.Gold);
         title.Rect.SetAnchor(UiAnchor.Top).SetSize(380f, 110f).SetPosition(0f, 30f);

@@ -33,7 +33,7 @@ public static class GameplayUi
 
     private static readonly (string Action, string Keys)[] Controls =
     [
-        ("Move", "WASD, arrows or left stick"),
+        ("Move", "WASD, arrows, left stick"),
         ("Pause", "Esc or Start"),
         ("Map", "M or Select"),
         ("Zoom", "Mouse wheel"),

@@ -1,5 +1,4 @@
 using System.Globalization;
-using Tovik.Core;
 using Tovik.Data;
 using Tovik.Engine.Core;
 using Tovik.Engine.Ui;
