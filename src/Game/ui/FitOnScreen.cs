@@ -12,7 +12,12 @@ public sealed class FitOnScreen : UiComponent
     /// <summary>The share of the window's width and height the panel may take.</summary>
     public float Room { get; set; } = 0.96f;
 
-    protected override void LateUpdate()
+    // On showing too, so a window opened at a large scale never shows one frame too big.
+    protected override void OnEnable() => Fit();
+
+    protected override void LateUpdate() => Fit();
+
+    private void Fit()
     {
         if (Rect.Canvas is not { } canvas)
         {

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Text.Json.Nodes;
 using Raylib_cs;
 
@@ -40,29 +39,7 @@ public sealed class WindowSettingsRunTests : IDisposable
 
     private void Run(params string[] args)
     {
-        var folder = AppContext.BaseDirectory;
-        var host = Path.Combine(folder, OperatingSystem.IsWindows() ? "tovik.exe" : "tovik");
-        var start = File.Exists(host)
-            ? new ProcessStartInfo(host)
-            : new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet") { ArgumentList = { Path.Combine(folder, "tovik.dll") } };
-        foreach (var a in args)
-        {
-            start.ArgumentList.Add(a);
-        }
-
-        start.WorkingDirectory = _folder;
-        start.RedirectStandardOutput = true;
-        start.RedirectStandardError = true;
-        start.Environment["LP_NUM_THREADS"] = "4";
-        using var process = Process.Start(start)!;
-        var stderr = process.StandardError.ReadToEndAsync();
-        _ = process.StandardOutput.ReadToEndAsync();
-        if (!process.WaitForExit(TimeSpan.FromMinutes(2)))
-        {
-            process.Kill(entireProcessTree: true);
-            throw new TimeoutException("tovik did not finish in two minutes");
-        }
-
-        Assert.True(process.ExitCode == 0, $"exit {process.ExitCode}: {stderr.Result}");
+        var (code, _, stderr) = TovikProcess.Run(_folder, args);
+        Assert.True(code == 0, $"exit {code}: {stderr}");
     }
 }

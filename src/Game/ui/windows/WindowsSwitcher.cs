@@ -55,7 +55,7 @@ public sealed class WindowsSwitcher : Behaviour
 
     /// <summary>Closes the others, hides the hideable HUD, opens this one and hands it the focus.</summary>
     /// <param name="focusVisible">Show the focus ring at once: the window was opened with a key or the gamepad.</param>
-    public void OpenWindow(WindowType windowType, bool anim, bool focusVisible = false)
+    public void OpenWindow(WindowType windowType, bool anim, bool focusVisible)
     {
         CloseAllWindows(anim);
         _gUIController?.HideHideble();
