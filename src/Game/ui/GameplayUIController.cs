@@ -41,6 +41,9 @@ public sealed class GameplayUIController : GameStateMachineUser
     private bool _pauseByKey;
     private int _shownTimer = int.MinValue;
 
+    /// <summary>The group of HUD elements hidden while a window is open; the HUD's own elements go under it.</summary>
+    public SceneObject? HidebleRoot => _hideble;
+
     /// <summary>The hideable part of the HUD shows.</summary>
     public bool HidebleShown => _hideble is { ActiveSelf: true };
 
