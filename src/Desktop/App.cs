@@ -159,15 +159,18 @@ public static class App
             Prefs = prefs,
         });
 
-        GameSetup.Configure(world, new GameOptions
+        var gameOptions = new GameOptions
         {
             Headless = options.Headless,
             DebugKeys = options.DebugKeys,
             MatchSeconds = options.MatchSeconds,
             Showcase = options.Showcase,
-        },
-        new FileAnalyticsReporter(new AnalyticsReporter(dataDir, () => world.Clock.Now, log)));
-        world.LoadScene(0);
+
+            // A person at a window meets the home screen; runs that play by themselves go straight in.
+            StartAtHome = !(options.Play || options.Headless || options.Autoplay || options.Showcase),
+        };
+        GameSetup.Configure(world, gameOptions, new FileAnalyticsReporter(new AnalyticsReporter(dataDir, () => world.Clock.Now, log)));
+        world.LoadScene(GameScenes.StartScene(world, gameOptions));
 
         var bot = options.Autoplay ? new AutoplayBot() : null;
         var limits = new RunLimits(options.Frames, options.Seconds);

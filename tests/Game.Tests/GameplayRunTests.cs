@@ -26,7 +26,7 @@ public sealed class GameplayRunTests
         Assert.Equal(0f, dump["timeScale"]!.GetValue<float>());
         Assert.False(dump["isPaused"]!.GetValue<bool>());
         Assert.Empty(log.Messages(LogLevel.Error));
-        Assert.Equal("Time 0:00   WinState", world.Find<MatchStatusLabel>().GetBehaviour<Tovik.Engine.Rendering.ScreenLabel>()!.Text);
+        Assert.Equal("0:00", dump["ui"]!["timer"]!.GetValue<string>());
     }
 
     [Fact]
@@ -36,7 +36,7 @@ public sealed class GameplayRunTests
         world.Frames(1);
 
         Assert.Equal(
-            ["pushedStates", "levelTimer", "timeScale", "isPaused", "scene", "coins", "secondsFromLastRun", "destroyedBuildingsCount", "baseIsUnderAttack", "player", "world", "teams", "units"],
+            ["pushedStates", "levelTimer", "timeScale", "isPaused", "scene", "coins", "secondsFromLastRun", "destroyedBuildingsCount", "baseIsUnderAttack", "player", "world", "teams", "units", "ui"],
             Dump(world).Select(m => m.Key));
     }
 

@@ -14,6 +14,7 @@ public static class OptionParser
     private static readonly Spec[] Specs =
     [
         new("--help", null, "print this help and exit", (o, _) => Set(() => o.Help = true)),
+        new("--play", null, "start straight in the first level instead of on the home screen (--headless and --autoplay do too)", (o, _) => Set(() => o.Play = true)),
         new("--headless", null, "run without a window, with a fixed 1/60 s step, as fast as the machine allows", (o, _) => Set(() => o.Headless = true)),
         new("--frames", "N", "stop after N frames, run the quit hooks and exit 0", (o, v) => Int(v, 1, int.MaxValue, "a whole number of frames", n => o.Frames = n)),
         new("--seconds", "S", "stop after S seconds of real frame time (in steps of 1/60 s when headless)", (o, v) => Real(v, 0.0, 1e7, "a number of seconds", s => o.Seconds = s)),
@@ -28,8 +29,8 @@ public static class OptionParser
         new("--autoplay", null, "let a bot play like a newcomer through the gamepad stick: chop the nearest trees and carry the timbers", (o, _) => Set(() => o.Autoplay = true)),
         new("--showcase", null, "show the interface showcase panels over the first level", (o, _) => Set(() => o.Showcase = true)),
         new("--dump-state", "PATH", "write the final game state as one JSON object to PATH when the run ends", (o, v) => Text(v, "a file path", p => o.DumpState = p)),
-        new("--width", "PX", "window width in pixels (default 1280)", (o, v) => Int(v, 320, 7680, "a width in pixels from 320 to 7680", n => o.Width = n)),
-        new("--height", "PX", "window height in pixels (default 720)", (o, v) => Int(v, 240, 4320, "a height in pixels from 240 to 4320", n => o.Height = n)),
+        new("--width", "PX", "window width in pixels (default: the size it had last time, else 1280)", (o, v) => Int(v, 320, 7680, "a width in pixels from 320 to 7680", n => (o.Width, o.SizeGiven) = (n, true))),
+        new("--height", "PX", "window height in pixels (default: the size it had last time, else 720)", (o, v) => Int(v, 240, 4320, "a height in pixels from 240 to 4320", n => (o.Height, o.SizeGiven) = (n, true))),
     ];
 
     /// <summary>Answers the options, or none and the one-line reason.</summary>

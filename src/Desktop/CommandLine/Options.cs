@@ -44,6 +44,12 @@ public sealed class Options
 
     public int Height { get; set; } = 720;
 
+    /// <summary>--width or --height was given: it wins over the size the window had last time.</summary>
+    public bool SizeGiven { get; set; }
+
+    /// <summary>Straight into the first level, without the home screen (--play).</summary>
+    public bool Play { get; set; }
+
     /// <summary>Off with --no-pause-on-blur: the world keeps stepping while the window is in the background.</summary>
     public bool PauseOnBlur { get; set; } = true;
 }

@@ -16,7 +16,8 @@ namespace Tovik.Desktop.Hosting;
 /// <summary>
 /// The windowed frame loop: feed input, step the world, draw. Losing focus or being minimised suspends the game the way
 /// a phone suspends an app: pause hooks run and the world stops stepping until the window comes back.
-/// F3 shows the frame-time overlay; F11 switches between a window and borderless full screen.
+/// F3 shows the frame-time overlay; F11 switches between a window and borderless full screen (as the settings' switch
+/// does). The window opens at the size and place it was left at.
 /// </summary>
 public static class WindowHost
 {
@@ -34,7 +35,10 @@ public static class WindowHost
         var setting = Environment.GetEnvironmentVariable("TOVIK_RENDER_QUALITY");
         var multisample = string.Equals(setting, RenderQuality.Hardware.Name, StringComparison.OrdinalIgnoreCase);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | (multisample ? ConfigFlags.Msaa4xHint : 0));
-        Raylib.InitWindow(options.Width, options.Height, "Tovik");
+        var (width, height) = WindowPlacement.OpeningSize(options);
+        Raylib.InitWindow(width, height, "Tovik");
+        var placement = new WindowPlacement();
+        placement.Restore(world);
         var quality = RenderQuality.Choose(GlNative.Renderer, setting) with { Multisample = multisample };
         world.Log.Info($"Drawing at {quality.Name} quality");
 
@@ -65,10 +69,7 @@ public static class WindowHost
                 overlay.Visible = !overlay.Visible;
             }
 
-            if (Raylib.IsKeyPressed(KeyboardKey.F11))
-            {
-                Raylib.ToggleBorderlessWindowed();
-            }
+            placement.Follow(world, Raylib.IsKeyPressed(KeyboardKey.F11));
 
             var away = !Raylib.IsWindowFocused() || Raylib.IsWindowMinimized();
             if (away != suspended && options.PauseOnBlur)
@@ -127,6 +128,8 @@ public static class WindowHost
             Raylib.EndDrawing();
             Capture(world, options.Screenshot);
         }
+
+        placement.Store();
 
         // GPU resources go before the window: freeing them after its context is gone crashes the process.
         world.Audio.Backend = new SilentAudioBackend();

@@ -294,7 +294,8 @@ internal sealed unsafe class RaylibUiRenderer : IDisposable
         // Centre each glyph row in its line box: the font's size is its full height, the line box a little taller.
         y += (lineHeight - size) * 0.5f;
         var color = Multiply(text.Color, EngineColor.White, r.Alpha);
-        var shadow = Multiply(new EngineColor(0f, 0f, 0f, 0.45f), EngineColor.White, r.Alpha);
+        // The shadow fades with its text, so a text faded out leaves no dark copy behind.
+        var shadow = Multiply(new EngineColor(0f, 0f, 0f, 0.45f * text.Color.A), EngineColor.White, r.Alpha);
         var offset = new Vector2(0f, MathF.Max(1f, 2f * r.Scale));
         for (var i = 0; i < lines.Count; i++)
         {

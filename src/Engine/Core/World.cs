@@ -95,6 +95,9 @@ public sealed partial class World
     /// <summary>Size of the window in pixels, as the host last reported it; a headless run keeps the reference size.</summary>
     public Vector2 ScreenSize { get; set; } = new(UiSystem.REFERENCE_WIDTH, UiSystem.REFERENCE_HEIGHT);
 
+    /// <summary>What the game asks of the host's window (full screen) and what the host reports back.</summary>
+    public WindowModel Window { get; } = new();
+
     /// <summary>Set when something asked the run to end; the host stops after this frame.</summary>
     public bool QuitRequested { get; private set; }
 

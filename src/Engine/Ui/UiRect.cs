@@ -48,6 +48,9 @@ public sealed class UiRect : Behaviour
 
     internal Vector2 ScaleXY { get; set; } = Vector2.One;
 
+    /// <summary>Inside the interface system's focus scope at the latest layout (always, while no scope is set).</summary>
+    internal bool InFocusScope { get; set; } = true;
+
     /// <summary>The enabled button or slider on this element at the latest layout, if any.</summary>
     public UiSelectable? Selectable { get; internal set; }
 

@@ -6,9 +6,15 @@ namespace Tovik.Engine.Ui;
 /// <summary>Focus for the keyboard and gamepad: Tab order, arrows and the D-pad, Enter and South.</summary>
 public partial class UiSystem
 {
+    private static readonly (Key Key, UiMoveDirection Direction)[] KeyMoves =
+    [
+        (Key.Up, UiMoveDirection.Up), (Key.Down, UiMoveDirection.Down),
+        (Key.Left, UiMoveDirection.Left), (Key.Right, UiMoveDirection.Right),
+    ];
+
     /// <summary>Can take focus now: enabled, laid out, visible and interactable.</summary>
     public bool CanFocus(UiSelectable s) =>
-        s.IsAlive && s.IsInteractable && s.Rect.IsVisible && s.Rect.Alpha > VISIBLE_ALPHA;
+        s.IsAlive && s.IsInteractable && s.Rect.IsVisible && s.Rect.InFocusScope && s.Rect.Alpha > VISIBLE_ALPHA;
 
     /// <summary>Gives focus to an element (or takes it away with none); <paramref name="visible"/> shows its ring.</summary>
     public void Focus(UiSelectable? selectable, bool visible = true)
@@ -143,8 +149,19 @@ public partial class UiSystem
             }
         }
 
-        // Arrow keys belong to the joystick; they only step a slider that the keyboard has focused.
-        if (Focused is not null && FocusVisible)
+        // Arrow keys belong to the joystick, unless a modal window holds the keyboard; otherwise they only step a slider
+        // that the keyboard has focused.
+        if (_scopeActive)
+        {
+            foreach (var (key, direction) in KeyMoves)
+            {
+                if (input.GetKeyDown(key))
+                {
+                    Navigate(direction);
+                }
+            }
+        }
+        else if (Focused is not null && FocusVisible)
         {
             if (input.GetKeyDown(Key.Left))
             {

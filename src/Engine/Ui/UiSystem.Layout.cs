@@ -31,6 +31,7 @@ public partial class UiSystem
         _focusOrder.Clear();
         _worldSelectables.Clear();
 
+        _scopeActive = FocusScope is { IsAlive: true } scope && scope.SceneObject.ActiveInHierarchy;
         var camera = Camera.Main(_world);
         foreach (var c in _canvases)
         {
@@ -45,7 +46,7 @@ public partial class UiSystem
         foreach (var c in _ordered)
         {
             var scale = c.Rect.Scale;
-            Visit(c.Rect, new Vector2(scale), 1f, true, true, c, c.Mode == UiCanvasMode.World ? _worldSelectables : _focusOrder);
+            Visit(c.Rect, new Vector2(scale), 1f, true, true, !_scopeActive, c, c.Mode == UiCanvasMode.World ? _worldSelectables : _focusOrder);
         }
 
         // World panels were visited far first; Tab reaches the nearest first.
@@ -129,9 +130,10 @@ public partial class UiSystem
         return a.SortOrder != b.SortOrder ? a.SortOrder < b.SortOrder : a.Order < b.Order;
     }
 
-    private void Visit(UiRect node, Vector2 scale, float alpha, bool interactable, bool raycasts, UiCanvas canvas, List<UiSelectable> selectables)
+    private void Visit(UiRect node, Vector2 scale, float alpha, bool interactable, bool raycasts, bool inScope, UiCanvas canvas, List<UiSelectable> selectables)
     {
         var o = node.SceneObject;
+        inScope |= node == FocusScope;
         if (o.GetBehaviour<UiGroup>() is { Enabled: true } group)
         {
             alpha *= group.Alpha;
@@ -146,13 +148,14 @@ public partial class UiSystem
         node.ScaleXY = scale;
         node.Canvas = canvas;
         node.IsVisible = true;
+        node.InFocusScope = inScope;
         var selectable = o.GetBehaviour<UiSelectable>();
         node.Selectable = selectable is { Enabled: true } ? selectable : null;
         node.RaycastTarget = node.Selectable is not null ||
             o.GetBehaviour<UiImage>() is { Enabled: true, RaycastTarget: true } ||
             o.GetBehaviour<UiText>() is { Enabled: true, RaycastTarget: true };
         _drawList.Add(node);
-        if (node.Selectable is not null)
+        if (node.Selectable is not null && inScope)
         {
             selectables.Add(node.Selectable);
         }
@@ -173,7 +176,7 @@ public partial class UiSystem
 
             rect.Bounds = rect.Resolve(node.Bounds, scale);
             var local = child.Transform.LocalScale;
-            Visit(rect, scale * new Vector2(local.X, local.Y), alpha, interactable, raycasts, canvas, selectables);
+            Visit(rect, scale * new Vector2(local.X, local.Y), alpha, interactable, raycasts, inScope, canvas, selectables);
         }
     }
 }

@@ -29,7 +29,7 @@ public partial class UiSystem
         var pointer = input.PointerPosition;
         var hit = HitTest(pointer);
         var target = hit is null ? null : SelectableOf(hit);
-        Hovered = target is { IsInteractable: true } ? target : null;
+        Hovered = target is { IsInteractable: true, Rect.InFocusScope: true } ? target : null;
         PointerOverInterface = hit is not null;
 
         if (input.GetPointerDown(PointerButton.Left))

@@ -39,6 +39,7 @@ public sealed partial class UiSystem : IWorldSystem
     private int _nextCanvasOrder;
     private float _uiScale = 1f;
     private bool _submitHeld;
+    private bool _scopeActive;
 
     internal UiSystem(World world) => _world = world;
 
@@ -62,6 +63,15 @@ public sealed partial class UiSystem : IWorldSystem
     public IReadOnlyList<UiCanvas> VisibleCanvases => _ordered;
 
     public IReadOnlyList<OnScreenJoystick> Joysticks => _joysticks;
+
+    /// <summary>
+    /// A modal part of the interface (an open window): while it is shown, only the elements under it take focus and the
+    /// pointer, and the arrow keys move focus among them like the D-pad. None, or a hidden one, leaves every element free.
+    /// </summary>
+    public UiRect? FocusScope { get; set; }
+
+    /// <summary>The focus scope is set and was shown at the latest layout.</summary>
+    public bool FocusScopeActive => _scopeActive;
 
     /// <summary>The element that Enter, Space and the gamepad's South button press.</summary>
     public UiSelectable? Focused { get; private set; }
@@ -124,6 +134,7 @@ public sealed partial class UiSystem : IWorldSystem
 
     public void OnSceneUnloading()
     {
+        FocusScope = null;
         Focused = Hovered = Pressed = null;
         FocusVisible = false;
     }

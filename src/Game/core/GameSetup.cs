@@ -1,9 +1,14 @@
 using Tovik.Data;
 using Tovik.Engine.Core;
+using Tovik.FX;
+using Tovik.UI;
 
 namespace Tovik.Core;
 
-/// <summary>Fills a fresh world with the game's run-wide services and its scene list; the host then loads scene 0.</summary>
+/// <summary>
+/// Fills a fresh world with the game's run-wide services, the stored settings and its scene list; the host then loads
+/// <see cref="GameScenes.StartScene"/> (scene 0, the first level, unless the run opens on the home screen).
+/// </summary>
 public static class GameSetup
 {
     public static void Configure(World world, GameOptions options, IAnalyticsReporter? analytics = null)
@@ -14,12 +19,23 @@ public static class GameSetup
         world.Services.Register(context, ServiceScope.Run);
         GameRun.Attach(world);
 
+        // The stored settings take effect before anything is drawn or heard.
+        var audio = new AudioSettingsApplier(world.Audio.Mixer);
+        audio.ApplyStored();
+        world.Services.Register(audio, ServiceScope.Run);
+        var display = new DisplaySettingsApplier(world);
+        display.ApplyStored();
+        world.Services.Register(display, ServiceScope.Run);
+
         MatchDumpSection.AddTo(context.Dump);
         DataDumpSection.AddTo(context.Dump);
         UnitsDumpSection.AddTo(context.Dump);
         TeamsDumpSection.AddTo(context.Dump);
         AIDumpSection.AddTo(context.Dump);
+        UiDumpSection.AddTo(context.Dump);
 
+        // The levels first, so scene 0 is the first level; the home screen is no level and comes last.
         world.Scenes.Add(GameplayScene.NAME, GameplayScene.Build);
+        world.Scenes.Add(HomeScene.NAME, HomeScene.Build);
     }
 }

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Quarn.Core;
 using Tovik.Engine.Core;
-using Tovik.Engine.Rendering;
 using Tovik.Gameplay;
 
 namespace Tovik.Core;
@@ -43,11 +42,7 @@ public static class GameplayScene
         levelController._warningTimeValue = level.warningTimeValue;
         world.Create(nameof(RunnerLevelController)).AddBehaviour<RunnerLevelController>()._chaserSpeed = level.chaserSpeed;
 
-        var status = world.Create("MatchStatus");
-        var label = status.AddBehaviour<ScreenLabel>();
-        label.Position = new Vector2(24f, 64f);
-        label.Size = 24f;
-        status.AddBehaviour<MatchStatusLabel>();
+        GameplayUi.Build(world, level, world.FindFirst<UnitHub>());
 
         // Last: at its creation it finds every object above and wires them before anything starts.
         world.Create("SceneContext").AddBehaviour<GameplaySceneInstaller>();

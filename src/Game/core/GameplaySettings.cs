@@ -46,6 +46,10 @@ public sealed class GameplaySettings : SingletonData<GameplaySettings>
 
     public MobData worker = new() { name = "Worker" };
 
+    public LeaderBoardSettings leaderBoard = new();
+
+    public Score score = new();
+
     /// <summary>What a world without a settings store plays with (bare test worlds): empty tables, no layers.</summary>
     public static GameplaySettings Defaults { get; } = new();
 }

@@ -1,5 +1,6 @@
 using System.Collections;
 using Quarn.Core;
+using Tovik.Core;
 using Tovik.Engine.Core;
 using Tovik.Engine.Routines;
 
@@ -93,24 +94,42 @@ public class LevelController : GameStateMachineUser
     public void Restart()
     {
         isPaused = false;
-        World.Time.TimeScale = 1f;
+        ReleaseTime();
         World.LoadScene(World.CurrentSceneIndex);
         OnRestart?.Invoke();
     }
 
-    /// <summary>Loads the next scene of the list; after the last comes the first again.</summary>
+    /// <summary>Loads the next level of the list; after the last comes the first again.</summary>
     public void Next()
     {
         isPaused = false;
-        World.Time.TimeScale = 1f;
-        var next = World.CurrentSceneIndex + 1;
-        World.LoadScene(next < World.Scenes.Count ? next : 0);
+        ReleaseTime();
+        World.LoadScene(GameScenes.NextLevel(World));
         OnNext?.Invoke();
     }
 
-    public void Home() => OnHome?.Invoke();
+    /// <summary>Announces the way home, then goes to the home screen when the run has one.</summary>
+    public void Home()
+    {
+        OnHome?.Invoke();
+        var home = GameScenes.HomeIndex(World);
+        if (home >= 0)
+        {
+            isPaused = false;
+            ReleaseTime();
+            World.LoadScene(home);
+        }
+    }
 
     protected override void Start() => StateMachine.On<WinState>(Win);
+
+    // Leaving a paused match: time and the effects' sound come back at once. Setting the scale alone would let the
+    // slow motion, still paused for the rest of this frame, ease it away again, and would leave the effects muted.
+    private void ReleaseTime()
+    {
+        slowMotion?.ForceUnpause();
+        World.Time.TimeScale = 1f;
+    }
 
     private SlowMotionController SlowMotion =>
         slowMotion ?? throw new InvalidOperationException("The scene has no SlowMotionController for its LevelController.");

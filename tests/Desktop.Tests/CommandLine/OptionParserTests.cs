@@ -19,7 +19,18 @@ public class OptionParserTests
         Assert.Equal("/tmp/d", o.DataDir);
         Assert.Equal("s.png", o.Screenshot);
         Assert.Equal((800, 600), (o.Width, o.Height));
+        Assert.True(o.SizeGiven);
         Assert.False(o.PauseOnBlur);
+    }
+
+    [Fact]
+    public void PlaySkipsTheHomeScreenAndNoSizeLeavesTheLastRunsToTheWindow()
+    {
+        var (o, _) = OptionParser.Parse(["--play"]);
+
+        Assert.True(o!.Play);
+        Assert.False(o.SizeGiven);
+        Assert.Equal((1280, 720), (o.Width, o.Height));
     }
 
     [Theory]

@@ -25,7 +25,11 @@ public sealed class StateDumpRunTests : IDisposable
         Assert.Equal(["RunningState", "WinState"], dump["pushedStates"]!.AsArray().Select(n => n!.GetValue<string>()));
         Assert.Equal(0, dump["levelTimer"]!.GetValue<int>());
         Assert.Equal(0f, dump["timeScale"]!.GetValue<float>());
-        Assert.Equal(0, dump["coins"]!.GetValue<int>());
+
+        // Won by the clock: no time left and no kills, so the reward is the win's own 20 coins, already stored.
+        Assert.Equal(20, dump["ui"]!["reward"]!["total"]!.GetValue<int>());
+        Assert.Equal(20, dump["coins"]!.GetValue<int>());
+        Assert.Equal("Win", dump["ui"]!["window"]!.GetValue<string>());
         Assert.Empty(Directory.GetFiles(Path.Combine(_folder, "dumps"), "*.tmp"));
     }
 

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Text.Json;
 using Raylib_cs;
 
@@ -29,33 +28,7 @@ public sealed class WindowSmokeTests : IDisposable
         Assert.True(stats.RootElement.GetProperty("draw_calls_median").GetDouble() > 5);
     }
 
-    private (int Code, string Stdout, string Stderr) RunTovik(params string[] args)
-    {
-        var folder = AppContext.BaseDirectory;
-        var host = Path.Combine(folder, OperatingSystem.IsWindows() ? "tovik.exe" : "tovik");
-        var start = File.Exists(host)
-            ? new ProcessStartInfo(host)
-            : new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet") { ArgumentList = { Path.Combine(folder, "tovik.dll") } };
-        foreach (var a in args)
-        {
-            start.ArgumentList.Add(a);
-        }
-
-        start.WorkingDirectory = _folder;
-        start.RedirectStandardOutput = true;
-        start.RedirectStandardError = true;
-        start.Environment["LP_NUM_THREADS"] = "4";
-        using var process = Process.Start(start)!;
-        var stdout = process.StandardOutput.ReadToEndAsync();
-        var stderr = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(TimeSpan.FromMinutes(2)))
-        {
-            process.Kill(entireProcessTree: true);
-            throw new TimeoutException("tovik did not finish 60 frames in two minutes");
-        }
-
-        return (process.ExitCode, stdout.Result, stderr.Result);
-    }
+    private (int Code, string Stdout, string Stderr) RunTovik(params string[] args) => TovikProcess.Run(_folder, args);
 
     private static int DistinctColours(string path)
     {

@@ -147,4 +147,42 @@ public class UiFocusTests
         c.F.Click(new Vector2(900f, 600f));
         Assert.Null(c.F.System.Focused);
     }
+
+    [Fact]
+    public void AFocusScopeKeepsTabTheArrowsAndThePointerInsideUntilItIsHidden()
+    {
+        var c = new Column();
+        var window = UiFactory.Element(c.F.Canvas.SceneObject, "Window").SetAnchor(UiAnchor.TopLeft).SetSize(400f, 300f).SetPosition(500f, 100f);
+        var (ok, okClicks) = c.F.Button("OK", 20f, 20f, window.SceneObject);
+        var (cancel, _) = c.F.Button("Cancel", 20f, 120f, window.SceneObject);
+        c.F.System.FocusScope = window;
+
+        var seen = new List<UiSelectable?>();
+        for (var i = 0; i < 3; i++)
+        {
+            c.F.Tap(Key.Tab);
+            seen.Add(c.F.System.Focused);
+        }
+
+        Assert.Equal(new UiSelectable?[] { ok, cancel, ok }, seen);
+
+        // Inside a scope the arrows walk the controls (outside one they belong to the joystick).
+        c.F.Tap(Key.Down);
+        Assert.Same(cancel, c.F.System.Focused);
+        c.F.Tap(Key.Up);
+        Assert.Same(ok, c.F.System.Focused);
+
+        // A click on a button behind the window does nothing; one on the window's own button does.
+        c.F.Click(c.A.Rect.Bounds.Center);
+        Assert.Equal(0, c.AClicks());
+        c.F.Click(ok.Rect.Bounds.Center);
+        Assert.Equal(1, okClicks());
+
+        // A hidden scope holds nothing.
+        window.SceneObject.SetActive(false);
+        c.F.Tap(Key.Tab);
+        Assert.Same(c.A, c.F.System.Focused);
+        c.F.Tap(Key.Down);
+        Assert.Same(c.A, c.F.System.Focused);
+    }
 }

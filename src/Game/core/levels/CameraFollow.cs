@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tovik.Data;
 using Tovik.Engine.Core;
 using Tovik.Engine.Rendering;
 
@@ -70,6 +71,16 @@ public sealed class CameraFollow : Behaviour
         return (right, forward);
     }
 
+    /// <summary>Starts at the zoom the player left the camera at last time.</summary>
+    protected override void Awake()
+    {
+        if (DataBase.GetCameraZoom() is { } stored)
+        {
+            zoom = stored;
+            _shownZoom = _zoom;
+        }
+    }
+
     public void Snap(Vector3 focus)
     {
         _focus = focus;
@@ -79,10 +90,12 @@ public sealed class CameraFollow : Behaviour
 
     protected override void LateUpdate()
     {
-        // Wheel up brings the camera in, as in most desktop games.
-        if (World.Input.Scroll != 0f)
+        // Wheel up brings the camera in, as in most desktop games; an open window keeps the wheel to itself. The zoom
+        // is stored as it changes (the store writes once a frame at most), so the next run starts there.
+        if (World.Input.Scroll != 0f && !World.Ui.FocusScopeActive)
         {
             zoom -= World.Input.Scroll * zoomStep;
+            DataBase.SetCameraZoom(_zoom);
         }
 
         _shownZoom += (_zoom - _shownZoom) * (1f - MathF.Exp(-10f * World.Time.UnscaledDeltaTime));

@@ -15,8 +15,10 @@ public sealed class GameplaySceneInstaller : Behaviour
     protected override void Awake()
     {
         var services = World.Services;
+        services.Register(World.FindFirst<WindowsSwitcher>());
         services.Register(World.FindFirst<RunnerLevelController>());
         services.Register(World.FindFirst<GameStateMachine>());
+        services.Register(World.FindFirst<GameplayUIController>());
         services.Register(World.FindFirst<LevelController>());
         services.Register(World.FindFirst<SlowMotionController>());
         services.Register(World.FindFirst<IUnitHub>());
