@@ -44,10 +44,11 @@ public partial class UiSystem
             }
         }
 
+        FadeWorldPanels();
         foreach (var c in _ordered)
         {
             var scale = c.Rect.Scale;
-            Visit(c.Rect, new Vector2(scale), 1f, true, true, c, c.Mode == UiCanvasMode.World ? _worldSelectables : _focusOrder);
+            Visit(c.Rect, new Vector2(scale), c.FadeAlpha, true, true, c, c.Mode == UiCanvasMode.World ? _worldSelectables : _focusOrder);
         }
 
         // World panels were visited far first; Tab reaches the nearest first.
@@ -89,7 +90,7 @@ public partial class UiSystem
         }
 
         var focal = ScreenSize.Y / (2f * MathF.Tan(camera.FieldOfView * MathF.PI / 360f));
-        scale = c.ConstantPixelSize ? ScaleFor(c) : c.UnitsPerPixel * focal / s.Z;
+        scale = c.ConstantPixelSize ? ScaleFor(c) : MathF.Max(c.UnitsPerPixel * focal / s.Z, c.MinScale * ScaleFor(c));
         var local = new Vector2(c.Transform.LocalScale.X, c.Transform.LocalScale.Y);
         var size = rect.SizeDelta * scale * local;
         var pivot = new Vector2(s.X, s.Y) + (rect.AnchoredPosition * scale);
@@ -104,6 +105,100 @@ public partial class UiSystem
         c.ScreenPoint = new Vector2(s.X, s.Y);
         return true;
     }
+
+    // Distance fades first; then, of panels that cover each other, the winner shows and the others fade out. The fade
+    // steps once a frame however often the frame is laid out, so a label passing behind another eases out and back.
+    private void FadeWorldPanels()
+    {
+        _declutter.Clear();
+        _claimed.Clear();
+        var frame = _world.Time.FrameCount;
+        foreach (var c in _ordered)
+        {
+            if (c.Mode != UiCanvasMode.World)
+            {
+                continue;
+            }
+
+            c.FadeAlpha = DistanceAlpha(c);
+            c.Covered = false;
+            if (c.Declutter && c.FadeAlpha > VISIBLE_ALPHA)
+            {
+                InsertByPrecedence(c);
+            }
+            else
+            {
+                c.DeclutterAlpha = 1f;
+            }
+        }
+
+        foreach (var c in _declutter)
+        {
+            var claim = c.Rect.Bounds.Inset(DECLUTTER_INSET);
+            foreach (var (other, owner) in _claimed)
+            {
+                if ((owner is null || owner != c.DeclutterOwner) && claim.Overlaps(other))
+                {
+                    c.Covered = true;
+                    break;
+                }
+            }
+
+            if (!c.Covered)
+            {
+                _claimed.Add((claim, c.DeclutterOwner));
+            }
+
+            if (c.DeclutterFrame != frame)
+            {
+                c.DeclutterFrame = frame;
+                var step = _world.Time.UnscaledDeltaTime * DECLUTTER_FADE_RATE;
+                c.DeclutterAlpha = c.Covered ? MathF.Max(0f, c.DeclutterAlpha - step) : MathF.Min(1f, c.DeclutterAlpha + step);
+            }
+
+            c.FadeAlpha *= c.DeclutterAlpha;
+        }
+
+        // Panels faded right out are gone for the pass: not drawn, not clicked, not focused.
+        var kept = 0;
+        for (var i = 0; i < _ordered.Count; i++)
+        {
+            var c = _ordered[i];
+            if (c.Mode == UiCanvasMode.World && c.FadeAlpha <= VISIBLE_ALPHA)
+            {
+                c.IsVisible = false;
+                continue;
+            }
+
+            _ordered[kept++] = c;
+        }
+
+        _ordered.RemoveRange(kept, _ordered.Count - kept);
+    }
+
+    private static float DistanceAlpha(UiCanvas c)
+    {
+        if (c.FadeStartDistance <= 0f || c.MaxDistance <= c.FadeStartDistance)
+        {
+            return 1f;
+        }
+
+        return Math.Clamp((c.MaxDistance - c.Depth) / (c.MaxDistance - c.FadeStartDistance), 0f, 1f);
+    }
+
+    private void InsertByPrecedence(UiCanvas c)
+    {
+        var i = _declutter.Count;
+        while (i > 0 && Wins(c, _declutter[i - 1]))
+        {
+            i--;
+        }
+
+        _declutter.Insert(i, c);
+    }
+
+    private static bool Wins(UiCanvas a, UiCanvas b) =>
+        a.DeclutterPriority != b.DeclutterPriority ? a.DeclutterPriority > b.DeclutterPriority : a.Depth < b.Depth;
 
     private void InsertOrdered(UiCanvas c)
     {

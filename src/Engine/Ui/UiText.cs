@@ -31,6 +31,11 @@ public sealed class UiText : UiComponent
     /// <summary>A soft dark copy drawn just below, which keeps light text readable over the scene.</summary>
     public bool Shadow { get; set; } = true;
 
+    /// <summary>A dark rim round every glyph, for text that stands over the scene without a plate; in reference pixels, 0 for none.</summary>
+    public float OutlineWidth { get; set; }
+
+    public Color OutlineColor { get; set; } = new(0.08f, 0.06f, 0.05f, 0.9f);
+
     public bool RaycastTarget { get; set; }
 
     /// <summary>

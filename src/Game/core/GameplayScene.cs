@@ -2,7 +2,9 @@ using System.Numerics;
 using Quarn.Core;
 using Tovik.Engine.Core;
 using Tovik.Engine.Rendering;
+using Tovik.Engine.Ui;
 using Tovik.Gameplay;
+using Tovik.UI;
 
 namespace Tovik.Core;
 
@@ -42,6 +44,10 @@ public static class GameplayScene
         levelController._levelTimer = options.MatchSeconds ?? level.levelTimer;
         levelController._warningTimeValue = level.warningTimeValue;
         world.Create(nameof(RunnerLevelController)).AddBehaviour<RunnerLevelController>()._chaserSpeed = level.chaserSpeed;
+
+        // The HUD on a canvas of its own; the interface frame gives it a place among its windows.
+        var hud = UiFactory.ScreenCanvas(world, "HUD Canvas", HudBuilder.HUD_SORT_ORDER);
+        HudBuilder.Build(world, hud.SceneObject);
 
         var status = world.Create("MatchStatus");
         var label = status.AddBehaviour<ScreenLabel>();
