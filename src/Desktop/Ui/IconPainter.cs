@@ -19,8 +19,8 @@ internal sealed class IconPainter
     private static readonly Vector2[] NuggetBase = [new(0.08f, 0.84f), new(0.1f, 0.58f), new(0.3f, 0.44f), new(0.72f, 0.42f), new(0.92f, 0.6f), new(0.9f, 0.84f)];
     private static readonly Vector2[] CrystalA = [new(0.28f, 0.5f), new(0.38f, 0.1f), new(0.5f, 0.5f)];
     private static readonly Vector2[] CrystalB = [new(0.5f, 0.5f), new(0.66f, 0.22f), new(0.76f, 0.5f)];
-    private static readonly Vector2[] IngotOutline = [new(0.05f, 0.76f), new(0.22f, 0.34f), new(0.78f, 0.34f), new(0.95f, 0.76f)];
-    private static readonly Vector2[] IngotTop = [new(0.22f, 0.34f), new(0.78f, 0.34f), new(0.83f, 0.46f), new(0.17f, 0.46f)];
+    private static readonly Vector2[] IngotOutline = [new(0.05f, 0.78f), new(0.2f, 0.28f), new(0.8f, 0.28f), new(0.95f, 0.78f)];
+    private static readonly Vector2[] IngotTop = [new(0.2f, 0.28f), new(0.8f, 0.28f), new(0.86f, 0.46f), new(0.14f, 0.46f)];
     private static readonly Vector2[] BarLeft = [new(0.03f, 0.86f), new(0.12f, 0.62f), new(0.42f, 0.62f), new(0.5f, 0.86f)];
     private static readonly Vector2[] BarRight = [new(0.5f, 0.86f), new(0.58f, 0.62f), new(0.88f, 0.62f), new(0.97f, 0.86f)];
     private static readonly Vector2[] BarTop = [new(0.26f, 0.62f), new(0.35f, 0.36f), new(0.65f, 0.36f), new(0.74f, 0.62f)];

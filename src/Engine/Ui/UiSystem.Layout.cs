@@ -42,6 +42,10 @@ public partial class UiSystem
                 c.Rect.Scale = scale;
                 InsertOrdered(c);
             }
+            else if (c.Mode == UiCanvasMode.World)
+            {
+                c.FadeAlpha = 0f;
+            }
         }
 
         FadeWorldPanels();
