@@ -25,9 +25,6 @@ public readonly record struct ScreenRect(float X, float Y, float Width, float He
     public bool Overlaps(ScreenRect other) =>
         X < other.Right && other.X < Right && Y < other.Bottom && other.Y < Bottom;
 
-    /// <summary>Shrunk on every side by <paramref name="share"/> of its width and height.</summary>
-    public ScreenRect Inset(float share) => new(X + (Width * share), Y + (Height * share), Width * (1f - (2f * share)), Height * (1f - (2f * share)));
-
     /// <summary>Grown by <paramref name="by"/> pixels on every side (shrunk when negative).</summary>
     public ScreenRect Expand(float by) => new(X - by, Y - by, Width + (2f * by), Height + (2f * by));
 }

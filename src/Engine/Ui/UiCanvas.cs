@@ -59,6 +59,15 @@ public sealed class UiCanvas : UiComponent
     /// <summary>World canvases: covered by a panel that wins over it at the latest pass.</summary>
     public bool Covered { get; internal set; }
 
+    /// <summary>World canvases that declutter: window pixels their drawn content covers at the latest pass.</summary>
+    public ScreenRect ContentBounds { get; internal set; }
+
+    internal bool HasContent { get; set; }
+
+    internal int DrawStart { get; set; }
+
+    internal int DrawEnd { get; set; }
+
     internal float DeclutterAlpha { get; set; } = 1f;
 
     internal int DeclutterFrame { get; set; } = -1;

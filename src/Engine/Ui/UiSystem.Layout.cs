@@ -48,12 +48,17 @@ public partial class UiSystem
             }
         }
 
-        FadeWorldPanels();
+        FadeByDistance();
         foreach (var c in _ordered)
         {
             var scale = c.Rect.Scale;
+            c.DrawStart = _drawList.Count;
+            c.HasContent = false;
             Visit(c.Rect, new Vector2(scale), c.FadeAlpha, true, true, c, c.Mode == UiCanvasMode.World ? _worldSelectables : _focusOrder);
+            c.DrawEnd = _drawList.Count;
         }
+
+        Declutter();
 
         // World panels were visited far first; Tab reaches the nearest first.
         for (var i = _worldSelectables.Count - 1; i >= 0; i--)
@@ -110,13 +115,37 @@ public partial class UiSystem
         return true;
     }
 
-    // Distance fades first; then, of panels that cover each other, the winner shows and the others fade out. The fade
-    // steps once a frame however often the frame is laid out, so a label passing behind another eases out and back.
-    private void FadeWorldPanels()
+    // World panels fade with distance before they are laid out, so a far panel's content comes out faint throughout.
+    private void FadeByDistance()
+    {
+        var kept = 0;
+        for (var i = 0; i < _ordered.Count; i++)
+        {
+            var c = _ordered[i];
+            if (c.Mode == UiCanvasMode.World)
+            {
+                c.FadeAlpha = DistanceAlpha(c);
+                c.Covered = false;
+                if (c.FadeAlpha <= VISIBLE_ALPHA)
+                {
+                    c.IsVisible = false;
+                    continue;
+                }
+            }
+
+            _ordered[kept++] = c;
+        }
+
+        _ordered.RemoveRange(kept, _ordered.Count - kept);
+    }
+
+    // Of panels whose drawn content covers each other, the winner shows and the others fade out. The fade steps once a
+    // frame however often the frame is laid out, so a label passing behind another eases out and back. What counts
+    // is what a panel draws (its plates, icons and the width of its text), not its whole rectangle.
+    private void Declutter()
     {
         _declutter.Clear();
         _claimed.Clear();
-        var frame = _world.Time.FrameCount;
         foreach (var c in _ordered)
         {
             if (c.Mode != UiCanvasMode.World)
@@ -124,9 +153,7 @@ public partial class UiSystem
                 continue;
             }
 
-            c.FadeAlpha = DistanceAlpha(c);
-            c.Covered = false;
-            if (c.Declutter && c.FadeAlpha > VISIBLE_ALPHA)
+            if (c.Declutter && c.HasContent)
             {
                 InsertByPrecedence(c);
             }
@@ -136,12 +163,18 @@ public partial class UiSystem
             }
         }
 
+        if (_declutter.Count == 0)
+        {
+            return;
+        }
+
+        var frame = _world.Time.FrameCount;
+        var hidden = false;
         foreach (var c in _declutter)
         {
-            var claim = c.Rect.Bounds.Inset(DECLUTTER_INSET);
             foreach (var (other, owner) in _claimed)
             {
-                if ((owner is null || owner != c.DeclutterOwner) && claim.Overlaps(other))
+                if ((owner is null || owner != c.DeclutterOwner) && c.ContentBounds.Expand(-DECLUTTER_SLACK).Overlaps(other))
                 {
                     c.Covered = true;
                     break;
@@ -150,7 +183,7 @@ public partial class UiSystem
 
             if (!c.Covered)
             {
-                _claimed.Add((claim, c.DeclutterOwner));
+                _claimed.Add((c.ContentBounds.Expand(-DECLUTTER_SLACK), c.DeclutterOwner));
             }
 
             if (c.DeclutterFrame != frame)
@@ -160,25 +193,69 @@ public partial class UiSystem
                 c.DeclutterAlpha = c.Covered ? MathF.Max(0f, c.DeclutterAlpha - step) : MathF.Min(1f, c.DeclutterAlpha + step);
             }
 
-            c.FadeAlpha *= c.DeclutterAlpha;
-        }
-
-        // Panels faded right out are gone for the pass: not drawn, not clicked, not focused.
-        var kept = 0;
-        for (var i = 0; i < _ordered.Count; i++)
-        {
-            var c = _ordered[i];
-            if (c.Mode == UiCanvasMode.World && c.FadeAlpha <= VISIBLE_ALPHA)
+            if (c.DeclutterAlpha < 1f)
             {
-                c.IsVisible = false;
-                continue;
+                c.FadeAlpha *= c.DeclutterAlpha;
+                hidden |= Dim(c);
             }
-
-            _ordered[kept++] = c;
         }
 
-        _ordered.RemoveRange(kept, _ordered.Count - kept);
+        if (hidden)
+        {
+            _ordered.RemoveAll(static c => !c.IsVisible);
+        }
     }
+
+    // Answers true when the panel is gone altogether: not drawn, not clicked, not focused.
+    private bool Dim(UiCanvas c)
+    {
+        var gone = c.FadeAlpha <= VISIBLE_ALPHA;
+        for (var i = c.DrawStart; i < c.DrawEnd; i++)
+        {
+            var r = _drawList[i];
+            r.Alpha *= c.DeclutterAlpha;
+            if (gone)
+            {
+                r.IsVisible = false;
+                r.BlocksRaycasts = false;
+            }
+        }
+
+        c.IsVisible = !gone;
+        return gone;
+    }
+
+    // The part of a world panel that shows: its visible images and the width its text actually takes.
+    private void AddContent(UiCanvas canvas, UiRect node, SceneObject o)
+    {
+        ScreenRect drawn;
+        if (o.GetBehaviour<UiText>() is { Enabled: true } text && !string.IsNullOrWhiteSpace(text.Text))
+        {
+            var b = node.Bounds;
+            var width = MathF.Min(b.Width, text.WidestLine(TextMeasurer, text.FontSize * node.Scale, b.Width));
+            var x = text.HorizontalAlign switch
+            {
+                UiHorizontalAlign.Left => b.X,
+                UiHorizontalAlign.Right => b.Right - width,
+                _ => b.X + ((b.Width - width) * 0.5f),
+            };
+            drawn = new ScreenRect(x, b.Y, width, b.Height);
+        }
+        else if (o.GetBehaviour<UiImage>() is { Enabled: true } image && (image.Color.A > 0f || image.Texture is not null))
+        {
+            drawn = node.Bounds;
+        }
+        else
+        {
+            return;
+        }
+
+        canvas.ContentBounds = canvas.HasContent ? Union(canvas.ContentBounds, drawn) : drawn;
+        canvas.HasContent = true;
+    }
+
+    private static ScreenRect Union(ScreenRect a, ScreenRect b) =>
+        ScreenRect.FromMinMax(Vector2.Min(a.Min, b.Min), Vector2.Max(a.Max, b.Max));
 
     private static float DistanceAlpha(UiCanvas c)
     {
@@ -253,6 +330,11 @@ public partial class UiSystem
             o.GetBehaviour<UiImage>() is { Enabled: true, RaycastTarget: true } ||
             o.GetBehaviour<UiText>() is { Enabled: true, RaycastTarget: true };
         _drawList.Add(node);
+        if (canvas.Mode == UiCanvasMode.World && canvas.Declutter && alpha > VISIBLE_ALPHA)
+        {
+            AddContent(canvas, node, o);
+        }
+
         if (node.Selectable is not null)
         {
             selectables.Add(node.Selectable);

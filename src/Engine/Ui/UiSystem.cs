@@ -24,8 +24,8 @@ public sealed partial class UiSystem : IWorldSystem
     // Below this an element counts as invisible: it is not drawn, takes no clicks and cannot hold focus.
     private const float VISIBLE_ALPHA = 0.001f;
 
-    // Panels that only touch at their edges (their empty margins) do not push each other out.
-    private const float DECLUTTER_INSET = 0.12f;
+    // Panels whose plates only touch at their rims do not push each other out.
+    private const float DECLUTTER_SLACK = 3f;
 
     // A covered panel fades out, and back in once clear, in about a sixth of a second.
     private const float DECLUTTER_FADE_RATE = 6f;

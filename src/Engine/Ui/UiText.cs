@@ -14,6 +14,7 @@ public sealed class UiText : UiComponent
     private float _linesSize, _linesWidth;
     private bool _linesWrap;
     private ITextMeasurer? _linesMeasurer;
+    private float _widest;
 
     public string Text { get; set; } = "";
 
@@ -67,7 +68,20 @@ public sealed class UiText : UiComponent
             BreakParagraph(paragraph, measurer, size, width);
         }
 
+        _widest = 0f;
+        foreach (var line in _lines)
+        {
+            _widest = MathF.Max(_widest, measurer.Width(line, size));
+        }
+
         return _lines;
+    }
+
+    /// <summary>Window pixels the widest of <see cref="GetLines"/>'s lines takes; kept with the lines.</summary>
+    public float WidestLine(ITextMeasurer measurer, float size, float width)
+    {
+        GetLines(measurer, size, width);
+        return _widest;
     }
 
     private void BreakParagraph(string paragraph, ITextMeasurer measurer, float size, float width)

@@ -39,6 +39,7 @@ public sealed class BuildingHUD : Behaviour
     internal SceneObject? _needCoins;
     private readonly List<LootCostCell> _costCells = [];
     private int _price;
+    private int? _restPriority;
     private CurrencyResources? _coins;
     private readonly float _animationDuration = 0.3f;
     private float _canvasAlpha;
@@ -251,6 +252,13 @@ public sealed class BuildingHUD : Behaviour
 
         _buyNextLevel?.SceneObject.SetActive(true);
         _targetAlpha = 1f;
+
+        // The player came to this building: its panel wins over the labels around, the player's own bar among them.
+        if (_canvas?.GetBehaviour<UiCanvas>() is { } canvas)
+        {
+            _restPriority ??= canvas.DeclutterPriority;
+            canvas.DeclutterPriority = HudParts.VISITED_PRIORITY;
+        }
     }
 
     public void HideBuyUI() => _targetAlpha = 0f;
@@ -295,6 +303,10 @@ public sealed class BuildingHUD : Behaviour
         if (_canvasAlpha <= 0f)
         {
             _buyNextLevel.SceneObject.SetActive(false);
+            if (_restPriority is { } rest && _canvas?.GetBehaviour<UiCanvas>() is { } canvas)
+            {
+                canvas.DeclutterPriority = rest;
+            }
         }
     }
 

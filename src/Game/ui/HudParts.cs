@@ -8,14 +8,15 @@ namespace Tovik.UI;
 /// <summary>The small builders the HUD and the world panels share: plates, bars, labels and readable world canvases.</summary>
 public static class HudParts
 {
-    /// <summary>World panels never shrink below this share of the screen's scale: their 22 px text stays 18 px.</summary>
-    public const float WORLD_MIN_SCALE = 0.82f;
+    /// <summary>World panels never shrink below this share of the screen's scale: their 20 px text stays 18 px.</summary>
+    public const float WORLD_MIN_SCALE = 0.9f;
 
     /// <summary>Metres a world panel pixel covers: a cost cell reads well from the camera's usual 14 m.</summary>
     public const float WORLD_UNITS_PER_PIXEL = 0.0135f;
 
-    // Who wins where world panels cover each other: the player's own bar, then the heroes', other units', the
-    // buildings' and last the trees'.
+    // Who wins where world panels cover each other: the building the player stands at (its level-up panel), the
+    // player's own bar, then the heroes', other units', the buildings' and last the trees'.
+    public const int VISITED_PRIORITY = 200;
     public const int PLAYER_PRIORITY = 100;
     public const int HERO_PRIORITY = 80;
     public const int UNIT_PRIORITY = 60;

@@ -131,6 +131,7 @@ public class UiWorldCanvasTests
         var near = UiFactory.WorldCanvas(f.World, "Near", null, new Vector3(0.05f, 0f, 10f), new Vector2(120f, 40f));
         near.Declutter = true;
         near.ConstantPixelSize = true;
+        UiFactory.Image(near.SceneObject, "Plate", Color.Black).Rect.Stretch();
         var (button, clicks) = f.Button("Far Button", 0f, 0f, far.SceneObject);
         button.Rect.Stretch();
 
@@ -158,5 +159,30 @@ public class UiWorldCanvasTests
         f.Frames(30);
         Assert.False(near.Covered);
         Assert.Equal(1f, near.FadeAlpha);
+    }
+
+    [Fact]
+    public void OnlyWhatAPanelDrawsCountsAsCoveringNotItsEmptyRectangle()
+    {
+        var (f, far) = Ahead(20f);
+        var near = UiFactory.WorldCanvas(f.World, "Near", null, new Vector3(0.5f, 0f, 10f), new Vector2(400f, 40f));
+        foreach (var c in new[] { far, near })
+        {
+            c.Declutter = true;
+            c.ConstantPixelSize = true;
+        }
+
+        // A short title, left-aligned in a wide rectangle: the far panel sits beside the words, not behind them.
+        var title = UiFactory.Text(near.SceneObject, "Title", "Hut");
+        title.Rect.Stretch();
+        title.HorizontalAlign = UiHorizontalAlign.Left;
+        UiFactory.Image(far.SceneObject, "Plate", Color.Black).Rect.Stretch();
+        f.Frames(30);
+        Assert.True(near.Rect.Bounds.Overlaps(far.Rect.Bounds));
+        Assert.False(far.Covered);
+
+        title.HorizontalAlign = UiHorizontalAlign.Center;
+        f.Frames(30);
+        Assert.True(far.Covered);
     }
 }

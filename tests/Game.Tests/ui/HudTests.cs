@@ -175,4 +175,29 @@ public sealed class HudTests
         world.Frames(1);
         Assert.False(own.IsAlive);
     }
+
+    // Close over the shoulder and zoomed right out, on the smallest window: every text drawn is 18 px or more.
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(1f)]
+    public void NoTextOfTheMatchIsDrawnSmallerThanEighteenPixelsAt1280By720(float zoom)
+    {
+        var world = Match(out _);
+        world.Find<Tovik.Core.CameraFollow>().zoom = zoom;
+        Player(world).TakeDamage(30f, null);
+        world.Seconds(2f);
+        world.Ui.Layout(new Vector2(1280f, 720f));
+
+        var texts = 0;
+        foreach (var rect in world.Ui.DrawList)
+        {
+            if (rect.SceneObject.GetBehaviour<Engine.Ui.UiText>() is { Enabled: true, Text.Length: > 0 } text && rect.Alpha > 0.01f)
+            {
+                texts++;
+                Assert.True(text.FontSize * rect.Scale >= 17.99f, $"'{text.Text}' on {rect.SceneObject.Name} is {text.FontSize * rect.Scale:0.0} px");
+            }
+        }
+
+        Assert.True(texts > 5);
+    }
 }

@@ -266,19 +266,20 @@ public static class BuildingTemplates
         maker._inputTransform = Shapes.Pivot(root, "Input", new Vector3(-(w * 0.5f) - 0.3f, 0.6f, 0f)).Transform;
         maker._outputTransform = Shapes.Pivot(root, "Units Out", new Vector3(0f, 0f, (w * 0.5f) + 2.5f)).Transform;
 
-        // Its team's units against the limit, over the roof where the player sees it from the camera, named so the
-        // two numbers read as what they are.
-        var canvas = UiFactory.WorldCanvas(root.World, "Counter Canvas", root, new Vector3(0f, entry.height + 2.9f, 0f), new Vector2(220f, 44f));
+        // Its team's units against the limit, named so the two numbers read as what they are: on the name plate's
+        // title line, to its right, clear of the health bar and the level-up panel above it.
+        var canvas = UiFactory.WorldCanvas(root.World, "Counter Canvas", root, new Vector3(0f, entry.height + 1f, 0f), new Vector2(200f, 40f));
+        canvas.Rect.AnchoredPosition = new Vector2(215f, -79f);
         HudParts.WorldLabel(canvas, HudParts.BUILDING_PRIORITY, 55f, 80f);
         canvas.DeclutterOwner = root;
         HudParts.Plate(canvas.SceneObject, "Plate", radius: 14f);
         var kind = entry.kind == "WorkersMaker" ? LootIcons.WORKER : LootIcons.WARRIOR;
-        var icon = LootIcons.Create(canvas.SceneObject, "Icon", kind, 30f);
+        var icon = LootIcons.Create(canvas.SceneObject, "Icon", kind, 28f);
         icon.Rect.SetAnchor(UiAnchor.Left).SetPosition(8f, 0f);
         var name = HudParts.Label(canvas.SceneObject, "Name", kind + "s", HudStyle.SMALL_TEXT, HudStyle.Muted);
-        name.Rect.SetAnchor(UiAnchor.Left).SetSize(100f, 30f).SetPosition(44f, 0f);
-        maker._counterTxt = HudParts.Label(canvas.SceneObject, "Count", "0 / 0", HudStyle.NUMBER_TEXT, Color.White, UiHorizontalAlign.Right);
-        maker._counterTxt.Rect.SetAnchor(UiAnchor.Right).SetSize(80f, 36f).SetPosition(-10f, 0f);
+        name.Rect.SetAnchor(UiAnchor.Left).SetSize(100f, 30f).SetPosition(40f, 0f);
+        maker._counterTxt = HudParts.Label(canvas.SceneObject, "Count", "0 / 0", HudStyle.BODY_TEXT, Color.White, UiHorizontalAlign.Right);
+        maker._counterTxt.Rect.SetAnchor(UiAnchor.Right).SetSize(70f, 34f).SetPosition(-10f, 0f);
         return maker;
     }
 

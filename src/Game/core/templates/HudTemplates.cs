@@ -16,7 +16,7 @@ public static class HudTemplates
     public static Template PopUp { get; } = new("PopUp", root =>
     {
         var canvas = HudParts.RootWorldCanvas(root, new Vector2(420f, 48f));
-        HudParts.WorldLabel(canvas, 0, 0f, 0f);
+        HudParts.WorldLabel(canvas, 0, 45f, 65f);
         var group = UiFactory.Group(root, "Group");
         var text = HudParts.OutlinedLabel(group.SceneObject, "Text", "", HudStyle.NUMBER_TEXT, Color.White);
         text.Rect.Stretch();
@@ -29,7 +29,7 @@ public static class HudTemplates
     public static Template PlusLoot { get; } = new("PlusLoot", root =>
     {
         var canvas = HudParts.RootWorldCanvas(root, new Vector2(120f, 40f));
-        HudParts.WorldLabel(canvas, 0, 0f, 0f);
+        HudParts.WorldLabel(canvas, 0, 30f, 45f);
         canvas.WorldOffset = new Vector3(0f, 0.8f, 0f);
         var group = UiFactory.Group(root, "Group");
         var icon = UiFactory.Image(group.SceneObject, "Icon", Color.White);
