@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Globalization;
 using System.Numerics;
 using Tovik.Core;
 using Tovik.Data;
@@ -129,6 +130,12 @@ public sealed class Player : Unit
         }
 
         _repairTarget.Repair(_repair);
+        if (_repairTarget is Behaviour building)
+        {
+            // Halfway to the building on the ground, at head height: what the stroke mended.
+            var at = (Transform.Position + building.Transform.Position) * 0.5f;
+            PopUpSpawner.SpawnPopUp(new Vector3(at.X, 2f, at.Z), "+ " + _repair.ToString(CultureInfo.InvariantCulture) + " HP", new Color(0f, 1f, 0f, 1f));
+        }
     }
 
     public void EnableMovement()

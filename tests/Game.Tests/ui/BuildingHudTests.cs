@@ -117,4 +117,24 @@ public sealed class BuildingHudTests
         bonfire.Repair(100000);
         Assert.False(bar._panel.ActiveSelf);
     }
+
+    [Fact]
+    public void ARepairStrokeSaysWhatItMendedHalfwayToTheBuilding()
+    {
+        var world = Game(BuiltBonfire);
+        var bonfire = Base().GetBuildingByName("Bonfire")!;
+        var player = world.Services.Find<UnitHub>()!.player!;
+        bonfire.TakeDamage(500);
+        player.Transform.Position = bonfire.Transform.Position + new Vector3(0f, 0f, 2f);
+        world.Frames(3);
+        Assert.Same(bonfire, player.repairTarget);
+
+        player.Repair();
+
+        var popUp = world.Find<PopUp>();
+        Assert.Equal("+ 150 HP", popUp.text);
+        Assert.Equal(new Engine.Rendering.Color(0f, 1f, 0f, 1f), popUp._popUp_txt!.Color);
+        Assert.Equal(bonfire.Transform.Position.Z + 1f, popUp.Transform.Position.Z, 1);
+        Assert.InRange(popUp.Transform.Position.Y, 2f, 2.1f);
+    }
 }
