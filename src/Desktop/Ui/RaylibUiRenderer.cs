@@ -123,7 +123,15 @@ internal sealed unsafe class RaylibUiRenderer : IDisposable
                     break;
                 }
 
-                // Clip the whole shape to the filled part, so a rounded bar keeps its rounded ends.
+                if (image.Shape == UiShape.RoundedRectangle)
+                {
+                    // A rounded bar's fill is a shorter rounded bar: no clipping, which would end the batch of
+                    // drawing at every bar.
+                    Raylib.DrawRectangleRounded(ToRect(visible), Roundness(visible, radius), 8, color);
+                    break;
+                }
+
+                // Clip the whole shape to the filled part, so a shape keeps its outline where it is cut.
                 Raylib.BeginScissorMode((int)MathF.Floor(visible.X), (int)MathF.Floor(visible.Y), (int)MathF.Ceiling(visible.Width), (int)MathF.Ceiling(visible.Height));
                 DrawShape(image.Shape, bounds, radius, color);
                 Raylib.EndScissorMode();

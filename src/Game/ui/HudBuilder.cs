@@ -96,7 +96,7 @@ public static class HudBuilder
         back.Rect.AnchoredPosition = new Vector2(0f, -4f);
         trail.SceneObject.SetActive(false);
 
-        var max = HudParts.Label(row, "Max", "Top level for now: a new hero opens more", HudStyle.SMALLEST_TEXT, HudStyle.Gold);
+        var max = HudParts.Label(row, "Max", "Max level: buy a hero", HudStyle.SMALLEST_TEXT, HudStyle.Gold);
         max.Rect.Stretch(56f, 0f, 0f, 0f);
         max.SceneObject.SetActive(false);
 
