@@ -19,7 +19,5 @@ public sealed class UISettings : SingletonData<UISettings>
     /// (said once, in one warning). Without a settings store (bare worlds) the defaults.
     /// </summary>
     public static UISettings Current =>
-        SettingsRecords.Store?.LoadOrDefaults(nameof(UISettings), static () => new UISettings()) ?? Fallback;
-
-    private static UISettings Fallback { get; } = new();
+        SettingsRecords.Store?.LoadOrDefaults(nameof(UISettings), static () => new UISettings()) ?? new UISettings();
 }

@@ -146,4 +146,26 @@ public sealed class FeedbackTests
             Directory.Delete(root, recursive: true);
         }
     }
+
+    // The spawners stay for the run; the coin counter is the scene's, so a reload brings a new one to fly to.
+    [Fact]
+    public void AfterASceneReloadTheSameSpawnersServeAndCoinsFlyToTheNewCounter()
+    {
+        var world = Worlds.Game(out _);
+        world.Frames(2);
+        var flying = FlyingUISpawner.instance!;
+        var popUps = PopUpSpawner.instance!;
+        var firstTarget = world.Find<FlyingCoinTarget>();
+
+        world.LoadScene(0);
+        world.Frames(2);
+        flying.SpawnCoins(Vector3.Zero, 1, worldSpace: true);
+
+        Assert.Same(flying, FlyingUISpawner.instance);
+        Assert.Same(popUps, PopUpSpawner.instance);
+        Assert.Single(world.FindAll<FlyingUISpawner>());
+        Assert.Single(world.FindAll<PopUpSpawner>());
+        Assert.False(firstTarget.IsAlive);
+        Assert.True(flying.flyingCoinTarget is { IsAlive: true });
+    }
 }
