@@ -24,6 +24,7 @@ internal sealed unsafe class RaylibUiRenderer : IDisposable
     private readonly Dictionary<string, byte[]> _utf8 = [];
     private readonly Vector2[] _fan = new Vector2[UiFill.MAX_RADIAL_POINTS];
     private readonly Vector2[] _points = new Vector2[12];
+    private readonly IconPainter _icons = new();
 
     public RaylibUiRenderer(Fonts fonts) => _fonts = fonts;
 
@@ -103,6 +104,15 @@ internal sealed unsafe class RaylibUiRenderer : IDisposable
             return;
         }
 
+        if (IconPainter.Paints(image.Shape))
+        {
+            // Icons are drawn whole; their details come in the accent colour, or a lighter shade of the main one.
+            var accent = image.AccentColor is { } a ? Multiply(a, tint, alpha) : Multiply(Shade(image.Color, 1.35f), tint, alpha);
+            var rim = Multiply(Shade(image.Color, 0.32f) with { A = 0.92f }, EngineColor.White, alpha);
+            _icons.Draw(image.Shape, bounds, color, accent, rim);
+            return;
+        }
+
         var radius = image.CornerRadius * scale;
         switch (image.FillMethod)
         {
@@ -113,7 +123,15 @@ internal sealed unsafe class RaylibUiRenderer : IDisposable
                     break;
                 }
 
-                // Clip the whole shape to the filled part, so a rounded bar keeps its rounded ends.
+                if (image.Shape == UiShape.RoundedRectangle)
+                {
+                    // A rounded bar's fill is a shorter rounded bar: no clipping, which would end the batch of
+                    // drawing at every bar.
+                    Raylib.DrawRectangleRounded(ToRect(visible), Roundness(visible, radius), 8, color);
+                    break;
+                }
+
+                // Clip the whole shape to the filled part, so a shape keeps its outline where it is cut.
                 Raylib.BeginScissorMode((int)MathF.Floor(visible.X), (int)MathF.Floor(visible.Y), (int)MathF.Ceiling(visible.Width), (int)MathF.Ceiling(visible.Height));
                 DrawShape(image.Shape, bounds, radius, color);
                 Raylib.EndScissorMode();
@@ -297,6 +315,8 @@ internal sealed unsafe class RaylibUiRenderer : IDisposable
         // The shadow fades with its text, so a text faded out leaves no dark copy behind.
         var shadow = Multiply(new EngineColor(0f, 0f, 0f, 0.45f * text.Color.A), EngineColor.White, r.Alpha);
         var offset = new Vector2(0f, MathF.Max(1f, 2f * r.Scale));
+        var outline = text.OutlineWidth > 0f ? MathF.Max(1f, text.OutlineWidth * r.Scale) : 0f;
+        var outlineColor = Multiply(text.OutlineColor, EngineColor.White, r.Alpha);
         for (var i = 0; i < lines.Count; i++)
         {
             var line = lines[i];
@@ -315,7 +335,17 @@ internal sealed unsafe class RaylibUiRenderer : IDisposable
             var at = new Vector2(MathF.Round(x), MathF.Round(y + (i * lineHeight)));
             fixed (byte* utf8 = Utf8(line))
             {
-                if (text.Shadow)
+                if (outline > 0f)
+                {
+                    // Eight copies round the glyphs make a rim that reads over any ground.
+                    for (var k = 0; k < 8; k++)
+                    {
+                        var angle = k * MathF.PI / 4f;
+                        var rim = new Vector2(MathF.Round(MathF.Cos(angle) * outline), MathF.Round(MathF.Sin(angle) * outline));
+                        Raylib.DrawTextEx(_fonts.Font, (sbyte*)utf8, at + rim, size, size / 24f, outlineColor);
+                    }
+                }
+                else if (text.Shadow)
                 {
                     Raylib.DrawTextEx(_fonts.Font, (sbyte*)utf8, at + offset, size, size / 24f, shadow);
                 }
@@ -329,7 +359,7 @@ internal sealed unsafe class RaylibUiRenderer : IDisposable
     {
         foreach (var j in ui.Joysticks)
         {
-            if (!j.IsActiveAndEnabled || (!j.IsDragging && !j.ShowWhenIdle))
+            if (!j.IsActiveAndEnabled || (!j.IsDragging && !j.IdleVisible))
             {
                 continue;
             }
@@ -417,4 +447,9 @@ internal sealed unsafe class RaylibUiRenderer : IDisposable
         ToRl(new EngineColor(c.R * tint.R, c.G * tint.G, c.B * tint.B, c.A * tint.A * alpha));
 
     private static RlColor ToRl(EngineColor c) => SceneRenderer.ToRl(c);
+
+    private static EngineColor Shade(EngineColor c, float factor) =>
+        factor >= 1f
+            ? EngineColor.Lerp(c, EngineColor.White, Math.Min(factor - 1f, 1f)) with { A = c.A }
+            : new EngineColor(c.R * factor, c.G * factor, c.B * factor, c.A);
 }

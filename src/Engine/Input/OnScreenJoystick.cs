@@ -59,6 +59,18 @@ public sealed class OnScreenJoystick : Behaviour
     /// <summary>Draw a faint ring at <see cref="IdleCenter"/> while nobody drags, so players see where to.</summary>
     public bool ShowWhenIdle { get; set; } = true;
 
+    /// <summary>
+    /// Stop drawing the idle ring once the keys or the gamepad's stick have moved the character: that player has no
+    /// use for a ring on the screen. A drag still shows it.
+    /// </summary>
+    public bool HideIdleAfterKeys { get; set; } = true;
+
+    /// <summary>The keys or the gamepad's stick have moved the stick at least once.</summary>
+    public bool KeysUsed { get; private set; }
+
+    /// <summary>The idle ring is drawn while nobody drags.</summary>
+    public bool IdleVisible => ShowWhenIdle && !(HideIdleAfterKeys && KeysUsed);
+
     /// <summary>Stick travel ignored around its centre, as a fraction of full travel.</summary>
     public float DeadZone { get; set; } = 0.2f;
 
@@ -99,6 +111,7 @@ public sealed class OnScreenJoystick : Behaviour
         else
         {
             _value = ClampToCircle(Keys(input) + Stick(input));
+            KeysUsed |= _value.Length() > MOVE_THRESHOLD;
             Origin = IdleCenter * screenSize;
             Knob = Origin + (new Vector2(_value.X, -_value.Y) * RadiusPixels);
         }

@@ -52,6 +52,50 @@ public sealed class ResourceStore(string? contentRoot, Log log)
     }
 
     /// <summary>
+    /// A record the game plays on without: a missing file, or one that does not read, answers
+    /// <paramref name="defaults"/> with one warning naming the fault, and that answer is kept, so the warning is not
+    /// repeated however often it is asked for. Without a content folder the defaults come quietly (bare worlds).
+    /// </summary>
+    public T LoadOrDefaults<T>(string name, Func<T> defaults)
+        where T : class
+    {
+        ArgumentNullException.ThrowIfNull(defaults);
+        var key = typeof(T).FullName + "/" + name;
+        if (_loaded.TryGetValue(key, out var cached))
+        {
+            return (T)cached;
+        }
+
+        T? record = null;
+        string? problem = null;
+        if (ContentRoot is not null)
+        {
+            var path = IsPlainName(name) ? SettingsPath(name) : null;
+            if (path is null || !File.Exists(path))
+            {
+                problem = $"isn't there{(path is null ? "" : $" ({path})")}";
+            }
+            else
+            {
+                (record, problem) = TryRead<T>(path);
+            }
+        }
+
+        if (record is null)
+        {
+            if (problem is not null)
+            {
+                log.Warning($"Settings record '{name}' {problem}; using its defaults.");
+            }
+
+            record = defaults();
+        }
+
+        _loaded[key] = record;
+        return record;
+    }
+
+    /// <summary>
     /// A record of another content folder (<c>levels/</c>), read afresh each time. A name that is not a bare file name,
     /// a missing file and a file that does not read are each logged as an error and answer none.
     /// </summary>
@@ -84,20 +128,26 @@ public sealed class ResourceStore(string? contentRoot, Log log)
     private T? Read<T>(string path, string what, string name)
         where T : class
     {
+        var (record, problem) = TryRead<T>(path);
+        if (problem is not null)
+        {
+            log.Error($"{what} '{name}' in {path} {problem}.");
+        }
+
+        return record;
+    }
+
+    private static (T? Record, string? Problem) TryRead<T>(string path)
+        where T : class
+    {
         try
         {
             var record = JsonSerializer.Deserialize<T>(File.ReadAllText(path), JsonOptions);
-            if (record is null)
-            {
-                log.Error($"{what} '{name}' in {path} is empty.");
-            }
-
-            return record;
+            return record is null ? (null, "is empty") : (record, null);
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
         {
-            log.Error($"{what} '{name}' in {path} couldn't be read: {e.Message}");
-            return null;
+            return (null, $"couldn't be read: {e.Message}");
         }
     }
 }

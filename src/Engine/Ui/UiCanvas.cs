@@ -30,6 +30,48 @@ public sealed class UiCanvas : UiComponent
     /// <summary>World canvases: hidden beyond this distance from the camera; 0 for no limit.</summary>
     public float MaxDistance { get; set; }
 
+    /// <summary>
+    /// World canvases: from this distance on the panel fades out, reaching nothing at <see cref="MaxDistance"/>, so
+    /// far labels recede instead of vanishing at once; 0 for no fade.
+    /// </summary>
+    public float FadeStartDistance { get; set; }
+
+    /// <summary>
+    /// World canvases: the smallest the panel shrinks to with distance, as a share of the screen canvases' scale, so
+    /// its text stays readable; 0 for no floor.
+    /// </summary>
+    public float MinScale { get; set; }
+
+    /// <summary>
+    /// World canvases: where panels that declutter cover each other, the one of higher
+    /// <see cref="DeclutterPriority"/> shows, then the nearer, and the other fades out until it is clear again.
+    /// </summary>
+    public bool Declutter { get; set; }
+
+    public int DeclutterPriority { get; set; }
+
+    /// <summary>World canvases: panels of one owner (a building's name plate and its health bar) never push each other out.</summary>
+    public Core.SceneObject? DeclutterOwner { get; set; }
+
+    /// <summary>World canvases: the opacity distance and decluttering leave the whole panel at, as of the latest pass.</summary>
+    public float FadeAlpha { get; internal set; } = 1f;
+
+    /// <summary>World canvases: covered by a panel that wins over it at the latest pass.</summary>
+    public bool Covered { get; internal set; }
+
+    /// <summary>World canvases that declutter: window pixels their drawn content covers at the latest pass.</summary>
+    public ScreenRect ContentBounds { get; internal set; }
+
+    internal bool HasContent { get; set; }
+
+    internal int DrawStart { get; set; }
+
+    internal int DrawEnd { get; set; }
+
+    internal float DeclutterAlpha { get; set; } = 1f;
+
+    internal int DeclutterFrame { get; set; } = -1;
+
     /// <summary>Laid out and drawn at the latest pass.</summary>
     public bool IsVisible { get; internal set; }
 

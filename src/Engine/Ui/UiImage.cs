@@ -15,6 +15,9 @@ public sealed class UiImage : UiComponent
 
     public UiShape Shape { get; set; } = UiShape.Rectangle;
 
+    /// <summary>The details of an icon shape (a log's cut face, a coin's rim); none draws them in a shade of <see cref="Color"/>.</summary>
+    public Color? AccentColor { get; set; }
+
     /// <summary>Corner radius of a rounded rectangle, in reference pixels.</summary>
     public float CornerRadius { get; set; } = 12f;
 

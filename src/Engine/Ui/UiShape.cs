@@ -1,6 +1,9 @@
 namespace Tovik.Engine.Ui;
 
-/// <summary>What an image draws inside its rectangle when it has no texture. Icons are drawn in code.</summary>
+/// <summary>
+/// What an image draws inside its rectangle when it has no texture. Icons are drawn in code, in the image's colour
+/// with details in its accent colour.
+/// </summary>
 public enum UiShape
 {
     Rectangle,
@@ -16,4 +19,21 @@ public enum UiShape
     Plus,
     Pause,
     Play,
+
+    // Loot and interface icons: each kind has a shape of its own, so it reads without its colour.
+    Log,
+    Stone,
+    Brick,
+    OreLump,
+    Nugget,
+    Ingot,
+    GoldBar,
+    Coin,
+    Drumstick,
+    Clock,
+    Shield,
+    HardHat,
+    Bag,
+    ArrowRight,
+    Skull,
 }

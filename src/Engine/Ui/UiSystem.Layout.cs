@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tovik.Engine.Core;
 using Tovik.Engine.Rendering;
 
 namespace Tovik.Engine.Ui;
@@ -41,13 +42,23 @@ public partial class UiSystem
                 c.Rect.Scale = scale;
                 InsertOrdered(c);
             }
+            else if (c.Mode == UiCanvasMode.World)
+            {
+                c.FadeAlpha = 0f;
+            }
         }
 
+        FadeByDistance();
         foreach (var c in _ordered)
         {
             var scale = c.Rect.Scale;
-            Visit(c.Rect, new Vector2(scale), 1f, true, true, !_scopeActive, c, c.Mode == UiCanvasMode.World ? _worldSelectables : _focusOrder);
+            c.DrawStart = _drawList.Count;
+            c.HasContent = false;
+            Visit(c.Rect, new Vector2(scale), c.FadeAlpha, true, true, !_scopeActive, c, c.Mode == UiCanvasMode.World ? _worldSelectables : _focusOrder);
+            c.DrawEnd = _drawList.Count;
         }
+
+        Declutter();
 
         // World panels were visited far first; Tab reaches the nearest first.
         for (var i = _worldSelectables.Count - 1; i >= 0; i--)
@@ -88,7 +99,7 @@ public partial class UiSystem
         }
 
         var focal = ScreenSize.Y / (2f * MathF.Tan(camera.FieldOfView * MathF.PI / 360f));
-        scale = c.ConstantPixelSize ? ScaleFor(c) : c.UnitsPerPixel * focal / s.Z;
+        scale = c.ConstantPixelSize ? ScaleFor(c) : MathF.Max(c.UnitsPerPixel * focal / s.Z, c.MinScale * ScaleFor(c));
         var local = new Vector2(c.Transform.LocalScale.X, c.Transform.LocalScale.Y);
         var size = rect.SizeDelta * scale * local;
         var pivot = new Vector2(s.X, s.Y) + (rect.AnchoredPosition * scale);
@@ -103,6 +114,172 @@ public partial class UiSystem
         c.ScreenPoint = new Vector2(s.X, s.Y);
         return true;
     }
+
+    // World panels fade with distance before they are laid out, so a far panel's content comes out faint throughout.
+    private void FadeByDistance()
+    {
+        var kept = 0;
+        for (var i = 0; i < _ordered.Count; i++)
+        {
+            var c = _ordered[i];
+            if (c.Mode == UiCanvasMode.World)
+            {
+                c.FadeAlpha = DistanceAlpha(c);
+                c.Covered = false;
+                if (c.FadeAlpha <= VISIBLE_ALPHA)
+                {
+                    c.IsVisible = false;
+                    continue;
+                }
+            }
+
+            _ordered[kept++] = c;
+        }
+
+        _ordered.RemoveRange(kept, _ordered.Count - kept);
+    }
+
+    // Of panels whose drawn content covers each other, the winner shows and the others fade out. The fade steps once a
+    // frame however often the frame is laid out, so a label passing behind another eases out and back. What counts
+    // is what a panel draws (its plates, icons and the width of its text), not its whole rectangle.
+    private void Declutter()
+    {
+        _declutter.Clear();
+        _claimed.Clear();
+        foreach (var c in _ordered)
+        {
+            if (c.Mode != UiCanvasMode.World)
+            {
+                continue;
+            }
+
+            if (c.Declutter && c.HasContent)
+            {
+                InsertByPrecedence(c);
+            }
+            else
+            {
+                c.DeclutterAlpha = 1f;
+            }
+        }
+
+        if (_declutter.Count == 0)
+        {
+            return;
+        }
+
+        var frame = _world.Time.FrameCount;
+        var hidden = false;
+        foreach (var c in _declutter)
+        {
+            foreach (var (other, owner) in _claimed)
+            {
+                if ((owner is null || owner != c.DeclutterOwner) && c.ContentBounds.Expand(-DECLUTTER_SLACK).Overlaps(other))
+                {
+                    c.Covered = true;
+                    break;
+                }
+            }
+
+            if (!c.Covered)
+            {
+                _claimed.Add((c.ContentBounds.Expand(-DECLUTTER_SLACK), c.DeclutterOwner));
+            }
+
+            if (c.DeclutterFrame != frame)
+            {
+                c.DeclutterFrame = frame;
+                var step = _world.Time.UnscaledDeltaTime * DECLUTTER_FADE_RATE;
+                c.DeclutterAlpha = c.Covered ? MathF.Max(0f, c.DeclutterAlpha - step) : MathF.Min(1f, c.DeclutterAlpha + step);
+            }
+
+            if (c.DeclutterAlpha < 1f)
+            {
+                c.FadeAlpha *= c.DeclutterAlpha;
+                hidden |= Dim(c);
+            }
+        }
+
+        if (hidden)
+        {
+            _ordered.RemoveAll(static c => !c.IsVisible);
+        }
+    }
+
+    // Answers true when the panel is gone altogether: not drawn, not clicked, not focused.
+    private bool Dim(UiCanvas c)
+    {
+        var gone = c.FadeAlpha <= VISIBLE_ALPHA;
+        for (var i = c.DrawStart; i < c.DrawEnd; i++)
+        {
+            var r = _drawList[i];
+            r.Alpha *= c.DeclutterAlpha;
+            if (gone)
+            {
+                r.IsVisible = false;
+                r.BlocksRaycasts = false;
+            }
+        }
+
+        c.IsVisible = !gone;
+        return gone;
+    }
+
+    // The part of a world panel that shows: its visible images and the width its text actually takes.
+    private void AddContent(UiCanvas canvas, UiRect node, SceneObject o)
+    {
+        ScreenRect drawn;
+        if (o.GetBehaviour<UiText>() is { Enabled: true } text && !string.IsNullOrWhiteSpace(text.Text))
+        {
+            var b = node.Bounds;
+            var width = MathF.Min(b.Width, text.WidestLine(TextMeasurer, text.FontSize * node.Scale, b.Width));
+            var x = text.HorizontalAlign switch
+            {
+                UiHorizontalAlign.Left => b.X,
+                UiHorizontalAlign.Right => b.Right - width,
+                _ => b.X + ((b.Width - width) * 0.5f),
+            };
+            drawn = new ScreenRect(x, b.Y, width, b.Height);
+        }
+        else if (o.GetBehaviour<UiImage>() is { Enabled: true } image && (image.Color.A > 0f || image.Texture is not null))
+        {
+            drawn = node.Bounds;
+        }
+        else
+        {
+            return;
+        }
+
+        canvas.ContentBounds = canvas.HasContent ? Union(canvas.ContentBounds, drawn) : drawn;
+        canvas.HasContent = true;
+    }
+
+    private static ScreenRect Union(ScreenRect a, ScreenRect b) =>
+        ScreenRect.FromMinMax(Vector2.Min(a.Min, b.Min), Vector2.Max(a.Max, b.Max));
+
+    private static float DistanceAlpha(UiCanvas c)
+    {
+        if (c.FadeStartDistance <= 0f || c.MaxDistance <= c.FadeStartDistance)
+        {
+            return 1f;
+        }
+
+        return Math.Clamp((c.MaxDistance - c.Depth) / (c.MaxDistance - c.FadeStartDistance), 0f, 1f);
+    }
+
+    private void InsertByPrecedence(UiCanvas c)
+    {
+        var i = _declutter.Count;
+        while (i > 0 && Wins(c, _declutter[i - 1]))
+        {
+            i--;
+        }
+
+        _declutter.Insert(i, c);
+    }
+
+    private static bool Wins(UiCanvas a, UiCanvas b) =>
+        a.DeclutterPriority != b.DeclutterPriority ? a.DeclutterPriority > b.DeclutterPriority : a.Depth < b.Depth;
 
     private void InsertOrdered(UiCanvas c)
     {
@@ -155,6 +332,11 @@ public partial class UiSystem
             o.GetBehaviour<UiImage>() is { Enabled: true, RaycastTarget: true } ||
             o.GetBehaviour<UiText>() is { Enabled: true, RaycastTarget: true };
         _drawList.Add(node);
+        if (canvas.Mode == UiCanvasMode.World && canvas.Declutter && alpha > VISIBLE_ALPHA)
+        {
+            AddContent(canvas, node, o);
+        }
+
         if (node.Selectable is not null && inScope)
         {
             selectables.Add(node.Selectable);

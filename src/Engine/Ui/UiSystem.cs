@@ -23,6 +23,12 @@ public sealed partial class UiSystem : IWorldSystem
     // Below this an element counts as invisible: it is not drawn, takes no clicks and cannot hold focus.
     private const float VISIBLE_ALPHA = 0.001f;
 
+    // Panels whose plates only touch at their rims do not push each other out.
+    private const float DECLUTTER_SLACK = 3f;
+
+    // A covered panel fades out, and back in once clear, in about a sixth of a second.
+    private const float DECLUTTER_FADE_RATE = 6f;
+
     private static readonly (PadButton Button, UiMoveDirection Direction)[] PadMoves =
     [
         (PadButton.DPadUp, UiMoveDirection.Up), (PadButton.DPadDown, UiMoveDirection.Down),
@@ -36,6 +42,8 @@ public sealed partial class UiSystem : IWorldSystem
     private readonly List<UiSelectable> _focusOrder = [];
     private readonly List<UiSelectable> _worldSelectables = [];
     private readonly List<OnScreenJoystick> _joysticks = [];
+    private readonly List<UiCanvas> _declutter = [];
+    private readonly List<(ScreenRect Rect, SceneObject? Owner)> _claimed = [];
     private int _nextCanvasOrder;
     private float _uiScale = 1f;
     private bool _submitHeld;

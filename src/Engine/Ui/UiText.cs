@@ -14,6 +14,7 @@ public sealed class UiText : UiComponent
     private float _linesSize, _linesWidth;
     private bool _linesWrap;
     private ITextMeasurer? _linesMeasurer;
+    private float _widest;
 
     public string Text { get; set; } = "";
 
@@ -30,6 +31,11 @@ public sealed class UiText : UiComponent
 
     /// <summary>A soft dark copy drawn just below, which keeps light text readable over the scene.</summary>
     public bool Shadow { get; set; } = true;
+
+    /// <summary>A dark rim round every glyph, for text that stands over the scene without a plate; in reference pixels, 0 for none.</summary>
+    public float OutlineWidth { get; set; }
+
+    public Color OutlineColor { get; set; } = new(0.08f, 0.06f, 0.05f, 0.9f);
 
     public bool RaycastTarget { get; set; }
 
@@ -62,7 +68,20 @@ public sealed class UiText : UiComponent
             BreakParagraph(paragraph, measurer, size, width);
         }
 
+        _widest = 0f;
+        foreach (var line in _lines)
+        {
+            _widest = MathF.Max(_widest, measurer.Width(line, size));
+        }
+
         return _lines;
+    }
+
+    /// <summary>Window pixels the widest of <see cref="GetLines"/>'s lines takes; kept with the lines.</summary>
+    public float WidestLine(ITextMeasurer measurer, float size, float width)
+    {
+        GetLines(measurer, size, width);
+        return _widest;
     }
 
     private void BreakParagraph(string paragraph, ITextMeasurer measurer, float size, float width)

@@ -67,6 +67,28 @@ public sealed partial class Team : Behaviour
 
     public bool shouldHideAndRespawn => _shouldHideAndRespawn;
 
+    /// <summary>
+    /// The names of the buildings whose sites open once <paramref name="buildingName"/> stands, each once, in the
+    /// level's order (sites already built count: they were set up that way).
+    /// </summary>
+    public void CollectOpenedBy(string buildingName, List<string> into)
+    {
+        ArgumentNullException.ThrowIfNull(into);
+        Collect(_buildingAreas);
+        Collect(_towerAreas);
+
+        void Collect(List<BuildingArea> sites)
+        {
+            foreach (var site in sites)
+            {
+                if (site._previousBuildingName == buildingName && !into.Contains(site._buildingName))
+                {
+                    into.Add(site._buildingName);
+                }
+            }
+        }
+    }
+
     public int currentWarriorsCount
     {
         get => DataBase.GetWarriorsCount(_teamID);

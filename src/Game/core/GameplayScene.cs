@@ -2,6 +2,7 @@ using System.Numerics;
 using Quarn.Core;
 using Tovik.Engine.Core;
 using Tovik.Gameplay;
+using Tovik.UI;
 
 namespace Tovik.Core;
 
@@ -42,7 +43,10 @@ public static class GameplayScene
         levelController._warningTimeValue = level.warningTimeValue;
         world.Create(nameof(RunnerLevelController)).AddBehaviour<RunnerLevelController>()._chaserSpeed = level.chaserSpeed;
 
-        GameplayUi.Build(world, level, world.FindFirst<UnitHub>());
+        // The HUD hides with the frame's hideable group, under the windows; its red screen is the one a loss shows.
+        var ui = GameplayUi.Build(world, level, world.FindFirst<UnitHub>());
+        var hud = HudBuilder.Build(world, ui.HidebleRoot!);
+        ui._redScreen = hud.RedScreen;
 
         // Last: at its creation it finds every object above and wires them before anything starts.
         world.Create("SceneContext").AddBehaviour<GameplaySceneInstaller>();

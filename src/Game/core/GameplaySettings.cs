@@ -1,3 +1,6 @@
+using System.Text.Json.Serialization;
+using Tovik.Core;
+using Tovik.Engine.Core;
 using Tovik.Utilities;
 
 namespace Tovik.Gameplay;
@@ -8,6 +11,8 @@ namespace Tovik.Gameplay;
 /// </summary>
 public sealed class GameplaySettings : SingletonData<GameplaySettings>
 {
+    private Template? _popUp;
+
     public int treesLayer;
 
     public int walkableLayer;
@@ -49,6 +54,14 @@ public sealed class GameplaySettings : SingletonData<GameplaySettings>
     public LeaderBoardSettings leaderBoard = new();
 
     public Score score = new();
+
+    /// <summary>What the rising text pop-ups are made from.</summary>
+    [JsonIgnore]
+    public Template? popUpPrefab
+    {
+        get => _popUp ??= HudTemplates.PopUp;
+        set => _popUp = value;
+    }
 
     /// <summary>What a world without a settings store plays with (bare test worlds): empty tables, no layers.</summary>
     public static GameplaySettings Defaults { get; } = new();

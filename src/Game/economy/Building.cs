@@ -7,6 +7,7 @@ using Tovik.Engine.Input;
 using Tovik.Engine.Rendering;
 using Tovik.Engine.Routines;
 using Tovik.Engine.Tweens;
+using Tovik.UI;
 
 namespace Tovik.Gameplay;
 
@@ -19,6 +20,7 @@ public class Building : Behaviour, IBuilding
     public const int DEBUG_DAMAGE = 500;
     public const float APPEAR_DELAY = 0.125f;
     public const float APPEAR_DURATION = 0.6f;
+    public const string NEED_MORE_COINS = "Need more coins";
 
     internal string _buildingName = "";
     internal int _level = 1;
@@ -28,6 +30,7 @@ public class Building : Behaviour, IBuilding
     internal bool _isMaxLevel;
     internal float _maxHP = 1500f;
     internal Template? _destroyFX;
+    internal HPBar? _hpBar;
     private BuildingCost[] _repairCost = [];
     internal int _levelUpPrice;
     internal WorldSprite? _spriteRenderer;
@@ -65,6 +68,7 @@ public class Building : Behaviour, IBuilding
     {
         health.MaxValue = _maxHP;
         health.Value = _maxHP;
+        _hud?.SetTitle(DisplayNames.Building(_buildingName) + (_level > 1 ? " " + RomanLevel(_level) : ""));
         _debugKeys = World.Services.Require<GameContext>(this)?.Options.DebugKeys ?? false;
         if (_hud?.buyButton is { } buy)
         {
@@ -81,6 +85,7 @@ public class Building : Behaviour, IBuilding
     {
         _teamID = newTeamID;
         _hud?.SetTeam(newTeamID);
+        _hpBar?.Init(newTeamID == 0);
         var tint = newTeamID == 0 ? _allyColor : _enemyColor;
         if (_spriteRenderer is not null)
         {
@@ -148,6 +153,7 @@ public class Building : Behaviour, IBuilding
         }
 
         health.Value = Math.Max(health.Value - damage, 0f);
+        UpdateHealthBar();
         OnBuildingAttacked?.Invoke();
         if (health.Value <= 0f)
         {
@@ -164,7 +170,11 @@ public class Building : Behaviour, IBuilding
         }
     }
 
-    public void Repair(int hpRepair) => health.Value = Math.Min(health.Value + hpRepair, health.MaxValue);
+    public void Repair(int hpRepair)
+    {
+        health.Value = Math.Min(health.Value + hpRepair, health.MaxValue);
+        UpdateHealthBar();
+    }
 
     public void SetPercentHP(float percent)
     {
@@ -175,6 +185,7 @@ public class Building : Behaviour, IBuilding
         }
 
         health.Value = percent * health.MaxValue;
+        UpdateHealthBar();
     }
 
     public float GetPercentHP() => health.MaxValue <= 0f ? 0f : health.Value / health.MaxValue;
@@ -238,7 +249,7 @@ public class Building : Behaviour, IBuilding
 
         if (CurrencyResources.instance is not { } coins || !coins.SpendGoldenCoins(_levelUpPrice))
         {
-            World.Log.Info("Need more coins");
+            PopUpSpawner.SpawnPopUp(Transform.Position + new Vector3(0f, 2f, 0f), NEED_MORE_COINS, new Color(1f, 0f, 0f, 1f));
             return;
         }
 
@@ -284,6 +295,17 @@ public class Building : Behaviour, IBuilding
 
 
     private static GameplaySettings Settings => GameplaySettings.Instance ?? GameplaySettings.Defaults;
+
+    private static string RomanLevel(int level) => level switch
+    {
+        2 => "II",
+        3 => "III",
+        4 => "IV",
+        5 => "V",
+        _ => level.ToString(CultureInfo.InvariantCulture),
+    };
+
+    private void UpdateHealthBar() => _hpBar?.UpdateHealth(health.MaxValue, health.Value);
 
     private void AppearEnded()
     {

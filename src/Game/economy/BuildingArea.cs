@@ -5,6 +5,7 @@ using Tovik.Data;
 using Tovik.Engine.Core;
 using Tovik.Engine.Rendering;
 using Tovik.Engine.Routines;
+using Tovik.UI;
 
 namespace Tovik.Gameplay;
 
@@ -29,6 +30,13 @@ public sealed class BuildingArea : Behaviour, ILootReceiver, IBuildSiteVisit
     private BuildingCost[]? _currentCosts;
     private bool _isDestroyed;
     private bool _building;
+    private bool _hintKnown;
+    private bool _near;
+    private float _nextLook;
+    private UnitHub? _hub;
+
+    /// <summary>The player shows a site's hint (what it opens next) from this many metres away.</summary>
+    public const float HINT_DISTANCE = 8f;
 
     public event Action? OnBuildingStarted;
 
@@ -51,7 +59,55 @@ public sealed class BuildingArea : Behaviour, ILootReceiver, IBuildSiteVisit
 
     public Vector3 DropPoint => Transform.Position + new Vector3(0f, 0.4f, 0f);
 
-    protected override void Start() => Tint();
+    protected override void Start()
+    {
+        Tint();
+        _hub = World.Services.Find<UnitHub>();
+    }
+
+    // A few looks a second are enough for a hint that fades in as the player walks up.
+    protected override void Update()
+    {
+        if (_teamID != 0 || _buildingHUD is null || World.Time.Time < _nextLook)
+        {
+            return;
+        }
+
+        _nextLook = World.Time.Time + 0.2f;
+        var near = _hub?.player is { isDead: false } player &&
+            Vector3.DistanceSquared(player.Transform.Position, Transform.Position) < HINT_DISTANCE * HINT_DISTANCE;
+        if (near == _near)
+        {
+            return;
+        }
+
+        _near = near;
+        if (near && !_hintKnown)
+        {
+            _hintKnown = true;
+            _buildingHUD.SetHint(OpensNextText());
+        }
+
+        _buildingHUD.ShowHint(near);
+    }
+
+    /// <summary>"Opens next: Rock Maker", or nothing for a site that opens no other.</summary>
+    public string OpensNextText()
+    {
+        var names = new List<string>();
+        Team?.CollectOpenedBy(_buildingName, names);
+        if (names.Count == 0)
+        {
+            return "";
+        }
+
+        for (var i = 0; i < names.Count; i++)
+        {
+            names[i] = DisplayNames.Building(names[i]);
+        }
+
+        return "Opens next: " + string.Join(", ", names);
+    }
 
     public void InitBuildingArea(BuildingCost[]? costs)
     {
@@ -66,6 +122,7 @@ public sealed class BuildingArea : Behaviour, ILootReceiver, IBuildSiteVisit
         buildingCost = price;
         _buildingPrefab = entry.buildingPrefab;
         _buildingHUD?.InitCosts(price, null, _teamID, false);
+        _buildingHUD?.SetTitle((_isDestroyed ? "Rebuild " : "Build ") + DisplayNames.Building(_buildingName) + (_level > 1 && !_isDestroyed ? " (level " + _level.ToString(System.Globalization.CultureInfo.InvariantCulture) + ")" : ""));
         if (_currentCosts is null)
         {
             _currentCosts = new BuildingCost[price.Length];

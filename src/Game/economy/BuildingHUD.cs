@@ -1,21 +1,24 @@
 using System.Globalization;
 using System.Numerics;
 using Tovik.Engine.Core;
+using Tovik.Engine.Rendering;
 using Tovik.Engine.Ui;
+using Tovik.UI;
 
 namespace Tovik.Gameplay;
 
 /// <summary>
-/// The panel over a building or site: the cost cells (inputs, an arrow, outputs) and the buy panel that slides in
-/// while the player stands at the building.
+/// The panel over a building or site: its name, the cost cells (inputs, an arrow, outputs) with a line saying what
+/// they mean, a hint shown as the player comes near (what a site opens next), and the buy panel that slides in while
+/// the player stands at the building, dimmed with "Need more coins" while the balance falls short.
 /// </summary>
 public sealed class BuildingHUD : Behaviour
 {
     public const float CELL_WIDTH = 96f;
-    // Beside the cost cells, to their right, so the panel never covers what the building holds.
-    public static readonly Vector2 BuyShownPosition = new(280f, 0f);
+    // Above the name, rising into place: beside the cells it covered the player standing at the building.
+    public static readonly Vector2 BuyShownPosition = new(0f, -200f);
 
-    public static readonly Vector2 BuyHiddenPosition = new(220f, 0f);
+    public static readonly Vector2 BuyHiddenPosition = new(0f, -160f);
 
     internal BuildingCost[] _convertFrom = [];
     internal BuildingCost[] _convertTo = [];
@@ -28,7 +31,16 @@ public sealed class BuildingHUD : Behaviour
     internal bool _initOnStart;
     internal UiButton? _buyButton;
     internal UiText? _price_txt;
+    internal UiText? _title;
+    internal UiText? _caption;
+    internal UiText? _hint;
+    internal PriceCell? _priceCell;
+    internal UiImage? _buyButtonImage;
+    internal SceneObject? _needCoins;
     private readonly List<LootCostCell> _costCells = [];
+    private int _price;
+    private int? _restPriority;
+    private CurrencyResources? _coins;
     private readonly float _animationDuration = 0.3f;
     private float _canvasAlpha;
     private float _targetAlpha;
@@ -45,12 +57,28 @@ public sealed class BuildingHUD : Behaviour
 
     public float canvasAlpha => _canvasAlpha;
 
+    /// <summary>The buy panel shows that the balance covers the price.</summary>
+    public bool canAfford { get; private set; } = true;
+
+    public string title => _title?.Text ?? "";
+
+    public string caption => _caption?.Text ?? "";
+
+    public string hint => _hint?.Text ?? "";
+
+    public bool hintShown => _hint is { SceneObject.ActiveSelf: true };
+
     protected override void Start()
     {
         if (_buyNextLevel is not null)
         {
             _buyNextLevel.Alpha = 0f;
             _buyNextLevel.SceneObject.SetActive(false);
+            _coins = World.Services.Find<CurrencyResources>();
+            if (_coins is not null)
+            {
+                _coins.OnGoldenCoinsChanged += OnCoinsChanged;
+            }
         }
 
         if (_initOnStart)
@@ -58,6 +86,47 @@ public sealed class BuildingHUD : Behaviour
             InitCosts(_convertFrom, _convertTo, FindTeamID(), false);
         }
     }
+
+    protected override void OnDestroy()
+    {
+        if (_coins is not null)
+        {
+            _coins.OnGoldenCoinsChanged -= OnCoinsChanged;
+        }
+    }
+
+    public void SetTitle(string text)
+    {
+        if (_title is not null)
+        {
+            _title.Text = text;
+        }
+    }
+
+    /// <summary>The line under the cells; empty hides it.</summary>
+    public void SetCaption(string text)
+    {
+        if (_caption is not null)
+        {
+            _caption.Text = text;
+            _caption.SceneObject.SetActive(text.Length > 0);
+        }
+    }
+
+    /// <summary>What the hint says once shown (<see cref="ShowHint"/>); empty never shows.</summary>
+    public void SetHint(string text)
+    {
+        if (_hint is not null)
+        {
+            _hint.Text = text;
+            if (text.Length == 0)
+            {
+                _hint.SceneObject.SetActive(false);
+            }
+        }
+    }
+
+    public void ShowHint(bool show) => _hint?.SceneObject.SetActive(show && _hint.Text.Length > 0);
 
     public void InitCosts(BuildingCost[] convertFrom, BuildingCost[]? convertTo, int teamID, bool hideRoot)
     {
@@ -84,6 +153,7 @@ public sealed class BuildingHUD : Behaviour
             }
         }
 
+        SetCaption(CaptionFor(convertFrom, convertTo));
         Layout();
     }
 
@@ -142,18 +212,77 @@ public sealed class BuildingHUD : Behaviour
         }
     }
 
+    /// <summary>
+    /// What the cells of a working building mean: a maker's production time and product, or what a converter or a
+    /// unit maker takes (its cells read loaded/needed) and what it gives. A site's cells are its price: no line.
+    /// </summary>
+    public static string CaptionFor(BuildingCost[] convertFrom, BuildingCost[]? convertTo)
+    {
+        ArgumentNullException.ThrowIfNull(convertFrom);
+        if (convertTo is not { Length: > 0 })
+        {
+            return "";
+        }
+
+        var product = DisplayNames.Loot(convertTo[0].lootID);
+        if (convertFrom.Length == 1 && convertFrom[0].lootID == ResourcesMaker.TIME_ID)
+        {
+            return string.Create(CultureInfo.InvariantCulture, $"Makes {product} every {convertFrom[0].value} s");
+        }
+
+        var inputs = convertFrom.Length == 0 ? "nothing" : DisplayNames.Loot(convertFrom[0].lootID);
+        for (var i = 1; i < convertFrom.Length; i++)
+        {
+            inputs += " + " + DisplayNames.Loot(convertFrom[i].lootID);
+        }
+
+        return $"Bring {inputs} (loaded/needed) for {product}";
+    }
+
     public void ShowBuyUI(int price)
     {
+        _price = price;
         if (_price_txt is not null)
         {
             _price_txt.Text = price.ToString(CultureInfo.InvariantCulture);
         }
 
+        _priceCell?.SetCurrencyStruct(new CurrencyStruct(CurrencyType.Coins, LootIcons.COINS, price));
+        RefreshAffordable();
+
         _buyNextLevel?.SceneObject.SetActive(true);
         _targetAlpha = 1f;
+
+        // The player came to this building: its panel wins over the labels around, the player's own bar among them.
+        if (_canvas?.GetBehaviour<UiCanvas>() is { } canvas)
+        {
+            _restPriority ??= canvas.DeclutterPriority;
+            canvas.DeclutterPriority = HudParts.VISITED_PRIORITY;
+        }
     }
 
     public void HideBuyUI() => _targetAlpha = 0f;
+
+    // The panel stays clickable when short: the click answers with the red "Need more coins" over the building.
+    public void RefreshAffordable()
+    {
+        var balance = _coins?.goldenCoins ?? CurrencyResources.instance?.goldenCoins ?? 0;
+        canAfford = balance >= _price;
+        if (_buyButtonImage is not null)
+        {
+            _buyButtonImage.Color = canAfford ? UiFactory.ButtonColor : HudStyle.Dimmed;
+        }
+
+        _needCoins?.SetActive(!canAfford);
+    }
+
+    private void OnCoinsChanged(int balance)
+    {
+        if (_buyNextLevel is { SceneObject.ActiveSelf: true })
+        {
+            RefreshAffordable();
+        }
+    }
 
     // The slide and the fade each start from where the panel is, so showing and hiding may interrupt each other.
     protected override void Update()
@@ -174,6 +303,10 @@ public sealed class BuildingHUD : Behaviour
         if (_canvasAlpha <= 0f)
         {
             _buyNextLevel.SceneObject.SetActive(false);
+            if (_restPriority is { } rest && _canvas?.GetBehaviour<UiCanvas>() is { } canvas)
+            {
+                canvas.DeclutterPriority = rest;
+            }
         }
     }
 

@@ -3,6 +3,7 @@ using Tovik.Engine.Core;
 using Tovik.Engine.Physics;
 using Tovik.Engine.Rendering;
 using Tovik.Engine.Tweens;
+using Tovik.UI;
 
 namespace Tovik.Gameplay;
 
@@ -106,9 +107,16 @@ public class Loot : Behaviour
             World.Instantiate(pickUpEffect, Transform.Position, Quaternion.Identity);
         }
 
-        if (pickUpUI is not null)
+        if (pickUpUI is not null && World.Instantiate(pickUpUI, Transform.Position, Quaternion.Identity).GetBehaviour<PlusLootUI>() is { } plus)
         {
-            World.Instantiate(pickUpUI, Transform.Position, Quaternion.Identity);
+            if (collectable)
+            {
+                plus.PlayPlusLootAnim(LootIcons.For(lootID), _count);
+            }
+            else
+            {
+                plus.PlayPlusLootAnim(_count);
+            }
         }
     }
 

@@ -2,6 +2,7 @@ using System.Globalization;
 using Tovik.Engine.Core;
 using Tovik.Engine.Rendering;
 using Tovik.Engine.Ui;
+using Tovik.UI;
 
 namespace Tovik.Gameplay;
 
@@ -56,8 +57,7 @@ public sealed class LootCostCell : Behaviour
         _doneImage?.SceneObject.SetActive(false);
         if (_lootIcon is not null)
         {
-            var settings = (GameplaySettings.Instance ?? GameplaySettings.Defaults).lootSettings;
-            _lootIcon.Color = settings.GetLootStructByID(lootID).lootIcon;
+            LootIcons.Apply(_lootIcon, lootID);
         }
     }
 

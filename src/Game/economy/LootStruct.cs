@@ -2,6 +2,8 @@ using System.Text.Json.Serialization;
 using Tovik.Core;
 using Tovik.Engine.Core;
 using Tovik.Engine.Rendering;
+using Tovik.Engine.Ui;
+using Tovik.UI;
 
 namespace Tovik.Gameplay;
 
@@ -41,9 +43,12 @@ public sealed class LootStruct
 
     public int hp = 200;
 
-    /// <summary>The icon's shape and colour on interface cells.</summary>
+    /// <summary>The shape of the kind's icon on the interface (cost cells, the bag, pop-ups, windows).</summary>
+    public UiShape icon = UiShape.Diamond;
+
+    /// <summary>The kind's icon: its shape, its colour, and its accent for the details when that differs.</summary>
     [JsonIgnore]
-    public Color lootIcon => color;
+    public LootIcon lootIcon => new(icon, color, accentColor == color ? null : accentColor);
 
     [JsonIgnore]
     public Template? mainPrefab

@@ -65,11 +65,6 @@ public static class GameplayUi
 
         var board = BuildLeaderBoard(hideble.SceneObject, hub);
 
-        var red = UiFactory.Image(root, "Red Screen", new Color(0.85f, 0.05f, 0.05f, 0.35f));
-        red.Rect.Stretch();
-        red.RaycastTarget = false;
-        red.SceneObject.SetActive(false);
-
         var switcherObject = world.Create(nameof(WindowsSwitcher));
         var mapButton = world.Create(nameof(MapButton)).AddBehaviour<MapButton>();
         var pauseWindow = BuildPauseWindow(root);
@@ -90,7 +85,6 @@ public static class GameplayUi
 
         var controller = world.Create(nameof(GameplayUIController)).AddBehaviour(new GameplayUIController
         {
-            _redScreen = red.SceneObject,
             _hideble = hideble.SceneObject,
             _levelTimer = timer,
             _levelTimerPlate = timerPlate.SceneObject,
@@ -107,7 +101,7 @@ public static class GameplayUi
         frame.SetAnchor(UiAnchor.TopRight).SetSize(LeaderBoardCell.WIDTH, 44f + (LeaderBoard.MAX_ROWS * LeaderBoard.ROW_SPACING)).SetPosition(-20f, 94f);
         var head = UiStyle.PlateImage(frame.SceneObject, "Header", UiStyle.Plate, 12f);
         head.Rect.SetAnchor(UiAnchor.Top).SetSize(LeaderBoardCell.WIDTH, 38f);
-        UiIcons.Timber(head.SceneObject, "Timber Icon", 28f).SetAnchor(UiAnchor.Left).SetPosition(10f, 0f);
+        LootIcons.Create(head.SceneObject, "Timber Icon", LootSettings.TIMBERS, 28f).Rect.SetAnchor(UiAnchor.Left).SetPosition(10f, 0f);
         UiStyle.Label(head.SceneObject, "Title", "Timbers carried", 48f, 4f, LeaderBoardCell.WIDTH - 56f, UiStyle.SMALL_TEXT, UiStyle.Muted);
 
         var rows = UiFactory.Element(frame.SceneObject, "Rows");
@@ -157,10 +151,10 @@ public static class GameplayUi
         var (root, panel) = UiStyle.WindowFrame(canvas, "Win Window", WinSize, "Victory!");
         var p = panel.SceneObject;
 
-        var coinIcon = UiIcons.Coin(p, "Coins Icon", 64f);
+        var coinIcon = LootIcons.Create(p, "Coins Icon", LootIcons.COINS, 64f).Rect;
         coinIcon.SetAnchor(UiAnchor.TopLeft).SetPivot(UiAnchor.Center).SetPosition(250f, 150f);
         var coins = UiStyle.Label(p, "Coins Counter", "+0", 296f, 124f, 200f, UiStyle.TITLE, UiStyle.Gold);
-        var timberIcon = UiIcons.Timber(p, "Timbers Icon", 64f);
+        var timberIcon = LootIcons.Create(p, "Timbers Icon", LootSettings.TIMBERS, 64f).Rect;
         timberIcon.SetAnchor(UiAnchor.TopLeft).SetPivot(UiAnchor.Center).SetPosition(250f, 236f);
         var timbers = UiStyle.Label(p, "Timbers Counter", "+0", 296f, 210f, 200f, UiStyle.TITLE, UiStyle.Text);
 

@@ -1,10 +1,12 @@
 using System.Collections;
+using System.Globalization;
 using System.Numerics;
 using Tovik.Core;
 using Tovik.Data;
 using Tovik.Engine.Core;
 using Tovik.Engine.Input;
 using Tovik.Engine.Physics;
+using Tovik.Engine.Rendering;
 using Tovik.Engine.Routines;
 
 namespace Tovik.Gameplay;
@@ -17,6 +19,11 @@ public sealed class Player : Unit
 {
     public const int MAX_DEATH_COINS = 500;
     public const float ARMOR_SECONDS = 15f;
+
+    /// <summary>What the K key of the developer shortcuts takes from the player's health.</summary>
+    public const float DEBUG_DAMAGE = 100f;
+
+    public static readonly Color RingColor = new(1f, 1f, 1f, 0.9f);
 
     public PlayerMovement? playerMovement;
     private int _repair = 150;
@@ -39,6 +46,10 @@ public sealed class Player : Unit
         {
             unitHub.player = this;
         }
+
+        // The registry tints every hero from its pool, which holds a red; the player's own ring and marker stay white,
+        // so they never read as a rival's.
+        UnitColor = RingColor;
 
         if (_equipment is not null)
         {
@@ -65,6 +76,11 @@ public sealed class Player : Unit
         if (DebugKeys && World.Input.GetKeyDown(Key.S))
         {
             TakeStun(2f);
+        }
+
+        if (DebugKeys && World.Input.GetKeyDown(Key.K))
+        {
+            TakeDamage(DEBUG_DAMAGE, null);
         }
 
         animator?.SetBool("Repair", _repairTarget is not null && !(playerMovement?.isMoving ?? false) && _repairTarget.GetPercentHP() < 1f);
@@ -114,6 +130,12 @@ public sealed class Player : Unit
         }
 
         _repairTarget.Repair(_repair);
+        if (_repairTarget is Behaviour building)
+        {
+            // Halfway to the building on the ground, at head height: what the stroke mended.
+            var at = (Transform.Position + building.Transform.Position) * 0.5f;
+            PopUpSpawner.SpawnPopUp(new Vector3(at.X, 2f, at.Z), "+ " + _repair.ToString(CultureInfo.InvariantCulture) + " HP", new Color(0f, 1f, 0f, 1f));
+        }
     }
 
     public void EnableMovement()

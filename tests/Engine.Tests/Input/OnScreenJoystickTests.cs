@@ -161,4 +161,26 @@ public class OnScreenJoystickTests
         Assert.Equal(Vector2.Zero, _stick.Value);
         Assert.DoesNotContain(_stick, _f.System.Joysticks);
     }
+
+    [Fact]
+    public void IdleRingGoesOnceKeysMoveTheStickButADragStillShowsIt()
+    {
+        _f.Frame();
+        Assert.True(_stick.IdleVisible);
+
+        Hold(Key.W);
+        Hold();
+        Assert.True(_stick.KeysUsed);
+        Assert.False(_stick.IdleVisible);
+
+        _f.Frame(i =>
+        {
+            i.PointerPosition = new Vector2(200f, 500f);
+            i.PressPointer(PointerButton.Left);
+        });
+        Assert.True(_stick.IsDragging);
+
+        _stick.HideIdleAfterKeys = false;
+        Assert.True(_stick.IdleVisible);
+    }
 }

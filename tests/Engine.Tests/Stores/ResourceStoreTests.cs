@@ -40,4 +40,43 @@ public sealed class ResourceStoreTests : IDisposable
         Assert.Null(new ResourceStore(_root, new Log(sink)).Load<SampleSettings>());
         Assert.Single(sink.Messages(LogLevel.Error));
     }
+
+    [Theory]
+    [InlineData(null, "isn't there")]
+    [InlineData("{ \"mobsSpawnRate\": \"many\" }", "couldn't be read")]
+    [InlineData("null", "is empty")]
+    public void RecordWithDefaultsFallsBackWithOneWarningHoweverOftenAsked(string? content, string said)
+    {
+        var sink = new MemoryLogSink();
+        if (content is not null)
+        {
+            Directory.CreateDirectory(Path.Combine(_root, "settings"));
+            File.WriteAllText(Path.Combine(_root, "settings", "SampleSettings.json"), content);
+        }
+
+        var store = new ResourceStore(_root, new Log(sink));
+        var first = store.LoadOrDefaults(nameof(SampleSettings), () => new SampleSettings { title = "defaults" });
+        var again = store.LoadOrDefaults(nameof(SampleSettings), () => new SampleSettings { title = "other" });
+
+        Assert.Equal("defaults", first.title);
+        Assert.Same(first, again);
+        var warning = Assert.Single(sink.Messages(LogLevel.Warning));
+        Assert.Contains("SampleSettings", warning, StringComparison.Ordinal);
+        Assert.Contains(said, warning, StringComparison.Ordinal);
+        Assert.Contains("defaults", warning, StringComparison.Ordinal);
+        Assert.Empty(sink.Messages(LogLevel.Error));
+    }
+
+    [Fact]
+    public void RecordWithDefaultsReadsTheFileWhenItIsGood()
+    {
+        var sink = new MemoryLogSink();
+        Directory.CreateDirectory(Path.Combine(_root, "settings"));
+        File.WriteAllText(Path.Combine(_root, "settings", "SampleSettings.json"), """{ "mobsSpawnRate": 45 }""");
+
+        var loaded = new ResourceStore(_root, new Log(sink)).LoadOrDefaults(nameof(SampleSettings), () => new SampleSettings());
+
+        Assert.Equal(45, loaded.mobsSpawnRate);
+        Assert.Empty(sink.Messages(LogLevel.Warning));
+    }
 }

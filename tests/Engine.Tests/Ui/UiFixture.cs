@@ -47,6 +47,14 @@ internal sealed class UiFixture
         World.RunFrame(STEP);
     }
 
+    public void Frames(int count)
+    {
+        for (var i = 0; i < count; i++)
+        {
+            Frame();
+        }
+    }
+
     /// <summary>Presses in one frame and releases in the next, as a held mouse click arrives.</summary>
     public void Click(Vector2 at)
     {

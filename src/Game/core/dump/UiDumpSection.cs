@@ -27,6 +27,7 @@ public static class UiDumpSection
             ui["window"] = home.SettingsOpen ? "Settings" : "Home";
             ui["hideble"] = false;
             ui["timer"] = null;
+            ui["coins"] = null;
             ui["leaderboard"] = new JsonArray();
             ui["reward"] = null;
             return ui;
@@ -37,6 +38,7 @@ public static class UiDumpSection
         ui["window"] = switcher?.OpenedWindow?.ToString();
         ui["hideble"] = controller?.HidebleShown ?? false;
         ui["timer"] = controller?.LevelTimerText;
+        ui["coins"] = world.FindFirst<CoinsCounter>()?.Text;
         var rows = new JsonArray();
         if (controller?.leaderBoard is { } board)
         {

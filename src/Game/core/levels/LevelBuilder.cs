@@ -67,11 +67,6 @@ public static class LevelBuilder
         units._playerPrefab = CharacterTemplates.Player;
         units._playerSpawnPoint = spawn;
         units.SpawnPlayer();
-        var status = world.Create("PlayerStatus");
-        var label = status.AddBehaviour<ScreenLabel>();
-        label.Position = new Vector2(24f, 100f);
-        label.Size = 24f;
-        status.AddBehaviour<PlayerStatusLabel>();
 
         if (world.FindFirst<Player>() is { } player)
         {

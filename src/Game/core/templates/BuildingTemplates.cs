@@ -4,6 +4,7 @@ using Tovik.Engine.Physics;
 using Tovik.Engine.Rendering;
 using Tovik.Engine.Ui;
 using Tovik.Gameplay;
+using Tovik.UI;
 
 namespace Tovik.Core;
 
@@ -19,18 +20,20 @@ public static class BuildingTemplates
     {
         var rect = root.AddBehaviour<UiRect>();
         rect.SizeDelta = new Vector2(88f, 88f);
-        var back = UiFactory.Image(root, "Back", UiFactory.PanelColor, UiShape.RoundedRectangle);
+        var back = HudParts.Plate(root, "Back", radius: 14f);
         back.Rect.Stretch();
-        back.CornerRadius = 14f;
-        back.RaycastTarget = false;
         var icon = UiFactory.Image(root, "Icon", Color.White, UiShape.Diamond);
-        icon.Rect.SetSize(40f, 40f).SetPosition(0f, 16f);
+        icon.Rect.SetSize(46f, 46f).SetPosition(0f, -14f);
         icon.RaycastTarget = false;
-        var text = UiFactory.Text(root, "Value", " ", 30f);
-        text.Rect.SetSize(88f, 40f).SetPosition(0f, -22f);
+        var text = UiFactory.Text(root, "Value", " ", HudStyle.NUMBER_TEXT);
+        text.Rect.SetSize(88f, 34f).SetPosition(0f, 24f);
+        text.Wrap = false;
         var done = UiFactory.Image(root, "Done", new Color(0.3f, 0.85f, 0.35f), UiShape.Circle);
-        done.Rect.SetSize(26f, 26f).SetPosition(30f, 30f);
+        done.Rect.SetSize(30f, 30f).SetPosition(32f, -32f);
         done.RaycastTarget = false;
+        var tick = UiFactory.Image(done.SceneObject, "Tick", Color.White, UiShape.Check);
+        tick.Rect.Stretch(5f, 5f, 5f, 5f);
+        tick.RaycastTarget = false;
         var cell = root.AddBehaviour<LootCostCell>();
         cell._lootIcon = icon;
         cell._lootValueText = text;
@@ -69,6 +72,7 @@ public static class BuildingTemplates
             building._isMaxLevel = entry.isMaxLevel;
             building._spriteRenderer = marker;
             building._hud = Hud(root, h + 1f, buyPanel: !entry.isMaxLevel);
+            building._hpBar = HudTemplates.BuildingBar(root, h + 1f);
             building._destroyFX = Effects.Chips(entry.color);
         });
     }
@@ -131,38 +135,73 @@ public static class BuildingTemplates
 
     private static BuildingHUD Hud(SceneObject root, float height, bool buyPanel)
     {
-        var canvas = UiFactory.WorldCanvas(root.World, "HUD Canvas", root, new Vector3(0f, height, 0f), new Vector2(420f, 100f));
-        canvas.MaxDistance = 90f;
-        canvas.UnitsPerPixel = 0.012f;
+        var canvas = UiFactory.WorldCanvas(root.World, "HUD Canvas", root, new Vector3(0f, height, 0f), new Vector2(440f, 190f));
+        HudParts.WorldLabel(canvas, HudParts.BUILDING_PRIORITY, 55f, 80f);
+        canvas.DeclutterOwner = root;
         var hud = root.AddBehaviour<BuildingHUD>();
         hud._canvas = canvas.SceneObject;
         var panel = UiFactory.Element(canvas.SceneObject, "Costs");
         panel.Stretch();
         hud._root = panel.SceneObject;
-        hud._costFromCellsRoot = UiFactory.Element(panel.SceneObject, "From").Stretch().SceneObject;
-        hud._costToCellsRoot = UiFactory.Element(panel.SceneObject, "To").Stretch().SceneObject;
-        var arrow = UiFactory.Image(panel.SceneObject, "Arrow", UiFactory.ButtonColor, UiShape.Triangle);
-        arrow.Rect.SetSize(40f, 40f);
-        arrow.SceneObject.Transform.LocalRotation = Shapes.Yaw(0f);
+        var title = HudParts.OutlinedLabel(panel.SceneObject, "Title", "", HudStyle.BODY_TEXT, Color.White);
+        title.Rect.SetAnchors(UiAnchor.TopLeft, UiAnchor.TopRight).SetPivot(UiAnchor.Top);
+        title.Rect.SizeDelta = new Vector2(0f, 32f);
+        hud._title = title;
+        var cells = UiFactory.Element(panel.SceneObject, "Cells");
+        cells.SetSize(440f, 88f).SetPosition(0f, -14f);
+        hud._costFromCellsRoot = UiFactory.Element(cells.SceneObject, "From").Stretch().SceneObject;
+        hud._costToCellsRoot = UiFactory.Element(cells.SceneObject, "To").Stretch().SceneObject;
+        var arrow = UiFactory.Image(cells.SceneObject, "Arrow", UiFactory.ButtonColor, UiShape.ArrowRight);
+        arrow.Rect.SetSize(44f, 44f);
+        arrow.RaycastTarget = false;
         arrow.SceneObject.SetActive(false);
         hud._convertToIcon = arrow.SceneObject;
         hud._costCellPrefab = CostCell;
+        var caption = HudParts.OutlinedLabel(panel.SceneObject, "Caption", "", HudStyle.SMALL_TEXT, HudStyle.Text);
+        caption.Rect.SetAnchors(UiAnchor.BottomLeft, UiAnchor.BottomRight).SetPivot(UiAnchor.Bottom);
+        caption.Rect.SizeDelta = new Vector2(0f, 28f);
+        caption.Rect.AnchoredPosition = new Vector2(0f, -30f);
+        caption.SceneObject.SetActive(false);
+        hud._caption = caption;
+        var hint = HudParts.OutlinedLabel(panel.SceneObject, "Hint", "", HudStyle.SMALL_TEXT, HudStyle.Gold);
+        hint.Rect.SetAnchors(UiAnchor.BottomLeft, UiAnchor.BottomRight).SetPivot(UiAnchor.Bottom);
+        hint.Rect.SizeDelta = new Vector2(0f, 28f);
+        hint.SceneObject.SetActive(false);
+        hud._hint = hint;
         if (buyPanel)
         {
-            var group = UiFactory.Group(canvas.SceneObject, "Buy");
-            var back = UiFactory.Image(group.SceneObject, "Back", UiFactory.PanelColor, UiShape.RoundedRectangle);
-            back.Rect.SetSize(220f, 90f);
-            back.CornerRadius = 16f;
-            var button = UiFactory.Button(group.SceneObject, "Buy Button", "Level up");
-            button.Rect.SetSize(140f, 60f).SetPosition(-30f, 0f);
-            var price = UiFactory.Text(group.SceneObject, "Price", "0", 30f, UiFactory.ButtonColor);
-            price.Rect.SetSize(70f, 40f).SetPosition(75f, 0f);
-            hud._buyNextLevel = group;
-            hud._buyButton = button;
-            hud._price_txt = price;
+            BuyPanel(canvas.SceneObject, hud);
         }
 
         return hud;
+    }
+
+    // Beside the cells: "Level up" with its price in coins, dimmed with "Need more coins" while the balance falls short.
+    private static void BuyPanel(SceneObject canvas, BuildingHUD hud)
+    {
+        var group = UiFactory.Group(canvas, "Buy");
+        group.Rect.SetAnchor(UiAnchor.Center).SetSize(250f, 116f);
+        HudParts.Plate(group.SceneObject, "Back", radius: 16f);
+        var button = UiFactory.Button(group.SceneObject, "Buy Button", "Level up");
+        button.Rect.SetSize(146f, 56f).SetPosition(-42f, -20f);
+        var price = UiFactory.Element(group.SceneObject, "Price");
+        price.SetSize(90f, 44f).SetPosition(78f, -20f);
+        var coin = LootIcons.Create(price.SceneObject, "Icon", LootIcons.COINS, 30f);
+        coin.Rect.SetAnchor(UiAnchor.Left);
+        var amount = HudParts.Label(price.SceneObject, "Amount", "0", HudStyle.NUMBER_TEXT, HudStyle.Gold);
+        amount.Rect.Stretch(34f, 0f, 0f, 0f);
+        var cell = price.SceneObject.AddBehaviour<PriceCell>();
+        cell._icon = coin;
+        cell._amountText = amount;
+        var need = HudParts.Label(group.SceneObject, "Need Coins", "Need more coins", HudStyle.SMALL_TEXT, HudStyle.Warning, UiHorizontalAlign.Center);
+        need.Rect.SetSize(240f, 28f).SetPosition(0f, 34f);
+        need.SceneObject.SetActive(false);
+        hud._buyNextLevel = group;
+        hud._buyButton = button;
+        hud._buyButtonImage = button.SceneObject.GetBehaviour<UiImage>();
+        hud._price_txt = amount;
+        hud._priceCell = cell;
+        hud._needCoins = need.SceneObject;
     }
 
     private static Building Working(SceneObject root, BuildingStruct entry, Transform model)
@@ -227,12 +266,20 @@ public static class BuildingTemplates
         maker._inputTransform = Shapes.Pivot(root, "Input", new Vector3(-(w * 0.5f) - 0.3f, 0.6f, 0f)).Transform;
         maker._outputTransform = Shapes.Pivot(root, "Units Out", new Vector3(0f, 0f, (w * 0.5f) + 2.5f)).Transform;
 
-        // Its team's units against the limit, over the roof where the player sees it from the camera.
-        var canvas = UiFactory.WorldCanvas(root.World, "Counter Canvas", root, new Vector3(0f, entry.height + 2.6f, 0f), new Vector2(120f, 44f));
-        canvas.MaxDistance = 90f;
-        canvas.UnitsPerPixel = 0.012f;
-        maker._counterTxt = UiFactory.Text(canvas.SceneObject, "Count", "0 / 0", 30f, Color.White);
-        maker._counterTxt.Rect.Stretch();
+        // Its team's units against the limit, named so the two numbers read as what they are: on the name plate's
+        // title line, to its right, clear of the health bar and the level-up panel above it.
+        var canvas = UiFactory.WorldCanvas(root.World, "Counter Canvas", root, new Vector3(0f, entry.height + 1f, 0f), new Vector2(200f, 40f));
+        canvas.Rect.AnchoredPosition = new Vector2(215f, -79f);
+        HudParts.WorldLabel(canvas, HudParts.BUILDING_PRIORITY, 55f, 80f);
+        canvas.DeclutterOwner = root;
+        HudParts.Plate(canvas.SceneObject, "Plate", radius: 14f);
+        var kind = entry.kind == "WorkersMaker" ? LootIcons.WORKER : LootIcons.WARRIOR;
+        var icon = LootIcons.Create(canvas.SceneObject, "Icon", kind, 28f);
+        icon.Rect.SetAnchor(UiAnchor.Left).SetPosition(8f, 0f);
+        var name = HudParts.Label(canvas.SceneObject, "Name", kind + "s", HudStyle.SMALL_TEXT, HudStyle.Muted);
+        name.Rect.SetAnchor(UiAnchor.Left).SetSize(100f, 30f).SetPosition(40f, 0f);
+        maker._counterTxt = HudParts.Label(canvas.SceneObject, "Count", "0 / 0", HudStyle.BODY_TEXT, Color.White, UiHorizontalAlign.Right);
+        maker._counterTxt.Rect.SetAnchor(UiAnchor.Right).SetSize(70f, 34f).SetPosition(-10f, 0f);
         return maker;
     }
 

@@ -5,6 +5,7 @@ using Tovik.Engine.Navigation;
 using Tovik.Engine.Physics;
 using Tovik.Engine.Rendering;
 using Tovik.Gameplay;
+using Tovik.UI;
 
 namespace Tovik.Core;
 
@@ -86,7 +87,8 @@ public static class CharacterTemplates
         var player = root.AddBehaviour<Player>();
         player._equipment = equipment;
         player._levelsController = levels;
-        player.circle = Ring(root, Color.White, 1f);
+        player.circle = Ring(root, Gameplay.Player.RingColor, 1f);
+        HudTemplates.UnitHud(root, player, 2.35f, timbers: true, HudParts.PLAYER_PRIORITY);
         var movement = root.AddBehaviour<PlayerMovement>();
         player.playerMovement = movement;
 
@@ -124,6 +126,7 @@ public static class CharacterTemplates
         hero._equipment = equipment;
         hero._teamID = 1;
         hero.circle = Ring(root, new Color(1f, 0.3f, 0.3f), 1.25f);
+        HudTemplates.UnitHud(root, hero, 2.75f, timbers: true, HudParts.HERO_PRIORITY);
 
         var bag = root.AddBehaviour<PlayerResources>();
         bag._player = hero;
@@ -155,6 +158,7 @@ public static class CharacterTemplates
         unit._dropLootOnDie = [.. data.drops];
         unit._speedFactor = data.speed / ChaseSpeed;
         unit.circle = Ring(root, new Color(1f, 0.3f, 0.3f), data.size);
+        HudTemplates.UnitHud(root, unit, (2.1f * data.size) + 0.2f, timbers: false, HudParts.UNIT_PRIORITY);
         Agent(root, 0.45f * data.size);
         AddAnimation(root, rig, CharacterAnimations.MobController);
         return rig;

@@ -43,9 +43,12 @@ public static class LootTemplates
             loot._destroyWithDelay = kind.destroyWithDelay;
             loot.destroyDelay = kind.destroyDelay;
             loot._count = kind.count;
+            loot.pickUpUI = HudTemplates.PlusLoot;
             if (loot is CoinsLoot coins)
             {
+                // The plus over a coin pick-up shows what it paid, not the one item it was.
                 coins.coinsCount = kind.coinsCount;
+                coins._count = kind.coinsCount;
             }
             else if (loot is HPLoot hp)
             {

@@ -4,6 +4,7 @@ using Tovik.Engine.Physics;
 using Tovik.Engine.Rendering;
 using Tovik.Engine.Ui;
 using Tovik.Gameplay;
+using Tovik.UI;
 
 namespace Tovik.Core;
 
@@ -36,8 +37,7 @@ public static class TreeTemplates
     public static Template HealthBar() => new("Tree HUD", root =>
     {
         var hud = UiFactory.WorldCanvas(root.World, "Tree HUD Canvas", root, Vector3.Zero, new Vector2(120f, 26f));
-        hud.MaxDistance = 45f;
-        hud.UnitsPerPixel = 0.012f;
+        HudParts.WorldLabel(hud, HudParts.TREE_PRIORITY, 30f, 45f);
         var back = UiFactory.Image(hud.SceneObject, "Back", UiFactory.PanelColor, UiShape.RoundedRectangle);
         back.Rect.Stretch();
         back.CornerRadius = 12f;

@@ -280,12 +280,14 @@ public sealed class WinWindow : Window
         _levelController?.Invoke(levelOperation, delay);
     }
 
-    // Flying coins from the coin icon into the HUD's coin counter belong to the HUD's flying-coin spawner; this is the
-    // one place that asks it, and until it is in the game no coins fly.
-    private static void FlyCoins(UiRect from, int count)
+    // Coins fly from the reward's coin icon into the HUD's coin counter; the spawner works in reference pixels.
+    private void FlyCoins(UiRect from, int count)
     {
-        _ = from;
-        _ = count;
+        if (count > 0 && World.Services.Find<FlyingUISpawner>() is { } spawner)
+        {
+            var at = from.Bounds.Center / World.Ui.ScreenScale;
+            spawner.SpawnCoins(new Vector3(at, 0f), count, worldSpace: false);
+        }
     }
 
     private IEnumerator ClaimRoutine()

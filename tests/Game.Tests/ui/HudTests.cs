@@ -1,0 +1,203 @@
+using System.Numerics;
+using Tovik.Engine.Core;
+using Tovik.Engine.Logging;
+using Tovik.Game.Tests.Support;
+using Tovik.Gameplay;
+using Tovik.UI;
+
+namespace Tovik.Game.Tests.UI;
+
+/// <summary>The HUD of a real match: the player card, the feedback of a hit and of a death, the base warning.</summary>
+public sealed class HudTests
+{
+    private static World Match(out MemoryLogSink log, int coins = 0)
+    {
+        var world = Worlds.Game(out log);
+        world.Frames(2);
+        CurrencyResources.instance!.goldenCoins = coins;
+        world.Frames(1);
+        return world;
+    }
+
+    private static Player Player(World world) => world.Services.Find<UnitHub>()!.player!;
+
+    private static T Hud<T>(World world)
+        where T : class => world.Find<T>();
+
+    [Fact]
+    public void ThePlayerCardShowsCoinsLevelHealthAndBagAndFollowsTheirChanges()
+    {
+        var world = Match(out _, coins: 120);
+        var player = Player(world);
+        var coins = Hud<CoinsCounter>(world);
+        var health = Hud<PlayerHealthBar>(world);
+        var bag = Hud<BagPanel>(world);
+
+        Assert.Equal("120", coins.Text);
+        Assert.Equal($"{player.health.MaxValue:0}/{player.health.MaxValue:0}", health.Text);
+        Assert.Equal("0/9", bag.Text);
+
+        CurrencyResources.instance!.AddGoldenCoins(35);
+        player.SceneObject.GetBehaviour<PlayerResources>()!.AddLoot("Rock");
+        player.TakeDamage(100f, null);
+        world.Frames(1);
+
+        Assert.Equal("155", coins.Text);
+        Assert.Equal($"{player.health.MaxValue - 100f:0}/{player.health.MaxValue:0}", health.Text);
+        Assert.Equal("1/9", bag.Text);
+        var (cell, icon, count) = bag._cells[0];
+        Assert.True(cell.ActiveSelf);
+        Assert.Equal(LootIcons.For("Rock").Shape, icon.Shape);
+        Assert.Equal("1", count.Text);
+        Assert.False(bag._cells[1].Root.ActiveSelf);
+    }
+
+    // The levels controller and the health go with the character: a card bound to the first one froze at its death.
+    [Fact]
+    public void TheCardFollowsTheCharacterThatComesBackAfterADeath()
+    {
+        var world = Match(out _);
+        var first = Player(world);
+        var bar = Hud<LevelBar>(world);
+        var health = Hud<PlayerHealthBar>(world);
+
+        first.Kill(null);
+        world.Seconds(Team.MAIN_UNIT_RESPAWN_DELAY + 0.5f);
+        var second = Player(world);
+        Assert.NotSame(first, second);
+
+        second.levelsController!.AddExp(20);
+        second.TakeDamage(50f, null);
+        world.Frames(1);
+
+        Assert.Equal($"20/{second.levelsController.maxExp}", bar._expText!.Text);
+        Assert.True(bar._levelBarFill!.FillAmount > bar._minMaxFillAmount.X);
+        Assert.Equal($"{second.health.MaxValue - 50f:0}/{second.health.MaxValue:0}", health.Text);
+    }
+
+    [Fact]
+    public void ADeathShowsTheRedScreenAndACountdownUntilTheNextCharacter()
+    {
+        var world = Match(out var log, coins: 120);
+        var red = Hud<RedScreenEffect>(world)._image!.SceneObject;
+        var message = Hud<DeathMessage>(world);
+        Assert.False(red.ActiveSelf);
+        Assert.False(message._root!.ActiveSelf);
+
+        Player(world).Kill(null);
+        world.Frames(1);
+        Assert.True(red.ActiveSelf);
+        Assert.True(message._root.ActiveSelf);
+        Assert.Equal("You lost 120 coins and dropped your bag", message._costText!.Text);
+        Assert.Equal("Back in 5", message._countdownText!.Text);
+
+        world.Seconds(2f);
+        Assert.Equal("Back in 3", message._countdownText.Text);
+
+        world.Seconds(3.5f);
+        Assert.False(red.ActiveSelf);
+        Assert.False(message._root.ActiveSelf);
+        Assert.Equal(2, log.Messages(LogLevel.Info).Count(m => m == "ShowFXAttached"));
+    }
+
+    [Fact]
+    public void AHitFlashesTheScreenEdgesBrieflyAndHarderForABiggerHit()
+    {
+        var world = Match(out _);
+        var flash = Hud<DamageFlash>(world);
+        var player = Player(world);
+
+        player.TakeDamage(10f, null);
+        var small = flash.alpha;
+        world.Seconds(1f);
+        Assert.Equal(0f, flash.alpha);
+        Assert.False(flash._image!.SceneObject.ActiveSelf);
+
+        player.TakeDamage(200f, null);
+        Assert.True(small > 0f);
+        Assert.True(flash.alpha > small);
+        Assert.True(flash._image.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void TheBaseWarningStaysUntilTwoSecondsAfterTheLatestAttack()
+    {
+        var world = Match(out _);
+        var team = TeamsController.instance!.GetTeamByID(0)!;
+        var indicator = Hud<BaseAttackedIndicator>(world)._indicatorObject!;
+        Assert.False(indicator.ActiveSelf);
+
+        team.OnBuildingAttacked();
+        world.Seconds(1f);
+        team.OnBuildingAttacked();
+        world.Seconds(1.9f);
+        Assert.True(indicator.ActiveSelf);
+
+        world.Seconds(0.2f);
+        Assert.False(indicator.ActiveSelf);
+    }
+
+    // The registry tints heroes from a pool that holds a red; the player's ring never takes it.
+    [Fact]
+    public void ThePlayersRingIsWhiteWhateverThePoolHolds()
+    {
+        var world = Match(out _);
+        var player = Player(world);
+        Assert.Equal(Gameplay.Player.RingColor with { A = player.UnitColor.A }, player.UnitColor);
+
+        player.Kill(null);
+        world.Seconds(Team.MAIN_UNIT_RESPAWN_DELAY + 0.5f);
+        Assert.Equal(1f, Player(world).UnitColor.R);
+        Assert.Equal(1f, Player(world).UnitColor.G);
+        Assert.Equal(1f, Player(world).UnitColor.B);
+    }
+
+    [Fact]
+    public void UnitBarsShowHealthOverEveryoneAndMobsOnlyWhileHurt()
+    {
+        var world = Match(out _);
+        var player = Player(world);
+        var own = player.SceneObject.GetBehaviourInChildren<HUDController>()!;
+        var mob = world.FindAll<EnemyAI>().First(m => m.IsMob && m.teamID != 0);
+        var mobBar = mob.SceneObject.GetBehaviourInChildren<HUDController>(includeInactive: true)!;
+        Assert.True(own.SceneObject.ActiveSelf);
+        Assert.False(mobBar.SceneObject.ActiveSelf);
+
+        mob.TakeDamage(mob.health.MaxValue * 0.5f, null);
+        world.Frames(1);
+
+        Assert.True(mobBar.SceneObject.ActiveSelf);
+        Assert.Equal(0.5f, mobBar.healthFill!.FillAmount, 3);
+        Assert.Equal(UISettings.Current.enemyHPBarColor, mobBar.healthFill.Color);
+        Assert.Equal(UISettings.Current.allyHPBarColor, own.healthFill!.Color);
+
+        player.Kill(null);
+        world.Frames(1);
+        Assert.False(own.IsAlive);
+    }
+
+    // Close over the shoulder and zoomed right out, on the smallest window: every text drawn is 18 px or more.
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(1f)]
+    public void NoTextOfTheMatchIsDrawnSmallerThanEighteenPixelsAt1280By720(float zoom)
+    {
+        var world = Match(out _);
+        world.Find<Tovik.Core.CameraFollow>().zoom = zoom;
+        Player(world).TakeDamage(30f, null);
+        world.Seconds(2f);
+        world.Ui.Layout(new Vector2(1280f, 720f));
+
+        var texts = 0;
+        foreach (var rect in world.Ui.DrawList)
+        {
+            if (rect.SceneObject.GetBehaviour<Engine.Ui.UiText>() is { Enabled: true, Text.Length: > 0 } text && rect.Alpha > 0.01f)
+            {
+                texts++;
+                Assert.True(text.FontSize * rect.Scale >= 17.99f, $"'{text.Text}' on {rect.SceneObject.Name} is {text.FontSize * rect.Scale:0.0} px");
+            }
+        }
+
+        Assert.True(texts > 5);
+    }
+}
