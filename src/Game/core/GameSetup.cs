@@ -1,5 +1,6 @@
 using Tovik.Data;
 using Tovik.Engine.Core;
+using Tovik.FX;
 
 namespace Tovik.Core;
 
@@ -19,6 +20,7 @@ public static class GameSetup
         UnitsDumpSection.AddTo(context.Dump);
         TeamsDumpSection.AddTo(context.Dump);
         AIDumpSection.AddTo(context.Dump);
+        FxDumpSection.AddTo(context.Dump);
 
         world.Scenes.Add(GameplayScene.NAME, GameplayScene.Build);
     }

@@ -1,3 +1,4 @@
+using Tovik.Core;
 using Tovik.Utilities;
 
 namespace Tovik.Gameplay;
@@ -45,6 +46,9 @@ public sealed class GameplaySettings : SingletonData<GameplaySettings>
     public MobData warrior = new() { name = "Warrior" };
 
     public MobData worker = new() { name = "Worker" };
+
+    /// <summary>How camera shakes weaken with distance and fade, and the blast's and the buffed blow's shakes.</summary>
+    public ShakerSettings shakerSettings = new();
 
     /// <summary>What a world without a settings store plays with (bare test worlds): empty tables, no layers.</summary>
     public static GameplaySettings Defaults { get; } = new();

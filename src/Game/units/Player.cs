@@ -48,6 +48,7 @@ public sealed class Player : Unit
 
         LockMovement += DisableMovement;
         UnlockMovement += EnableMovement;
+        OnBuffAttack += BuffAttackShake;
         OnDie += Lose;
         OnDie += CleanPlayerResources;
         OnDie += SpendCoins;
@@ -64,6 +65,7 @@ public sealed class Player : Unit
         base.Update();
         if (DebugKeys && World.Input.GetKeyDown(Key.S))
         {
+            CameraShake.Instance?.ShakeCamera(Transform.Position, 5f, 0.5f);
             TakeStun(2f);
         }
 
@@ -103,6 +105,7 @@ public sealed class Player : Unit
             }
         }
 
+        unitFXC?.PlayWhooshSound();
     }
 
     /// <summary>Bound to the repair animation's hammer hit.</summary>
@@ -114,6 +117,7 @@ public sealed class Player : Unit
         }
 
         _repairTarget.Repair(_repair);
+        unitFXC?.PlayHammerHitSound();
     }
 
     public void EnableMovement()
@@ -141,6 +145,15 @@ public sealed class Player : Unit
         }
     }
 
+    /// <summary>A blow with the damage buff on shakes the view.</summary>
+    public void BuffAttackShake()
+    {
+        if (gs is not null)
+        {
+            CameraShake.Instance?.ShakeCamera(Transform.Position, gs.shakerSettings.buffAttackShake);
+        }
+    }
+
     public void SpendCoins()
     {
         if (CurrencyResources.instance is { } coins)
@@ -158,12 +171,14 @@ public sealed class Player : Unit
     private IEnumerator Teleport()
     {
         DisableMovement();
+        unitFXC?.TeleportBegin();
         yield return Wait.Seconds(2.8f);
         if (World.Services.Find<ITeamsController>()?.GetMainUnitSpawnPoint(0) is { } home)
         {
             Transform.Position = home;
         }
 
+        unitFXC?.TeleportEnd();
         yield return Wait.Seconds(0.3f);
         EnableMovement();
     }
@@ -171,7 +186,9 @@ public sealed class Player : Unit
     private IEnumerator Armor()
     {
         _armor = true;
+        unitFXC?.PlayArmorFX();
         yield return Wait.Seconds(ARMOR_SECONDS);
+        unitFXC?.StopArmorFX();
         _armor = false;
     }
 

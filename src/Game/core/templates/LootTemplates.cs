@@ -2,6 +2,7 @@ using System.Numerics;
 using Tovik.Engine.Core;
 using Tovik.Engine.Physics;
 using Tovik.Engine.Rendering;
+using Tovik.FX;
 using Tovik.Gameplay;
 
 namespace Tovik.Core;
@@ -43,6 +44,12 @@ public static class LootTemplates
             loot._destroyWithDelay = kind.destroyWithDelay;
             loot.destroyDelay = kind.destroyDelay;
             loot._count = kind.count;
+            loot._dropClip = kind.kind switch
+            {
+                "Coins" => SoundBank.COIN_DROP,
+                "HP" => SoundBank.SOFT_THUD,
+                _ => null,
+            };
             if (loot is CoinsLoot coins)
             {
                 coins.coinsCount = kind.coinsCount;
