@@ -1,4 +1,5 @@
 using Tovik.Core;
+using Tovik.Desktop.Audio;
 using Tovik.Desktop.CommandLine;
 using Tovik.Desktop.Hosting;
 using Tovik.Engine.Core;
@@ -54,11 +55,25 @@ public static class App
 
         using (folderLock)
         {
-            return RunWorld(options, dataDir, stdout, stderr);
+            WavRecorder? recorder = null;
+            if (options.RecordAudio is { } recordPath)
+            {
+                (recorder, var recordError) = WavRecorder.Create(recordPath);
+                if (recorder is null)
+                {
+                    stderr.WriteLine($"tovik: cannot write the audio recording to {recordPath}: {recordError}");
+                    return EXIT_USAGE;
+                }
+            }
+
+            using (recorder)
+            {
+                return RunWorld(options, dataDir, recorder, stdout, stderr);
+            }
         }
     }
 
-    private static int RunWorld(Options options, string dataDir, TextWriter stdout, TextWriter stderr)
+    private static int RunWorld(Options options, string dataDir, WavRecorder? recorder, TextWriter stdout, TextWriter stderr)
     {
         using var fileLog = new FileLogSink(Path.Combine(dataDir, "tovik.log"), () => DateTime.Now);
         var log = new Log(new TextWriterLogSink(stderr), fileLog);
@@ -84,6 +99,7 @@ public static class App
         new FileAnalyticsReporter(new AnalyticsReporter(dataDir, () => world.Clock.Now, log)));
         world.LoadScene(0);
 
+        recorder?.Log = log;
         var bot = options.Autoplay ? new AutoplayBot() : null;
         var limits = new RunLimits(options.Frames, options.Seconds);
         var interrupted = false;
@@ -98,11 +114,11 @@ public static class App
         {
             if (options.Headless)
             {
-                HeadlessHost.Run(world, limits, () => interrupted, bot);
+                HeadlessHost.Run(world, limits, () => interrupted, bot, recorder);
             }
             else
             {
-                var stats = WindowHost.Run(world, options, limits, () => interrupted, bot);
+                var stats = WindowHost.Run(world, options, limits, () => interrupted, bot, recorder);
                 if (stats is not null)
                 {
                     stdout.WriteLine(stats.ToJson());
@@ -116,6 +132,9 @@ public static class App
 
         world.SendQuit();
         log.Info($"Tovik stopped after {limits.Frames} frames");
+
+        // Closed while the log is still open, so its summary is kept with the run's.
+        recorder?.Dispose();
 
         // After the quit hooks, so the dump shows what they left behind.
         if (options.DumpState is { } dumpPath && !StateDumpWriter.Write(dumpPath, world.Services.Find<GameContext>()!.Dump.Write(world), log))

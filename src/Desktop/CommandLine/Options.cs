@@ -31,6 +31,9 @@ public sealed class Options
     /// <summary>Where to write the final game state as JSON, if anywhere (--dump-state).</summary>
     public string? DumpState { get; set; }
 
+    /// <summary>Where to write the game's mixed sound as a WAV file, if anywhere (--record-audio).</summary>
+    public string? RecordAudio { get; set; }
+
     /// <summary>Print one JSON line of frame-time figures on stdout at exit.</summary>
     public bool Stats { get; set; }
 
