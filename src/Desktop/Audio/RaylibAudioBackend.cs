@@ -16,6 +16,7 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend
     private readonly AudioMixdown _mix = new() { FrameClocked = false };
     private readonly float[] _block = new float[BUFFER_FRAMES * 2];
     private AudioStream _stream;
+    private double _owed = 2 * BUFFER_FRAMES;
     private bool _disposed;
 
     private RaylibAudioBackend()
@@ -51,14 +52,19 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend
 
     public void EndFrame(float realDelta)
     {
-        // Both buffers may have drained after a long frame; more than two at once is never asked for.
-        for (var i = 0; i < 2 && Raylib.IsAudioStreamProcessed(_stream); i++)
+        // Filled as the game's real time passes, not as fast as the device asks: a device without a clock of its own
+        // (a null sink) would otherwise drain the mix faster than the game plays it. One buffer ahead is allowed, so a
+        // device that keeps time never waits on the game.
+        _owed = Math.Clamp(_owed + (realDelta * AudioMixdown.SAMPLE_RATE), -BUFFER_FRAMES, 2 * BUFFER_FRAMES);
+        for (var i = 0; i < 2 && _owed > -BUFFER_FRAMES * 0.5 && Raylib.IsAudioStreamProcessed(_stream); i++)
         {
             _mix.Render(_block);
             fixed (float* data = _block)
             {
                 Raylib.UpdateAudioStream(_stream, data, BUFFER_FRAMES);
             }
+
+            _owed -= BUFFER_FRAMES;
         }
     }
 

@@ -12,7 +12,7 @@ namespace Tovik.FX;
 /// </summary>
 public static class FxTemplates
 {
-    private static readonly Color Gold = new(1f, 0.85f, 0.3f);
+    private static readonly Color Gold = new(1f, 0.78f, 0.15f);
     private static readonly Color Portal = new(0.45f, 1f, 0.85f);
     private static readonly Color Shield = new(0.55f, 0.78f, 1f);
 
@@ -95,7 +95,7 @@ public static class FxTemplates
 
     private static SceneObject StunStars(SceneObject root, float size)
     {
-        var ring = Shapes.Pivot(root, "StunFX", new Vector3(0f, 2.05f * size, 0f));
+        var ring = Shapes.Pivot(root, "StunFX", new Vector3(0f, 2.1f * size, 0f));
         var spin = ring.AddBehaviour<AutoRotate>();
         spin.Speed = 240f;
         spin.RotateOnX = false;
@@ -103,10 +103,12 @@ public static class FxTemplates
         for (var i = 0; i < 3; i++)
         {
             var a = i * MathF.Tau / 3f;
-            var star = Shapes.Part(ring, "Star " + i, MeshShape.Box, new Color(1f, 0.9f, 0.25f), new Vector3(MathF.Sin(a) * 0.42f * size, 0f, MathF.Cos(a) * 0.42f * size), new Vector3(0.26f * size), shadow: false);
+            var star = Shapes.Part(ring, "Star " + i, MeshShape.Box, new Color(1f, 0.88f, 0.2f), new Vector3(MathF.Sin(a) * 0.5f * size, 0f, MathF.Cos(a) * 0.5f * size), new Vector3(0.42f * size), shadow: false);
             star.Mesh = Star;
-            star.Emission = 0.55f;
-            star.Transform.LocalRotation = Shapes.Yaw(a * 180f / MathF.PI);
+            star.Emission = 0.3f;
+
+            // Each star turns its face to the camera as the ring carries it round, so it never shows its edge.
+            star.SceneObject.AddBehaviour<LookAtCamera>();
         }
 
         return ring;
@@ -165,23 +167,26 @@ public static class FxTemplates
         return holder;
     }
 
+    // A fountain of gold round the body: a burst, then sparkles rising from a ring at the feet for a moment.
     private static ParticleEffect LevelUpBurst(SceneObject root, float size)
     {
-        var fx = Effect(root, "LevelUpFX", new Vector3(0f, 0.3f * size, 0f));
-        fx.Burst = 44;
-        fx.Duration = 0.5f;
-        fx.Rate = 30f;
-        fx.EmitRadius = 0.45f * size;
-        fx.Speed = new FloatRange(2f, 4.5f);
-        fx.Spread = 30f;
-        fx.Gravity = 2.5f;
-        fx.Drag = 0.6f;
-        fx.Lifetime = new FloatRange(0.8f, 1.3f);
-        fx.StartSize = new FloatRange(0.12f, 0.22f);
+        var fx = Effect(root, "LevelUpFX", new Vector3(0f, 0.15f * size, 0f));
+        fx.Burst = 50;
+        fx.Duration = 0.7f;
+        fx.Rate = 110f;
+        fx.EmitRadius = 0.6f * size;
+        fx.EmitOnShell = true;
+        fx.Speed = new FloatRange(2.5f, 5.5f);
+        fx.Spread = 18f;
+        fx.Gravity = 1.5f;
+        fx.Drag = 0.5f;
+        fx.Lifetime = new FloatRange(0.7f, 1.2f);
+        fx.StartSize = new FloatRange(0.14f, 0.26f);
+        fx.EndScale = 0.4f;
         fx.StartColor = Gold;
-        fx.MidColor = new Color(1f, 0.95f, 0.6f, 0.9f);
-        fx.EndColor = new Color(1f, 1f, 0.8f, 0f);
-        fx.Blend = ParticleBlend.Additive;
+        fx.MidColor = new Color(1f, 0.92f, 0.45f, 0.95f);
+        fx.EndColor = new Color(1f, 0.97f, 0.7f, 0f);
+        fx.MaxParticles = 256;
         return fx;
     }
 
