@@ -37,7 +37,7 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend
         Raylib.InitAudioDevice();
         if (!Raylib.IsAudioDeviceReady())
         {
-            log.Warning("No audio device could be opened; the game runs without sound");
+            log.Warning("No audio device could be opened; the game runs without sound (silent audio backend)");
             return null;
         }
 
