@@ -39,8 +39,12 @@ public static class FxTemplates
     /// <summary>A five-pointed star, flat and thick enough to read from above.</summary>
     public static MeshData Star { get; } = BuildStar();
 
-    /// <summary>Adds a character's effects controller with its effect objects, sized for a figure <paramref name="size"/> times the player's.</summary>
-    public static UnitFxController AddUnitEffects(SceneObject root, float size, CharacterFXType weight)
+    /// <summary>
+    /// Adds a character's effects controller with its effect objects, sized for a figure <paramref name="size"/> times
+    /// the player's. A mob only ever shows a stun and its steps: it has no level, buffs, teleport or armour, and its
+    /// blows and swings are silent, so it carries none of their effects.
+    /// </summary>
+    public static UnitFxController AddUnitEffects(SceneObject root, float size, CharacterFXType weight, bool mob = false)
     {
         ArgumentNullException.ThrowIfNull(root);
         var fx = root.AddBehaviour<UnitFxController>();
@@ -51,13 +55,18 @@ public static class FxTemplates
             CharacterFXType.Heavy => 1f,
             _ => 0.85f,
         };
+        fx.stunFX = StunStars(root, size);
+        fx._stepVFX = StepPuff(root, size);
+        if (mob)
+        {
+            return fx;
+        }
+
         fx.weaponWhooshAudioSource = root.AddBehaviour<AudioSource>();
         fx.weaponHitAudioSource = root.AddBehaviour<AudioSource>();
-        fx.stunFX = StunStars(root, size);
         fx.damageBuffFX = Embers(root, size);
         fx.tornadoFX = Funnel(root, size);
         fx._levelUpFX = LevelUpBurst(root, size);
-        fx._stepVFX = StepPuff(root, size);
         fx._teleportBeginFX = TeleportColumn(root, size);
         fx._teleportEndFX = TeleportBurst(root, size);
         fx._armorFX = ArmorShell(root, size);

@@ -18,6 +18,9 @@ public static class SceneFx
     public const int SURFACE_LAYER = 13;
 
     public const float SURFACE_TOP = -1f;
+
+    /// <summary>The largest side of one surface slab, in metres.</summary>
+    public const float SURFACE_TILE = 16f;
     public const float PLANK_PITCH = 1.1f;
 
     public static void BuildRunLong(World world)
@@ -59,15 +62,27 @@ public static class SceneFx
         fader.follow = follow;
     }
 
-    // A slab under the patch, tagged with its surface, for the footsteps' ray; a wooden deck also shows its boards.
+    // Slabs under the patch, tagged with its surface, for the footsteps' ray. Tiles rather than one slab: a volume
+    // across many cells of the physics grid is tested by every query anywhere on the map.
     private static void Surface(World world, SceneObject root, GroundPatch patch)
     {
-        var slab = world.Create("Surface " + patch.name, root);
-        slab.Layer = SURFACE_LAYER;
-        slab.Tag = patch.surface;
-        slab.Transform.Position = new Vector3(patch.x, SURFACE_TOP - 0.3f, patch.z);
-        slab.Transform.Rotation = Shapes.Yaw(patch.yaw);
-        slab.AddBehaviour<BoxCollider>().Size = new Vector3(patch.width, 0.6f, patch.length);
+        var yaw = Shapes.Yaw(patch.yaw);
+        var across = Math.Max(1, (int)MathF.Ceiling(patch.width / SURFACE_TILE));
+        var along = Math.Max(1, (int)MathF.Ceiling(patch.length / SURFACE_TILE));
+        var size = new Vector3(patch.width / across, 0.6f, patch.length / along);
+        for (var i = 0; i < across; i++)
+        {
+            for (var j = 0; j < along; j++)
+            {
+                var local = new Vector3((-patch.width * 0.5f) + ((i + 0.5f) * size.X), 0f, (-patch.length * 0.5f) + ((j + 0.5f) * size.Z));
+                var slab = world.Create("Surface " + patch.name, root);
+                slab.Layer = SURFACE_LAYER;
+                slab.Tag = patch.surface;
+                slab.Transform.Position = new Vector3(patch.x, SURFACE_TOP - 0.3f, patch.z) + Vector3.Transform(local, yaw);
+                slab.Transform.Rotation = yaw;
+                slab.AddBehaviour<BoxCollider>().Size = size;
+            }
+        }
 
         if (patch.surface != SoundManager.WOOD_STEPS)
         {

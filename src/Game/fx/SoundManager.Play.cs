@@ -84,6 +84,10 @@ public sealed partial class SoundManager
 
     private static readonly AudioSourceSettings DefaultPlacement = new();
 
+    /// <summary>Whether a short positioned sound played here now would be heard at all (and so be made).</summary>
+    public static bool InEarshot(Vector3 position) =>
+        instance is { } m && !m.OutOfEarshot(position, m.soundSettings?.audioSource3D ?? DefaultPlacement);
+
     private float DrawPitch(Vector2 range) => World.EffectsRandom.Range(range.X, range.Y);
 
     // A short sound that starts beyond the distance where it fades to nothing would be silent from start to end: most

@@ -26,6 +26,9 @@ public sealed class TreeFader : Behaviour
     /// <summary>How far from the player, towards the camera, trees are looked for.</summary>
     public const float REACH = 7f;
 
+    /// <summary>Frames between two looks for trees in the way; the fading itself runs every frame.</summary>
+    public const int LOOK_EVERY = 4;
+
     /// <summary>The sight line aims here above the player's feet.</summary>
     public const float AIM_HEIGHT = 1.2f;
 
@@ -67,14 +70,17 @@ public sealed class TreeFader : Behaviour
 
     protected override void LateUpdate()
     {
-        foreach (var f in _faded)
+        if (World.Time.FrameCount % LOOK_EVERY == 0)
         {
-            f.Wanted = false;
-        }
+            foreach (var f in _faded)
+            {
+                f.Wanted = false;
+            }
 
-        if (lens is { IsAlive: true } && follow?.target is { IsDestroyed: false } target)
-        {
-            FindTreesInTheWay(lens.Transform.Position, target.Transform.Position + (Vector3.UnitY * AIM_HEIGHT));
+            if (lens is { IsAlive: true } && follow?.target is { IsDestroyed: false } target)
+            {
+                FindTreesInTheWay(lens.Transform.Position, target.Transform.Position + (Vector3.UnitY * AIM_HEIGHT));
+            }
         }
 
         var step = FADE_RATE * World.Time.UnscaledDeltaTime;

@@ -19,6 +19,9 @@ public sealed class UnitFxController : Behaviour
     /// <summary>Far enough to count as no limit: a ray down from a unit meets the surface under it or nothing.</summary>
     public const float STEP_RAY_LENGTH = 1000f;
 
+    /// <summary>Beyond this from the ears (the player) a step's dust is too small to see from the widest view.</summary>
+    public const float STEP_PUFF_REACH = 45f;
+
     public static readonly Vector2 ONE_WHOOSH_PITCH = new(0.8f, 1.2f);
     public static readonly Vector2 ONE_HIT_PITCH = new(0.85f, 1.15f);
 
@@ -122,8 +125,23 @@ public sealed class UnitFxController : Behaviour
     /// <summary>Bound to each footfall of the walk: a puff of dust and the sound of the surface underfoot.</summary>
     public void StepFX()
     {
-        _stepVFX?.Play();
         var position = Transform.Position;
+
+        // Most of the map's footfalls are out of earshot and too far off to see a puff of dust: the steps there are
+        // left alone, no ray cast for a sound nobody hears.
+        if (!SoundManager.InEarshot(position))
+        {
+            if (_stepVFX is not null && SoundManager.instance is { } manager && manager.World.Audio.CurrentListener is { } ears
+                && Vector3.DistanceSquared(position, ears.Position) < STEP_PUFF_REACH * STEP_PUFF_REACH)
+            {
+                _stepVFX.Play();
+            }
+
+            return;
+        }
+
+        _stepVFX?.Play();
+
         var surfaces = new LayerMask((uint)(SoundManager.instance?.soundSettings ?? SoundSettings.Instance ?? SoundSettings.Defaults).stepsMaterialsLayer);
         var tag = World.Physics.Raycast(position + (Vector3.UnitY * STEP_RAY_HEIGHT), -Vector3.UnitY, STEP_RAY_LENGTH, surfaces, out var hit)
             && hit.Collider is { } ground

@@ -165,7 +165,7 @@ public static class CharacterTemplates
         unit._mobDeathClip = data.deathClip;
         Agent(root, 0.45f * data.size);
         AddAnimation(root, rig, CharacterAnimations.MobController);
-        FxTemplates.AddUnitEffects(root, data.size, WeightOf(data.size));
+        FxTemplates.AddUnitEffects(root, data.size, WeightOf(data.size), mob: true);
         return rig;
     }
 
