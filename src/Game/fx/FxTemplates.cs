@@ -196,6 +196,9 @@ public static class FxTemplates
         fx.MidColor = new Color(1f, 0.92f, 0.45f, 0.95f);
         fx.EndColor = new Color(1f, 0.97f, 0.7f, 0f);
         fx.MaxParticles = 256;
+
+        // Carried along, so the fountain stays round a character that walks on.
+        fx.WorldSpace = false;
         return fx;
     }
 
