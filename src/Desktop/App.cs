@@ -1,4 +1,5 @@
 using Tovik.Core;
+using Tovik.Desktop.Audio;
 using Tovik.Desktop.CommandLine;
 using Tovik.Desktop.Hosting;
 using Tovik.Desktop.Rendering;
@@ -72,7 +73,21 @@ public static class App
 
         using (folderLock)
         {
-            return RunWorld(options, dataDir, stdout, stderr);
+            WavRecorder? recorder = null;
+            if (options.RecordAudio is { } recordPath)
+            {
+                (recorder, var recordError) = WavRecorder.Create(recordPath);
+                if (recorder is null)
+                {
+                    stderr.WriteLine($"tovik: cannot write the audio recording to {recordPath}: {recordError}");
+                    return EXIT_USAGE;
+                }
+            }
+
+            using (recorder)
+            {
+                return RunWorld(options, dataDir, recorder, stdout, stderr);
+            }
         }
     }
 
@@ -95,7 +110,7 @@ public static class App
     public static string? OutputInDataFolder(Options options, string dataDir)
     {
         ArgumentNullException.ThrowIfNull(options);
-        foreach (var (flag, path) in new[] { ("--dump-state", options.DumpState), ("--screenshot", options.Screenshot) })
+        foreach (var (flag, path) in new[] { ("--dump-state", options.DumpState), ("--screenshot", options.Screenshot), ("--record-audio", options.RecordAudio) })
         {
             if (path is not null && IsInside(Path.GetFullPath(path), Path.GetFullPath(dataDir)))
             {
@@ -114,7 +129,7 @@ public static class App
             path.StartsWith(root + Path.DirectorySeparatorChar, comparison);
     }
 
-    private static int RunWorld(Options options, string dataDir, TextWriter stdout, TextWriter stderr)
+    private static int RunWorld(Options options, string dataDir, WavRecorder? recorder, TextWriter stdout, TextWriter stderr)
     {
         // Signals are heard from here on: a SIGTERM during start-up still ends the run through its quit hooks.
         using var signals = QuitSignals.Listen();
@@ -172,6 +187,7 @@ public static class App
         GameSetup.Configure(world, gameOptions, new FileAnalyticsReporter(new AnalyticsReporter(dataDir, () => world.Clock.Now, log)));
         world.LoadScene(GameScenes.StartScene(world, gameOptions));
 
+        recorder?.Log = log;
         var bot = options.Autoplay ? new AutoplayBot() : null;
         var limits = new RunLimits(options.Frames, options.Seconds);
         FrameStats? stats = null;
@@ -179,11 +195,11 @@ public static class App
         // Ctrl+C, SIGTERM and SIGHUP end the run like the close button: quit hooks run and the store is written.
         if (options.Headless)
         {
-            HeadlessHost.Run(world, limits, () => signals.Requested, bot);
+            HeadlessHost.Run(world, limits, () => signals.Requested, bot, recorder);
         }
         else
         {
-            stats = WindowHost.Run(world, options, limits, () => signals.Requested, bot);
+            stats = WindowHost.Run(world, options, limits, () => signals.Requested, bot, recorder);
         }
 
         if (signals.Received is { } signal)
@@ -194,6 +210,8 @@ public static class App
         world.SendQuit();
         log.Info($"Tovik stopped after {limits.Frames} frames");
 
+        // Closed while the log is still open, so its summary is kept with the run's.
+        recorder?.Dispose();
         var code = EXIT_OK;
 
         // After the quit hooks, so the dump shows what they left behind.

@@ -68,8 +68,9 @@ public sealed class MatchRunTests : IDisposable
         Assert.True(units.GetProperty("deliveredToConverters").GetProperty("0").GetInt32() > 0);
         Assert.DoesNotContain("error", log.ToString(), StringComparison.OrdinalIgnoreCase);
 
+        // The next run lays the base out site by site; the run before listed it in the order it was built.
         var next = RunAndDump(data, "--frames", "10");
-        Assert.Equal(standing, Names(next.GetProperty("teams")[0].GetProperty("buildings")));
+        Assert.Equal(standing.Order(StringComparer.Ordinal), Names(next.GetProperty("teams")[0].GetProperty("buildings")).Order(StringComparer.Ordinal));
 
         static string[] Names(JsonElement buildings) =>
             [.. buildings.EnumerateArray().Select(b => b.GetProperty("name").GetString() + " " + b.GetProperty("level").GetInt32())];

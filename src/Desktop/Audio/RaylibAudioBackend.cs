@@ -5,85 +5,66 @@ using Tovik.Engine.Logging;
 namespace Tovik.Desktop.Audio;
 
 /// <summary>
-/// Plays the audio model through raylib: each clip is loaded once from an in-memory WAV, and each voice plays through
-/// its own alias of that sound, so the same clip can sound many times at once with its own volume, pitch and pan.
+/// Plays the engine's mixed output through raylib: one stereo stream that the device drains and the game refills at
+/// each frame's end, so what is heard is exactly the mixdown (limited, never clipping) that a recording taps.
 /// </summary>
-internal sealed class RaylibAudioBackend : IAudioBackend
+internal sealed unsafe class RaylibAudioBackend : IAudioBackend
 {
-    // Starting this far into a clip is worth a cut copy; nearer the start the whole clip plays.
-    private const float MIN_OFFSET = 0.02f;
+    /// <summary>Frames of one of the stream's two buffers: about 23 ms, refilled once a frame at any playable rate.</summary>
+    public const int BUFFER_FRAMES = 1024;
 
-    private readonly Dictionary<AudioClip, Sound> _sounds = new(ReferenceEqualityComparer.Instance);
-    private readonly Dictionary<int, (Sound Sound, bool Owned)> _playing = [];
+    private readonly AudioMixdown _mix = new() { FrameClocked = false };
+    private readonly float[] _block = new float[BUFFER_FRAMES * 2];
+    private AudioStream _stream;
+    private double _owed = 2 * BUFFER_FRAMES;
     private bool _disposed;
 
     private RaylibAudioBackend()
     {
+        Raylib.SetAudioStreamBufferSizeDefault(BUFFER_FRAMES);
+        _stream = Raylib.LoadAudioStream(AudioMixdown.SAMPLE_RATE, 32, 2);
+        Raylib.PlayAudioStream(_stream);
     }
 
     public string Name => "raylib";
 
-    /// <summary>The device backend, or the silent one (said once in the log) when no device opens.</summary>
-    public static IAudioBackend Open(Log log)
+    /// <summary>The mixed output the device plays; a recorder taps it.</summary>
+    public AudioMixdown Mixdown => _mix;
+
+    /// <summary>The device backend, or none (said once in the log) when no device opens.</summary>
+    public static RaylibAudioBackend? Open(Log log)
     {
         Raylib.InitAudioDevice();
         if (!Raylib.IsAudioDeviceReady())
         {
             log.Warning("No audio device could be opened; the game runs without sound (silent audio backend)");
-            return new SilentAudioBackend();
+            return null;
         }
 
         return new RaylibAudioBackend();
     }
 
-    public void Start(AudioVoice voice)
+    public void Start(AudioVoice voice) => _mix.Start(voice);
+
+    public void Update(AudioVoice voice) => _mix.Update(voice);
+
+    public void Stop(AudioVoice voice) => _mix.Stop(voice);
+
+    public void EndFrame(float realDelta)
     {
-        Sound sound;
-        var owned = voice.StartOffset > MIN_OFFSET;
-        if (owned)
+        // Filled as the game's real time passes, not as fast as the device asks: a device without a clock of its own
+        // (a null sink) would otherwise drain the mix faster than the game plays it. One buffer ahead is allowed, so a
+        // device that keeps time never waits on the game.
+        _owed = Math.Clamp(_owed + (realDelta * AudioMixdown.SAMPLE_RATE), -BUFFER_FRAMES, 2 * BUFFER_FRAMES);
+        for (var i = 0; i < 2 && _owed > -BUFFER_FRAMES * 0.5 && Raylib.IsAudioStreamProcessed(_stream); i++)
         {
-            sound = Load(Tail(voice.Clip, voice.StartOffset));
-        }
-        else
-        {
-            sound = Raylib.LoadSoundAlias(SoundOf(voice.Clip));
-        }
-
-        Apply(sound, voice);
-        Raylib.PlaySound(sound);
-        _playing[voice.Id] = (sound, owned);
-    }
-
-    public void Update(AudioVoice voice)
-    {
-        if (!_playing.TryGetValue(voice.Id, out var entry))
-        {
-            return;
-        }
-
-        if (voice.Loop && !Raylib.IsSoundPlaying(entry.Sound))
-        {
-            // A loop that began mid-clip comes round again from the clip's start.
-            if (entry.Owned)
+            _mix.Render(_block);
+            fixed (float* data = _block)
             {
-                Release(entry);
-                entry = (Raylib.LoadSoundAlias(SoundOf(voice.Clip)), false);
-                _playing[voice.Id] = entry;
+                Raylib.UpdateAudioStream(_stream, data, BUFFER_FRAMES);
             }
 
-            Apply(entry.Sound, voice);
-            Raylib.PlaySound(entry.Sound);
-            return;
-        }
-
-        Apply(entry.Sound, voice);
-    }
-
-    public void Stop(AudioVoice voice)
-    {
-        if (_playing.Remove(voice.Id, out var entry))
-        {
-            Release(entry);
+            _owed -= BUFFER_FRAMES;
         }
     }
 
@@ -95,64 +76,9 @@ internal sealed class RaylibAudioBackend : IAudioBackend
         }
 
         _disposed = true;
-        foreach (var entry in _playing.Values)
-        {
-            Release(entry);
-        }
-
-        _playing.Clear();
-        foreach (var sound in _sounds.Values)
-        {
-            Raylib.UnloadSound(sound);
-        }
-
-        _sounds.Clear();
+        _mix.Dispose();
+        Raylib.StopAudioStream(_stream);
+        Raylib.UnloadAudioStream(_stream);
         Raylib.CloseAudioDevice();
-    }
-
-    private static void Apply(Sound sound, AudioVoice voice)
-    {
-        Raylib.SetSoundVolume(sound, voice.Gain);
-        Raylib.SetSoundPitch(sound, voice.Pitch);
-        // Raylib's pan runs from 1 (left) through 0.5 (centre) to 0 (right).
-        Raylib.SetSoundPan(sound, 0.5f - (0.5f * voice.Pan));
-    }
-
-    private static void Release((Sound Sound, bool Owned) entry)
-    {
-        Raylib.StopSound(entry.Sound);
-        if (entry.Owned)
-        {
-            Raylib.UnloadSound(entry.Sound);
-        }
-        else
-        {
-            Raylib.UnloadSoundAlias(entry.Sound);
-        }
-    }
-
-    private Sound SoundOf(AudioClip clip)
-    {
-        if (!_sounds.TryGetValue(clip, out var sound))
-        {
-            sound = Load(clip);
-            _sounds[clip] = sound;
-        }
-
-        return sound;
-    }
-
-    private static Sound Load(AudioClip clip)
-    {
-        var wave = Raylib.LoadWaveFromMemory(".wav", WavEncoder.Encode(clip));
-        var sound = Raylib.LoadSoundFromWave(wave);
-        Raylib.UnloadWave(wave);
-        return sound;
-    }
-
-    private static AudioClip Tail(AudioClip clip, float from)
-    {
-        var first = Math.Clamp((int)(from * clip.SampleRate), 0, Math.Max(0, clip.SampleCount - 1));
-        return new AudioClip(clip.Name, clip.Samples[first..].ToArray(), clip.SampleRate);
     }
 }

@@ -29,6 +29,7 @@ public static class OptionParser
         new("--autoplay", null, "let a bot play like a newcomer through the gamepad stick: chop the nearest trees and carry the timbers", (o, _) => Set(() => o.Autoplay = true)),
         new("--showcase", null, "show the interface showcase panels over the first level", (o, _) => Set(() => o.Showcase = true)),
         new("--dump-state", "PATH", "write the final game state as one JSON object to PATH when the run ends", (o, v) => Text(v, "a file path", p => o.DumpState = p)),
+        new("--record-audio", "PATH", "write the game's mixed sound to PATH as a 16-bit stereo WAV file (heard or not)", (o, v) => Text(v, "a file path", p => o.RecordAudio = p)),
         new("--width", "PX", "window width in pixels (default: the size it had last time, else 1280)", (o, v) => Int(v, 320, 7680, "a width in pixels from 320 to 7680", n => (o.Width, o.SizeGiven) = (n, true))),
         new("--height", "PX", "window height in pixels (default: the size it had last time, else 720)", (o, v) => Int(v, 240, 4320, "a height in pixels from 240 to 4320", n => (o.Height, o.SizeGiven) = (n, true))),
     ];

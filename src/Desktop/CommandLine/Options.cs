@@ -37,6 +37,9 @@ public sealed class Options
     /// </summary>
     public bool FreshStart { get; set; }
 
+    /// <summary>Where to write the game's mixed sound as a WAV file, if anywhere (--record-audio).</summary>
+    public string? RecordAudio { get; set; }
+
     /// <summary>Print one JSON line of frame-time figures on stdout at exit.</summary>
     public bool Stats { get; set; }
 

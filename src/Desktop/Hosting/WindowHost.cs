@@ -25,7 +25,8 @@ public static class WindowHost
 
     /// <summary>Runs until a limit, a quit or the close button; answers the frame figures when asked for them.</summary>
     /// <param name="bot">Feeds input a person would give (the autoplay bot), after the window's input.</param>
-    public static FrameStats? Run(World world, Options options, RunLimits limits, Func<bool> stopRequested, IInputSource? bot = null)
+    /// <param name="recorder">Hears the mixed sound, played or not (--record-audio).</param>
+    public static FrameStats? Run(World world, Options options, RunLimits limits, Func<bool> stopRequested, IInputSource? bot = null, WavRecorder? recorder = null)
     {
         // Raylib logs to stdout, which carries the --stats line; only its errors are worth that.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
@@ -51,8 +52,7 @@ public static class WindowHost
         var stats = options.Stats ? new FrameStats() : null;
         world.Ui.TextMeasurer = new FontTextMeasurer(fonts);
         var uiRenderer = new RaylibUiRenderer(fonts);
-        var audioBackend = RaylibAudioBackend.Open(world.Log);
-        world.Audio.Backend = audioBackend;
+        var audioBackend = AudioOutput(world, recorder);
         world.AddInputSource(new RaylibInput());
         if (bot is not null)
         {
@@ -139,6 +139,39 @@ public static class WindowHost
         fonts.Dispose();
         Raylib.CloseWindow();
         return stats;
+    }
+
+    // The device plays the mixdown and a recording taps it; without a device a recording still gets the mix, made
+    // as each frame's real time passes.
+    private static IAudioBackend AudioOutput(World world, WavRecorder? recorder)
+    {
+        IAudioBackend backend;
+        AudioMixdown? mix;
+        if (RaylibAudioBackend.Open(world.Log) is { } device)
+        {
+            backend = device;
+            mix = device.Mixdown;
+        }
+        else if (recorder is not null)
+        {
+            mix = new AudioMixdown();
+            backend = mix;
+            world.Log.Info("The sound is mixed for the recording only");
+        }
+        else
+        {
+            mix = null;
+            backend = new SilentAudioBackend();
+        }
+
+        if (recorder is not null && mix is not null)
+        {
+            mix.AddTap(recorder);
+            recorder.Source = mix;
+        }
+
+        world.Audio.Backend = backend;
+        return backend;
     }
 
     private static bool Capture(World world, string path)

@@ -38,6 +38,16 @@ public sealed class AudioMixer
     /// <summary>Positioned voice lines.</summary>
     public AudioMixerGroup Voice { get; }
 
+    /// <summary>The group of that name ("Master", "FX", "UI", "Voice"), or none.</summary>
+    public AudioMixerGroup? FindGroup(string? name) => name switch
+    {
+        "Master" => Master,
+        "FX" => Effects,
+        "UI" => Interface,
+        "Voice" => Voice,
+        _ => null,
+    };
+
     /// <summary>Makes a group's level reachable by name through <see cref="SetFloat"/> and <see cref="GetFloat"/>.</summary>
     public void ExposeParameter(string name, AudioMixerGroup group)
     {

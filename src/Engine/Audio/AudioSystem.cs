@@ -53,6 +53,9 @@ public sealed class AudioSystem : IWorldSystem
     }
 
 
+    /// <summary>Where positioned sounds are heard from now: the listener object, the first listener or the main camera; none without any.</summary>
+    public Transform? CurrentListener => ResolveListener();
+
     /// <summary>Advances and mixes the voices by one frame of real time.</summary>
     public void LateUpdate() => Advance(_world.Time.UnscaledDeltaTime);
 
@@ -132,6 +135,7 @@ public sealed class AudioSystem : IWorldSystem
         }
 
         _voices.RemoveRange(kept, _voices.Count - kept);
+        _backend.EndFrame(dt);
     }
 
     private void End(AudioVoice v)

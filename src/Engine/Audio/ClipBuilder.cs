@@ -89,6 +89,98 @@ public sealed class ClipBuilder
         return this;
     }
 
+    /// <summary>
+    /// A voiced sound: a buzzing throat at a gliding pitch through three resonances (the formants of a vowel) that glide
+    /// from <paramref name="fromVowel"/> to <paramref name="toVowel"/>, like a shout, a grunt or a groan.
+    /// <paramref name="breath"/> mixes in air (0 none, 1 a whisper).
+    /// </summary>
+    public ClipBuilder Vowel(
+        float start, float duration, float fromHz, float toHz, Formants fromVowel, Formants toVowel, float amplitude,
+        float attack = 0.02f, float decay = 1f, float vibratoHz = 0f, float vibratoDepth = 0f, float breath = 0.1f)
+    {
+        var (first, count) = Span(start, duration);
+        var phase = 0.0;
+        Span<float> x1 = stackalloc float[3];
+        Span<float> x2 = stackalloc float[3];
+        Span<float> y1 = stackalloc float[3];
+        Span<float> y2 = stackalloc float[3];
+        Span<float> b0 = stackalloc float[3];
+        Span<float> a1 = stackalloc float[3];
+        Span<float> a2 = stackalloc float[3];
+        ReadOnlySpan<float> weights = [1f, 0.55f, 0.25f];
+        for (var i = 0; i < count; i++)
+        {
+            var t = (float)i / _rate;
+            var k = count > 1 ? (float)i / (count - 1) : 0f;
+
+            // The resonances move slowly: new filter settings every 32 samples are smooth enough and cheap.
+            if ((i & 31) == 0)
+            {
+                for (var f = 0; f < 3; f++)
+                {
+                    var hz = float.Lerp(fromVowel[f], toVowel[f], k);
+                    var w0 = MathF.Tau * MathF.Min(hz, _rate * 0.45f) / _rate;
+                    var q = hz / (70f + (0.06f * hz));
+                    var alpha = MathF.Sin(w0) / (2f * q);
+                    var a0 = 1f + alpha;
+                    b0[f] = alpha / a0;
+                    a1[f] = -2f * MathF.Cos(w0) / a0;
+                    a2[f] = (1f - alpha) / a0;
+                }
+            }
+
+            var pitch = fromHz * MathF.Pow(toHz / fromHz, k);
+            if (vibratoDepth > 0f)
+            {
+                pitch *= 1f + (vibratoDepth * MathF.Sin(MathF.Tau * vibratoHz * t));
+            }
+
+            phase += pitch / _rate;
+            var p = (float)(phase - Math.Floor(phase));
+
+            // A glottal buzz: a falling ramp each period, plus a breath of noise.
+            var source = (1f - (2f * p)) * (1f - breath) + (NextNoise() * breath);
+            var voiced = 0f;
+            for (var f = 0; f < 3; f++)
+            {
+                var y = (b0[f] * (source - x2[f])) - (a1[f] * y1[f]) - (a2[f] * y2[f]);
+                x2[f] = x1[f];
+                x1[f] = source;
+                y2[f] = y1[f];
+                y1[f] = y;
+                voiced += y * weights[f];
+            }
+
+            _buffer[first + i] += voiced * amplitude * Envelope(t, duration, attack, decay);
+        }
+
+        return this;
+    }
+
+    /// <summary>
+    /// The clip as a seamless loop: the last <paramref name="crossfade"/> seconds are blended into the first ones and
+    /// cut off, so the end runs into the start without a seam; scaled so its loudest sample reaches <paramref name="peak"/>.
+    /// </summary>
+    public AudioClip BuildLoop(string name, float peak = 0.8f, float crossfade = 0.25f)
+    {
+        var overlap = Math.Clamp((int)(crossfade * _rate), 1, _buffer.Length / 2);
+        var length = _buffer.Length - overlap;
+        var samples = new float[length];
+        for (var i = 0; i < length; i++)
+        {
+            samples[i] = _buffer[i];
+        }
+
+        for (var i = 0; i < overlap; i++)
+        {
+            var k = (float)i / overlap;
+            samples[i] = (_buffer[i] * k) + (_buffer[length + i] * (1f - k));
+        }
+
+        Normalize(samples, peak);
+        return new AudioClip(name, samples, _rate);
+    }
+
     /// <summary>Runs everything mixed so far through a low-pass, softening bright tones.</summary>
     public ClipBuilder LowPass(float hz)
     {
@@ -106,21 +198,8 @@ public sealed class ClipBuilder
     /// <summary>The clip, scaled so its loudest sample reaches <paramref name="peak"/>.</summary>
     public AudioClip Build(string name, float peak = 0.8f)
     {
-        var max = 0f;
-        foreach (var s in _buffer)
-        {
-            max = MathF.Max(max, MathF.Abs(s));
-        }
-
         var samples = (float[])_buffer.Clone();
-        if (max > 1e-6f)
-        {
-            var scale = peak / max;
-            for (var i = 0; i < samples.Length; i++)
-            {
-                samples[i] *= scale;
-            }
-        }
+        Normalize(samples, peak);
 
         var fade = Math.Min(samples.Length, (int)(EDGE_FADE * _rate));
         for (var i = 0; i < fade; i++)
@@ -129,6 +208,24 @@ public sealed class ClipBuilder
         }
 
         return new AudioClip(name, samples, _rate);
+    }
+
+    private static void Normalize(float[] samples, float peak)
+    {
+        var max = 0f;
+        foreach (var s in samples)
+        {
+            max = MathF.Max(max, MathF.Abs(s));
+        }
+
+        if (max > 1e-6f)
+        {
+            var scale = peak / max;
+            for (var i = 0; i < samples.Length; i++)
+            {
+                samples[i] *= scale;
+            }
+        }
     }
 
     private (int First, int Count) Span(float start, float duration)

@@ -15,4 +15,9 @@ public interface IAudioBackend : IDisposable
     void Update(AudioVoice voice);
 
     void Stop(AudioVoice voice);
+
+    /// <summary>Called once a frame after every voice was updated, with the frame's real seconds.</summary>
+    void EndFrame(float realDelta)
+    {
+    }
 }

@@ -29,6 +29,8 @@ public sealed partial class World
     private readonly List<SceneObject> _objects = [];
     private readonly List<Behaviour> _behaviours = [];
     private readonly List<IWorldSystem> _systems = [];
+    private const ulong EFFECTS_SEED_MIX = 0xEFFEC75EEDUL;
+
     private long _nextId = 1;
 
     public World(WorldOptions? options = null)
@@ -37,6 +39,7 @@ public sealed partial class World
         Log = options.Log ?? new Log();
         Time = new GameTime();
         Random = new WorldRandom(options.Seed);
+        EffectsRandom = new WorldRandom(options.Seed ^ EFFECTS_SEED_MIX);
         Resources = new ResourceStore(options.ContentRoot, Log);
         Prefs = options.Prefs;
         Routines = new RoutineScheduler(Time, Log);
@@ -56,7 +59,14 @@ public sealed partial class World
 
     public InputState Input { get; } = new();
 
+    /// <summary>The source of every game decision; same seed and same input give the same match.</summary>
     public WorldRandom Random { get; }
+
+    /// <summary>
+    /// A stream of its own for looks and sounds (particles, camera noise, a clip's pitch): what an effect draws never
+    /// moves the game's decisions, so a run plays the same whatever is shown or heard.
+    /// </summary>
+    public WorldRandom EffectsRandom { get; }
 
     public Log Log { get; }
 

@@ -6,7 +6,7 @@ namespace Tovik.Engine.Rendering;
 /// <summary>
 /// Hand-held shake for the <see cref="VirtualCamera"/> on the same object: smooth seeded noise on position and
 /// rotation, scaled by <see cref="AmplitudeGain"/> (0 is perfectly still) and sped up by <see cref="FrequencyGain"/>.
-/// The seed comes from the world's random source when the noise is created, so a run's shake repeats with its seed.
+/// The seed comes from the world's effects stream when the noise is created, so a run's shake repeats with its seed.
 /// </summary>
 public sealed class CameraNoise : Behaviour
 {
@@ -54,7 +54,7 @@ public sealed class CameraNoise : Behaviour
         }
     }
 
-    protected override void Awake() => _seed = World.Random.NextUInt();
+    protected override void Awake() => _seed = World.EffectsRandom.NextUInt();
 
     protected override void Update() => _phase += World.Time.DeltaTime * Frequency * FrequencyGain;
 

@@ -5,7 +5,7 @@ namespace Tovik.Engine.Rendering;
 
 /// <summary>
 /// Bursts and streams of small flat shapes or tiny meshes: a campfire's flames, wood chips from a chop, coins from a
-/// chest. Simulated here (no window needed) from the world's random source; the backend draws what is alive.
+/// chest. Simulated here (no window needed) from the world's effects random stream; the backend draws what is alive.
 /// </summary>
 /// <remarks>
 /// A cycle lasts <see cref="Duration"/> seconds: it opens with <see cref="Burst"/> particles and emits
@@ -22,6 +22,7 @@ public sealed class ParticleEffect : Behaviour, IRenderRegistered
     private float _cycleTime;
     private float _debt;
 
+    /// <summary>Starts a cycle whenever the effect is enabled: at creation and each time its object is shown again.</summary>
     public bool PlayOnAwake { get; set; }
 
     public bool Loop { get; set; }
@@ -40,6 +41,9 @@ public sealed class ParticleEffect : Behaviour, IRenderRegistered
 
     /// <summary>Particles are born anywhere within this distance of the effect's object.</summary>
     public float EmitRadius { get; set; }
+
+    /// <summary>Born on the surface of the <see cref="EmitRadius"/> ball rather than inside it: a shell round a body.</summary>
+    public bool EmitOnShell { get; set; }
 
     /// <summary>Live particles stay where they were born when the object moves (true), or move with it (false).</summary>
     public bool WorldSpace { get; set; } = true;
@@ -142,15 +146,14 @@ public sealed class ParticleEffect : Behaviour, IRenderRegistered
     /// <summary>A particle's position in the world.</summary>
     public Vector3 WorldPosition(in Particle p) => WorldSpace ? p.Position : Transform.TransformPoint(p.Position);
 
-    protected override void Awake()
+    protected override void OnEnable()
     {
+        World.Render.Add(this);
         if (PlayOnAwake)
         {
             Play();
         }
     }
-
-    protected override void OnEnable() => World.Render.Add(this);
 
     protected override void OnDisable() => World.Render.Remove(this);
 
@@ -223,11 +226,11 @@ public sealed class ParticleEffect : Behaviour, IRenderRegistered
             Array.Resize(ref _particles, Math.Min(_particles.Length * 2, Math.Max(MaxParticles, 1)));
         }
 
-        var random = World.Random;
+        var random = World.EffectsRandom;
         var offset = Vector3.Zero;
         if (EmitRadius > 0f)
         {
-            offset = RandomInCone(Vector3.UnitY, 180f) * EmitRadius * MathF.Cbrt(random.Value);
+            offset = RandomInCone(Vector3.UnitY, 180f) * EmitRadius * (EmitOnShell ? 1f : MathF.Cbrt(random.Value));
         }
 
         var direction = Direction.LengthSquared() > 1e-12f ? Vector3.Normalize(Direction) : Vector3.UnitY;
@@ -254,7 +257,7 @@ public sealed class ParticleEffect : Behaviour, IRenderRegistered
     /// <summary>A unit vector spread evenly over the cap of half-angle <paramref name="degrees"/> round an axis.</summary>
     private Vector3 RandomInCone(Vector3 axis, float degrees)
     {
-        var random = World.Random;
+        var random = World.EffectsRandom;
         var cosMax = MathF.Cos(Math.Clamp(degrees, 0f, 180f) * MathF.PI / 180f);
         var cos = 1f - (random.Value * (1f - cosMax));
         var sin = MathF.Sqrt(MathF.Max(0f, 1f - (cos * cos)));

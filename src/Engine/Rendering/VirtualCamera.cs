@@ -35,6 +35,9 @@ public sealed class VirtualCamera : CameraSource
     /// <summary>Vertical field of view in degrees.</summary>
     public float FieldOfView { get; set; } = 42f;
 
+    /// <summary>Damps on real time, so the view still moves to its target while the game's time is stopped (a cut during a pause).</summary>
+    public bool IgnoreTimeScale { get; set; }
+
     /// <summary>Skips the damping once, on the next evaluation: after a teleport or a respawn.</summary>
     public void Cut() => _cut = true;
 
@@ -42,6 +45,10 @@ public sealed class VirtualCamera : CameraSource
     {
         var snap = first || _cut;
         _cut = false;
+        if (IgnoreTimeScale)
+        {
+            deltaTime = World.Time.UnscaledDeltaTime;
+        }
 
         var desired = Transform.Position;
         if (Follow is { SceneObject.IsDestroyed: false } follow)

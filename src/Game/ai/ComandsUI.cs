@@ -9,7 +9,8 @@ public sealed class ComandsUI : Behaviour
     private Unit? _targetUnit;
     internal Team? _targetTeam;
     internal AudioSource? _audioSource;
-    private List<AudioClip> _hornClips = [];
+    /// <summary>The horn calls of Stop, To base and Follow, in that order.</summary>
+    internal List<AudioClip> _hornClips = [];
 
     public Unit? targetUnit => _targetUnit;
 
@@ -74,7 +75,7 @@ public sealed class ComandsUI : Behaviour
         }
 
         _audioSource.Stop();
-        _audioSource.Pitch = World.Random.Range(0.95f, 1.05f);
+        _audioSource.Pitch = World.EffectsRandom.Range(0.95f, 1.05f);
         _audioSource.Clip = _hornClips[index];
         _audioSource.Play();
     }

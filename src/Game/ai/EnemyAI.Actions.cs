@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Tovik.Engine.Routines;
+using Tovik.FX;
 
 namespace Tovik.Gameplay;
 
@@ -10,6 +11,9 @@ public partial class EnemyAI
     public const float TELEPORT_SETTLE = 0.3f;
     public const int SPEED_BUFF = 0;
     public const int TELEPORT_BUFF = 7;
+
+    /// <summary>Mobs' cries and blows vary this much in pitch, so a pack doesn't sound like one animal.</summary>
+    public static readonly System.Numerics.Vector2 MOB_VOICE_PITCH = new(0.95f, 1.05f);
 
     public override void OnBaseAttacked()
     {
@@ -82,7 +86,7 @@ public partial class EnemyAI
         _hitTargetBuilding = null;
     }
 
-    // The sound manager plays the voices once it exists; the choice and the cooldown are kept here.
+    /// <summary>A mob's cry when a chase, an escape or an attack on a building begins; at most one a second.</summary>
     public void PlayRandomMobClip()
     {
         if (!IsMob || isDead || isStunned || _mobClips.Count == 0 || _voiceCooldownTimer > 0f)
@@ -90,7 +94,7 @@ public partial class EnemyAI
             return;
         }
 
-        _ = _mobClips.Count == 1 ? 0 : World.Random.Range(0, _mobClips.Count);
+        PlayVoice(_mobClips.Count == 1 ? _mobClips[0] : _mobClips[World.EffectsRandom.Range(0, _mobClips.Count)]);
         _voiceCooldownTimer = 1f;
     }
 
@@ -101,11 +105,15 @@ public partial class EnemyAI
             return;
         }
 
-        _ = World.Random.Range(0, _mobHitClips.Count);
+        PlayVoice(_mobHitClips[World.EffectsRandom.Range(0, _mobHitClips.Count)]);
     }
 
     public void PlayMobDeathClip()
     {
+        if (IsMob && !string.IsNullOrEmpty(_mobDeathClip))
+        {
+            PlayVoice(_mobDeathClip);
+        }
     }
 
     public void RemoveFromUnitList() => unitHub?.RemoveUnit(this);
@@ -120,15 +128,19 @@ public partial class EnemyAI
         }
     }
 
+    private void PlayVoice(string clip) => SoundManager.PlaySoundFX(clip, Transform.Position, 1f, MOB_VOICE_PITCH);
+
     private IEnumerator Teleport()
     {
         DisableAgent();
+        unitFXC?.TeleportBegin();
         yield return Wait.Seconds(TELEPORT_SECONDS);
         if (World.Services.Find<ITeamsController>()?.GetMainUnitSpawnPoint(teamID) is { } home)
         {
             Transform.Position = home;
         }
 
+        unitFXC?.TeleportEnd();
         yield return Wait.Seconds(TELEPORT_SETTLE);
         EnableAgent();
     }

@@ -38,8 +38,9 @@ public partial class EnemyAI : Unit
     public NavAgent? agent;
     internal BehaviourType _behaviourType;
     internal PlayerResources? _playerResources;
-    private List<string> _mobClips = [];
-    private List<string> _mobHitClips = [];
+    internal List<string> _mobClips = [];
+    internal List<string> _mobHitClips = [];
+    internal string? _mobDeathClip;
     public WorkerResources? workerResources;
     public Vector3 basePoint;
     internal Color _allyColor = new(1f, 1f, 1f, 1f);

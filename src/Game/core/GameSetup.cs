@@ -20,7 +20,7 @@ public static class GameSetup
         GameRun.Attach(world);
 
         // The stored settings take effect before anything is drawn or heard.
-        var audio = new AudioSettingsApplier(world.Audio.Mixer);
+        var audio = new AudioSettingsApplier(world);
         audio.ApplyStored();
         world.Services.Register(audio, ServiceScope.Run);
         var display = new DisplaySettingsApplier(world);
@@ -33,6 +33,7 @@ public static class GameSetup
         TeamsDumpSection.AddTo(context.Dump);
         AIDumpSection.AddTo(context.Dump);
         UiDumpSection.AddTo(context.Dump);
+        FxDumpSection.AddTo(context.Dump);
 
         // The levels first, so scene 0 is the first level; the home screen is no level and comes last.
         world.Scenes.Add(GameplayScene.NAME, GameplayScene.Build);

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Quarn.Core;
 using Tovik.Engine.Core;
+using Tovik.Engine.Rendering;
+using Tovik.FX;
 using Tovik.Gameplay;
 using Tovik.UI;
 
@@ -22,7 +24,10 @@ public static class GameplayScene
         // The machine comes first so that every state user created below finds it instead of making its own.
         world.Create(nameof(GameStateMachine)).AddBehaviour<GameStateMachine>();
 
+        // Before the level: its characters and buildings find their sounds through the sound manager.
+        SceneFx.BuildRunLong(world);
         LevelBuilder.Build(world, level);
+        SceneFx.BuildLevel(world, level);
 
         // After the level: the panels borrow its joystick and hang a health readout over one of its trees.
         if (options.Showcase)

@@ -63,6 +63,9 @@ public sealed class GameplaySettings : SingletonData<GameplaySettings>
         set => _popUp = value;
     }
 
+    /// <summary>How camera shakes weaken with distance and fade, and the blast's and the buffed blow's shakes.</summary>
+    public ShakerSettings shakerSettings = new();
+
     /// <summary>What a world without a settings store plays with (bare test worlds): empty tables, no layers.</summary>
     public static GameplaySettings Defaults { get; } = new();
 }

@@ -3,6 +3,7 @@ using System.Numerics;
 using Tovik.Engine.Core;
 using Tovik.Engine.Routines;
 using Tovik.Engine.Tweens;
+using Tovik.FX;
 
 namespace Tovik.Gameplay;
 
@@ -60,6 +61,7 @@ public sealed class Barracks : Building
     public IEnumerator StartConversion(bool isFree)
     {
         _convertingInProccess = true;
+        SoundManager.PlayLoopedSoundFX(_convertingClip, Transform.Position, _convertingDelay);
         StartAnimation();
         if (!isFree)
         {

@@ -7,6 +7,7 @@ using Tovik.Engine.Input;
 using Tovik.Engine.Rendering;
 using Tovik.Engine.Routines;
 using Tovik.Engine.Tweens;
+using Tovik.FX;
 using Tovik.UI;
 
 namespace Tovik.Gameplay;
@@ -256,6 +257,7 @@ public class Building : Behaviour, IBuilding
         var entry = Settings.buildingSettings.GetBuildingByName(_buildingName, _level + 1);
         var next = World.Instantiate(entry.buildingPrefab, Transform.Position, Transform.Rotation).GetBehaviour<Building>()!;
         next.SmoothAppear();
+        SoundManager.PlaySoundFX(SoundManager.clips?.buy, Transform.Position);
         SendBuildingLevelUpEvent(next.Name, next._level);
         OnLevelUp(next);
         World.Destroy(SceneObject);

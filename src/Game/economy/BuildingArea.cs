@@ -5,6 +5,7 @@ using Tovik.Data;
 using Tovik.Engine.Core;
 using Tovik.Engine.Rendering;
 using Tovik.Engine.Routines;
+using Tovik.FX;
 using Tovik.UI;
 
 namespace Tovik.Gameplay;
@@ -362,8 +363,10 @@ public sealed class BuildingArea : Behaviour, ILootReceiver, IBuildSiteVisit
     private IEnumerator Construction()
     {
         OnBuildingStarted?.Invoke();
+        SoundManager.PlaySoundFX(SoundManager.clips?.buildingStarted, Transform.Position);
         _buildingHUD?.SetBuilding(true);
         yield return Wait.Seconds(_buildingDelay);
+        SoundManager.PlaySoundFX(SoundManager.clips?.buildingFinished, Transform.Position);
         var prefab = _buildingPrefab ?? Settings.buildingSettings.GetBuildingByName(_buildingName, _level).buildingPrefab;
         var building = World.Instantiate(prefab, Transform.Position, Transform.Rotation).GetBehaviour<Building>()!;
         building.SetTeamID(_teamID);

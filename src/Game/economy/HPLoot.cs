@@ -1,3 +1,5 @@
+using Tovik.FX;
+
 namespace Tovik.Gameplay;
 
 /// <summary>Healing food lying on the ground: heals whoever touches it.</summary>
@@ -10,6 +12,7 @@ public sealed class HPLoot : Loot
         ArgumentNullException.ThrowIfNull(unit);
         _count = hp;
         unit.health.Value += hp;
+        SoundManager.PlaySoundFX(SoundManager.clips?.takeTimberBig, Transform.Position, PICK_UP_PITCH);
         Consume();
     }
 }

@@ -3,6 +3,7 @@ using Tovik.Engine.Core;
 using Tovik.Engine.Physics;
 using Tovik.Engine.Rendering;
 using Tovik.Engine.Tweens;
+using Tovik.FX;
 using Tovik.UI;
 
 namespace Tovik.Gameplay;
@@ -16,6 +17,9 @@ public class Loot : Behaviour
     public const int BLINKS = 20;
     public const float BLINK_HALF = 0.075f;
 
+    /// <summary>Pick-ups vary a little in pitch, so a row of them taken in a run doesn't sound mechanical.</summary>
+    public static readonly Vector2 PICK_UP_PITCH = new(0.97f, 1.03f);
+
     public string lootID = "";
     public Template? lootDummy;
     public Template? pickUpEffect;
@@ -27,6 +31,12 @@ public class Loot : Behaviour
     public float startSpeed = 7f;
     public float startVelocityY = 5f;
     public float fallingSpeed = 50f;
+
+    /// <summary>Played where the item is taken; none falls back to the shared small pick-up clip.</summary>
+    internal string? _pickUpClip;
+
+    /// <summary>Played where the item is thrown; none throws it silently.</summary>
+    internal string? _dropClip;
     private bool _gravity;
     private Vector3 _direction;
     private double _blinkStart = -1d;
@@ -93,6 +103,7 @@ public class Loot : Behaviour
 
     public virtual void Collect()
     {
+        SoundManager.PlaySoundFX(string.IsNullOrEmpty(_pickUpClip) ? SoundManager.clips?.takeTimberSmall : _pickUpClip, Transform.Position, PICK_UP_PITCH);
         _taken = true;
         OnLootTaken?.Invoke();
         World.Destroy(SceneObject);
@@ -120,9 +131,13 @@ public class Loot : Behaviour
         }
     }
 
-    /// <summary>The sound manager plays it once it exists; a missing clip stays silent.</summary>
+    /// <summary>A missing clip leaves the drop silent.</summary>
     public void PlayDropSound()
     {
+        if (!string.IsNullOrEmpty(_dropClip))
+        {
+            SoundManager.PlaySoundFX(_dropClip, Transform.Position);
+        }
     }
 
     /// <summary>Removes the item without a pick-up, for consumables that vanish on touch.</summary>

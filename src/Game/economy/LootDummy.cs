@@ -1,12 +1,18 @@
 using System.Numerics;
 using Tovik.Engine.Core;
 using Tovik.Engine.Tweens;
+using Tovik.FX;
 
 namespace Tovik.Gameplay;
 
 /// <summary>A carried element of a bag's column; on a hand-over it flies in an arc to the receiver.</summary>
 public sealed class LootDummy : Behaviour
 {
+    /// <summary>A hand-over's toss and landing vary in pitch; the landing sits lower, a soft knock.</summary>
+    public static readonly Vector2 FLY_PITCH = new(0.96f, 1.04f);
+
+    public static readonly Vector2 LAND_PITCH = new(0.76f, 0.84f);
+
     internal Template? _dropFX;
     public string lootID = "";
 
@@ -20,6 +26,7 @@ public sealed class LootDummy : Behaviour
         var dx = World.Random.Range(-randomScale, randomScale);
         var dz = World.Random.Range(-randomScale, randomScale);
         Transform.SetParent(null, keepWorld: true);
+        SoundManager.PlaySoundFX(SoundManager.clips?.dropLootBegin, Transform.Position, FLY_PITCH);
         flying = true;
         var end = new Vector3(targetPsition.X + dx, targetPsition.Y, targetPsition.Z + dz);
         Transform.TweenJump(end, 2f, 1, 0.35f).SetLink(SceneObject).OnComplete(() =>
@@ -30,6 +37,7 @@ public sealed class LootDummy : Behaviour
                 Transform.SetParent(parent.Transform, keepWorld: true);
             }
 
+            SoundManager.PlaySoundFX(SoundManager.clips?.dropLootEnd, Transform.Position, LAND_PITCH);
             onLootJumpToPoint?.Invoke();
             if (_dropFX is not null)
             {

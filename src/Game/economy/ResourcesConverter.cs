@@ -3,6 +3,7 @@ using System.Numerics;
 using Tovik.Engine.Core;
 using Tovik.Engine.Routines;
 using Tovik.Engine.Tweens;
+using Tovik.FX;
 
 namespace Tovik.Gameplay;
 
@@ -249,6 +250,8 @@ public sealed class ResourcesConverter : Building, IResourcesConverter
         {
             timeRemaining = (int)(_convertingDelay * (teamID != 0 ? AI_SLOWDOWN : 1));
         }
+
+        SoundManager.PlayLoopedSoundFX(_convertingClip, Transform.Position, timeRemaining);
 
         while (timeRemaining > 0)
         {

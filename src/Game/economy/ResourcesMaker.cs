@@ -3,6 +3,7 @@ using System.Numerics;
 using Tovik.Engine.Core;
 using Tovik.Engine.Routines;
 using Tovik.Engine.Tweens;
+using Tovik.FX;
 
 namespace Tovik.Gameplay;
 
@@ -15,6 +16,9 @@ public sealed class ResourcesMaker : Building
     internal Transform? _animatedTransform;
     internal Transform? _outputTransform;
     internal float _makingDelay = 20f;
+
+    /// <summary>Looped while a cycle runs; none for a silent maker.</summary>
+    internal string? _makingClip;
     internal BuildingLootPlace[] _lootPlaces = [];
     private SimpleWorker[] _simpleWorkers = [];
     private BuildingCost _timeCost;
@@ -167,6 +171,8 @@ public sealed class ResourcesMaker : Building
             {
                 timeRemaining = (int)_makingDelay;
             }
+
+            SoundManager.PlayLoopedSoundFX(_makingClip, Transform.Position, timeRemaining);
 
             while (timeRemaining > 0)
             {

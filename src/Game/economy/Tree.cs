@@ -2,6 +2,7 @@ using System.Numerics;
 using Tovik.Engine.Animation;
 using Tovik.Engine.Core;
 using Tovik.Engine.Tweens;
+using Tovik.FX;
 
 namespace Tovik.Gameplay;
 
@@ -11,6 +12,8 @@ namespace Tovik.Gameplay;
 /// </summary>
 public sealed class Tree : Behaviour
 {
+    public static readonly Vector2 HIT_PITCH = new(0.9f, 1.1f);
+
     private GameplaySettings? gs;
     private Animator? animator;
     public Template? damageEffectPrefab;
@@ -27,6 +30,9 @@ public sealed class Tree : Behaviour
     public int timbersByFullDestroy = 10;
     internal int _expByDestroy = 10;
     private bool _destroyLootWithTimer = true;
+
+    /// <summary>Played at each hit; none for a tree that only takes the weapon's sound.</summary>
+    internal string? _customHitClip;
     public int payedTimbers;
     private Tween? _hitAnim;
     private Vector3 _initialScale = Vector3.One;
@@ -86,6 +92,11 @@ public sealed class Tree : Behaviour
 
         _health -= damage;
         CheckPartsDamage();
+        if (!string.IsNullOrEmpty(_customHitClip))
+        {
+            SoundManager.PlaySoundFX(_customHitClip, Transform.Position, HIT_PITCH);
+        }
+
         if (animator is not null)
         {
             animator.SetTrigger("TakeDamage");

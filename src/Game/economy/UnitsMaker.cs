@@ -4,6 +4,7 @@ using Tovik.Engine.Core;
 using Tovik.Engine.Routines;
 using Tovik.Engine.Tweens;
 using Tovik.Engine.Ui;
+using Tovik.FX;
 
 namespace Tovik.Gameplay;
 
@@ -308,6 +309,8 @@ public abstract class UnitsMaker : Building, ILootReceiver
         {
             timeRemaining = (int)_makingDelay;
         }
+
+        SoundManager.PlayLoopedSoundFX(_convertingClip, Transform.Position, timeRemaining);
 
         while (timeRemaining > 0)
         {

@@ -1,28 +1,31 @@
 using Tovik.Data;
 using Tovik.Engine.Audio;
+using Tovik.Engine.Core;
 
 namespace Tovik.FX;
 
 /// <summary>
-/// The player's sound settings on the mixer: the sound switch and the master volume on its "Volume", the effects
-/// volume on its "FXVolume" (under the effects' own level, and silent while the game freezes them). One per run;
-/// every change is stored at once and applied at once.
+/// The player's sound settings: the sound switch, the master volume and the effects volume, stored at once and
+/// applied at once. The sound manager owns the mixer's levels once it is in the world (it also mutes the effects while
+/// the game freezes); before the first match (the home screen) the settings go onto the mixer directly.
 /// </summary>
-public sealed class AudioSettingsApplier(AudioMixer mixer)
+public sealed class AudioSettingsApplier(World world)
 {
-    /// <summary>The effects' level at full volume, a little under the interface sounds.</summary>
-    public const float FX_ON_DB = -5f;
-
     private bool _soundEnabled = true;
     private int _masterVolume = DataBase.MAX_VOLUME;
     private int _effectsVolume = DataBase.MAX_VOLUME;
-    private bool _fxEnabled = true;
 
     public bool SoundEnabled => _soundEnabled;
 
     public int MasterVolume => _masterVolume;
 
     public int EffectsVolume => _effectsVolume;
+
+    /// <summary>The master level with sound on, in dB.</summary>
+    public float MasterLevelDb => PercentToDb(_masterVolume);
+
+    /// <summary>The effects' level while the game runs, in dB: the effects sit a little under the interface sounds.</summary>
+    public float EffectsLevelDb => Math.Max(SoundManager.FX_ON_DB + PercentToDb(_effectsVolume), AudioMixer.SILENT_DB);
 
     /// <summary>A volume in percent as decibels: a square law, so the slider's middle sounds like half.</summary>
     public static float PercentToDb(int percent)
@@ -31,7 +34,7 @@ public sealed class AudioSettingsApplier(AudioMixer mixer)
         return AudioMixer.GainToDb(share * share);
     }
 
-    /// <summary>Reads the stored settings and puts them on the mixer (the start of a run).</summary>
+    /// <summary>Reads the stored settings and applies them (the start of a run).</summary>
     public void ApplyStored()
     {
         _soundEnabled = DataBase.GetSoundEnabled();
@@ -62,16 +65,18 @@ public sealed class AudioSettingsApplier(AudioMixer mixer)
         Apply();
     }
 
-    /// <summary>Mutes or restores the effects while the game freezes; not stored.</summary>
-    public void EnableFXSound(bool value)
-    {
-        _fxEnabled = value;
-        Apply();
-    }
-
     private void Apply()
     {
-        mixer.SetFloat(AudioMixer.VOLUME, _soundEnabled ? PercentToDb(_masterVolume) : AudioMixer.SILENT_DB);
-        mixer.SetFloat(AudioMixer.FX_VOLUME, _fxEnabled ? FX_ON_DB + PercentToDb(_effectsVolume) : AudioMixer.SILENT_DB);
+        if (world.Services.Find<SoundManager>() is { } manager)
+        {
+            manager.MasterLevelDb = MasterLevelDb;
+            manager.EffectsLevelDb = EffectsLevelDb;
+            SoundManager.EnableSound(_soundEnabled);
+            return;
+        }
+
+        var mixer = world.Audio.Mixer;
+        mixer.SetFloat(AudioMixer.VOLUME, _soundEnabled ? MasterLevelDb : AudioMixer.SILENT_DB);
+        mixer.SetFloat(AudioMixer.FX_VOLUME, EffectsLevelDb);
     }
 }

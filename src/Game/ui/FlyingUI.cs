@@ -2,6 +2,7 @@ using System.Numerics;
 using Tovik.Engine.Core;
 using Tovik.Engine.Tweens;
 using Tovik.Engine.Ui;
+using Tovik.FX;
 using Tovik.UI;
 
 /// <summary>
@@ -46,13 +47,7 @@ public sealed class FlyingUI : Behaviour
         World.Destroy(SceneObject);
     }
 
-    // The sound manager plays the coins' throw clip here once it arrives.
-    private static void PlayCoinThrowClip()
-    {
-    }
+    private static void PlayCoinThrowClip() => SoundManager.PlayThrowCoinSound();
 
-    // The sound manager plays one of the coin clips (drawn at random) here once it arrives.
-    private static void PlayCoinClip()
-    {
-    }
+    private static void PlayCoinClip() => SoundManager.PlayTakeCoinSound();
 }

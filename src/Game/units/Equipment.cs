@@ -4,6 +4,7 @@ using Tovik.Engine.Animation;
 using Tovik.Engine.Core;
 using Tovik.Engine.Input;
 using Tovik.Engine.Rendering;
+using Tovik.FX;
 
 namespace Tovik.Gameplay;
 
@@ -119,6 +120,11 @@ public sealed class Equipment : Behaviour
         }
 
         var copy = World.Instantiate(model, hand.Transform.Position, hand.Transform.Rotation, hand);
+        if (copy.GetBehaviour<WeaponFxController>() is { } weaponFx)
+        {
+            weaponFx.UnitFxController = SceneObject.GetBehaviour<UnitFxController>();
+        }
+
         copy.Transform.LocalPosition = Vector3.Zero;
         copy.Transform.LocalRotation = Quaternion.Identity;
         return copy;
@@ -133,6 +139,7 @@ public sealed class Equipment : Behaviour
         if (_changeSkinFX is not null)
         {
             World.Instantiate(_changeSkinFX, Transform.Position + Vector3.UnitY, Quaternion.Identity);
+            SoundManager.PlaySoundFX(SoundManager.clips?.transformation, Transform.Position);
         }
 
         OnSkinChanged?.Invoke(currentSkin);

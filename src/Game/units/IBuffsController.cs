@@ -10,4 +10,10 @@ public interface IBuffsController
     float speedBuffFactor { get; }
 
     void ClearAllBuffs();
+
+    /// <summary>The damage buff started (its effect shows); raised again when a new one replaces it.</summary>
+    event Action? onEnableDamageBuff;
+
+    /// <summary>The damage buff ended or was cleared (its effect hides).</summary>
+    event Action? onDisableDamageBuff;
 }

@@ -34,4 +34,12 @@ public sealed class MobData
 
     /// <summary>A hat on beasts would look odd; people and goblins wear one in this colour.</summary>
     public Color? hatColor;
+
+    /// <summary>Cries when a chase, an escape or an attack begins, and the sounds of its blows (the sound bank's names).</summary>
+    public List<string> voiceClips = [];
+
+    public List<string> hitClips = [];
+
+    /// <summary>Its death cry; empty for none.</summary>
+    public string deathClip = "";
 }

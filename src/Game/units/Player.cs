@@ -59,6 +59,7 @@ public sealed class Player : Unit
 
         LockMovement += DisableMovement;
         UnlockMovement += EnableMovement;
+        OnBuffAttack += BuffAttackShake;
         OnDie += Lose;
         OnDie += CleanPlayerResources;
         OnDie += SpendCoins;
@@ -75,6 +76,7 @@ public sealed class Player : Unit
         base.Update();
         if (DebugKeys && World.Input.GetKeyDown(Key.S))
         {
+            CameraShake.Instance?.ShakeCamera(Transform.Position, 5f, 0.5f);
             TakeStun(2f);
         }
 
@@ -119,6 +121,7 @@ public sealed class Player : Unit
             }
         }
 
+        unitFXC?.PlayWhooshSound();
     }
 
     /// <summary>Bound to the repair animation's hammer hit.</summary>
@@ -136,6 +139,7 @@ public sealed class Player : Unit
             var at = (Transform.Position + building.Transform.Position) * 0.5f;
             PopUpSpawner.SpawnPopUp(new Vector3(at.X, 2f, at.Z), "+ " + _repair.ToString(CultureInfo.InvariantCulture) + " HP", new Color(0f, 1f, 0f, 1f));
         }
+        unitFXC?.PlayHammerHitSound();
     }
 
     public void EnableMovement()
@@ -163,6 +167,15 @@ public sealed class Player : Unit
         }
     }
 
+    /// <summary>A blow with the damage buff on shakes the view.</summary>
+    public void BuffAttackShake()
+    {
+        if (gs is not null)
+        {
+            CameraShake.Instance?.ShakeCamera(Transform.Position, gs.shakerSettings.buffAttackShake);
+        }
+    }
+
     public void SpendCoins()
     {
         if (CurrencyResources.instance is { } coins)
@@ -180,12 +193,14 @@ public sealed class Player : Unit
     private IEnumerator Teleport()
     {
         DisableMovement();
+        unitFXC?.TeleportBegin();
         yield return Wait.Seconds(2.8f);
         if (World.Services.Find<ITeamsController>()?.GetMainUnitSpawnPoint(0) is { } home)
         {
             Transform.Position = home;
         }
 
+        unitFXC?.TeleportEnd();
         yield return Wait.Seconds(0.3f);
         EnableMovement();
     }
@@ -193,7 +208,9 @@ public sealed class Player : Unit
     private IEnumerator Armor()
     {
         _armor = true;
+        unitFXC?.PlayArmorFX();
         yield return Wait.Seconds(ARMOR_SECONDS);
+        unitFXC?.StopArmorFX();
         _armor = false;
     }
 

@@ -26,9 +26,10 @@ public sealed class Skin
 
     public int bagSize = 9;
 
-    public string voice = "";
+    public Voice voice = new();
 
     public Price price = new();
 
+    /// <summary>A copy to wear; its voice is shared, as the table's records are read-only once loaded.</summary>
     public Skin Copy() => (Skin)MemberwiseClone();
 }

@@ -14,6 +14,7 @@ public partial class Unit
 
         if (FindAllTreesInRange(WeaponRadius) is { } trees)
         {
+            unitFXC?.PlayWeaponHitSound();
             foreach (var tree in trees)
             {
                 tree.TakeDamage(damage);
@@ -24,6 +25,7 @@ public partial class Unit
 
         if (FindAllUnitsInRange(WeaponRadius) is { } units)
         {
+            unitFXC?.PlayWeaponHitSound();
             foreach (var unit in units)
             {
                 unit.TakeDamage(damage, this);
@@ -34,6 +36,7 @@ public partial class Unit
 
         if (FindAllBuildingsInRange(WeaponRadius) is { } buildings)
         {
+            unitFXC?.PlayWeaponHitSound();
             foreach (var building in buildings)
             {
                 building.TakeDamage((int)damage);

@@ -5,6 +5,7 @@ using Tovik.Engine.Core;
 using Tovik.Engine.Physics;
 using Tovik.Engine.Rendering;
 using Tovik.Engine.Routines;
+using Tovik.FX;
 
 namespace Tovik.Gameplay;
 
@@ -41,6 +42,7 @@ public partial class Unit : GameStateMachineUser, IMatchUnit
     internal CharacterLevelsController? _levelsController;
     internal bool _armor;
     protected UnitHub? unitHub;
+    protected UnitFxController? unitFXC;
     internal bool _ignoreBuildings;
     internal bool _ignoreAnyEnemy;
     private int _killsCount;
@@ -120,6 +122,9 @@ public partial class Unit : GameStateMachineUser, IMatchUnit
 
     public CharacterLevelsController? levelsController => _levelsController;
 
+    /// <summary>The unit's effects and their sounds, found at start; none on a unit without them.</summary>
+    public UnitFxController? unitFX => unitFXC;
+
     public int KillsCount
     {
         get => _killsCount;
@@ -182,6 +187,7 @@ public partial class Unit : GameStateMachineUser, IMatchUnit
         unitHub = World.Services.Find<UnitHub>();
         ch_controller = SceneObject.GetBehaviour<CharacterMover>();
         animator = SceneObject.GetBehaviour<Animator>() ?? SceneObject.GetBehaviourInChildren<Animator>();
+        unitFXC = SceneObject.GetBehaviour<UnitFxController>();
         if (_isMob)
         {
             health.MaxValue = _mobHP;

@@ -85,6 +85,22 @@ public class CameraRigTests
         Assert.Equal(-20f, rig.Camera.Transform.Position.X, 4);
     }
 
+    [Fact]
+    public void A_view_that_ignores_the_time_scale_still_reaches_its_target_while_the_game_is_frozen()
+    {
+        var rig = new Rig(damping: 0.3f);
+        rig.Steps(1);
+        rig.World.Time.TimeScale = 0f;
+        rig.Target.Transform.Position = new Vector3(10f, 0f, 0f);
+
+        rig.Steps(60);
+        Assert.Equal(0f, rig.Camera.Transform.Position.X, 4);
+
+        rig.Follow.IgnoreTimeScale = true;
+        rig.Steps(240);
+        Assert.Equal(10f, rig.Camera.Transform.Position.X, 2);
+    }
+
     [Theory]
     [InlineData(new[] { 1f, 1f }, new[] { 0.5f, 0.5f })]
     [InlineData(new[] { 3f, 1f }, new[] { 0.75f, 0.25f })]

@@ -165,4 +165,42 @@ public class ParticleEffectTests
         effect.Play();
         Assert.Equal(2f, effect.SizeOf(effect.Particles[0]));
     }
+
+    [Fact]
+    public void Particles_draw_from_the_effects_stream_and_leave_the_games_random_source_alone()
+    {
+        var (world, effect) = Build(e => e.Rate = 200f, seed: 4);
+        var quiet = new World(new WorldOptions { Seed = 4 });
+
+        effect.Play();
+        Run(world, 0.5f);
+
+        Assert.True(effect.AliveCount > 20);
+        Assert.Equal(quiet.Random.NextUInt(), world.Random.NextUInt());
+    }
+
+    [Fact]
+    public void Play_on_awake_plays_each_time_the_object_is_shown_and_a_shell_emits_on_its_surface()
+    {
+        var (world, effect) = Build(e =>
+        {
+            e.EmitRadius = 2f;
+            e.EmitOnShell = true;
+            e.Speed = new FloatRange(0f, 0f);
+        });
+        effect.Play();
+        Assert.All(effect.Particles.ToArray(), p => Assert.Equal(2f, p.Position.Length(), 3));
+
+        var shown = world.Create("Shown");
+        shown.SetActive(false);
+        var again = shown.AddBehaviour<ParticleEffect>();
+        again.PlayOnAwake = true;
+        shown.SetActive(true);
+        Assert.True(again.IsPlaying);
+        Run(world, 1.2f);
+        Assert.False(again.IsPlaying);
+        shown.SetActive(false);
+        shown.SetActive(true);
+        Assert.True(again.IsPlaying);
+    }
 }

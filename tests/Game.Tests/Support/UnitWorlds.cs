@@ -123,5 +123,12 @@ internal sealed class FakeBuffs : Behaviour, IBuffsController
 
     public int clears;
 
+    public event Action? onEnableDamageBuff;
+
+    public event Action? onDisableDamageBuff;
+
     public void ClearAllBuffs() => clears++;
+
+    /// <summary>Starts (true) or ends the damage buff as the buffs would, for its effect.</summary>
+    public void RaiseDamageBuff(bool on) => (on ? onEnableDamageBuff : onDisableDamageBuff)?.Invoke();
 }

@@ -64,6 +64,18 @@ internal sealed class RecordingBuffs : Behaviour, IBuffsController, IAIBuffsCont
     {
     }
 
+    public event Action? onEnableDamageBuff
+    {
+        add { }
+        remove { }
+    }
+
+    public event Action? onDisableDamageBuff
+    {
+        add { }
+        remove { }
+    }
+
     public void UseBuffWithDelay(int buffIndex, float delay) => uses.Add((buffIndex, delay));
 
     public void CleanCoroutines() => cancels++;

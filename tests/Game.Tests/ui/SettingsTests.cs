@@ -122,11 +122,14 @@ public sealed class SettingsTests
         Assert.Equal(AudioMixer.SILENT_DB, effects);
 
         // The game freezing its effects and letting them go again keeps the player's level.
-        panel._effectsSlider.Value = 100f;
-        audio.EnableFXSound(false);
-        audio.EnableFXSound(true);
+        panel._effectsSlider.Value = 50f;
+        SoundManager.EnableFXSound(false);
+        world.Audio.Mixer.GetFloat(AudioMixer.FX_VOLUME, out var frozen);
+        SoundManager.EnableFXSound(true);
         world.Audio.Mixer.GetFloat(AudioMixer.FX_VOLUME, out effects);
-        Assert.Equal(AudioSettingsApplier.FX_ON_DB, effects, 3);
+        Assert.Equal(AudioMixer.SILENT_DB, frozen);
+        Assert.Equal(SoundManager.FX_ON_DB + AudioSettingsApplier.PercentToDb(50), effects, 3);
+        panel._effectsSlider.Value = 100f;
 
         panel._scaleSlider!.Value = 150f;
         Assert.Equal(1.5f, world.Ui.UiScale, 3);

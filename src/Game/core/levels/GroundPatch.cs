@@ -18,4 +18,7 @@ public sealed class GroundPatch
     public float yaw;
 
     public Color color = new(0.5f, 0.5f, 0.5f);
+
+    /// <summary>What footsteps on it sound like: "SnowSteps", "WoodSteps" (laid as a plank deck), or empty for grass.</summary>
+    public string surface = "";
 }

@@ -4,6 +4,7 @@ using Tovik.Engine.Core;
 using Tovik.Engine.Input;
 using Tovik.Engine.Rendering;
 using Tovik.Engine.Ui;
+using Tovik.FX;
 using Tovik.Gameplay;
 
 namespace Tovik.Core;
@@ -25,10 +26,7 @@ public static class LevelBuilder
         var sun = world.Create("Sun");
         sun.AddBehaviour<DirectionalLight>();
 
-        var camera = world.Create("Main Camera");
-        var lens = camera.AddBehaviour<Camera>();
-        lens.FieldOfView = CameraFollow.FIELD_OF_VIEW;
-        var follow = camera.AddBehaviour<CameraFollow>();
+        var (lens, follow) = CameraRig.Build(world, level);
         follow.Snap(level.playerSpawn);
 
         var ground = Shapes.Part(world.Create("Ground"), "Grass", MeshShape.Box, level.groundColor, new Vector3(0f, -0.25f, 0f), new Vector3(level.groundWidth, 0.5f, level.groundLength), shadow: false);
@@ -68,9 +66,10 @@ public static class LevelBuilder
         units._playerSpawnPoint = spawn;
         units.SpawnPlayer();
 
-        if (world.FindFirst<Player>() is { } player)
+        // The rig's target switcher points the view at each player's character; the movement and the button are set here.
+        var shown = world.FindFirst<Player>();
+        if (shown is { } player)
         {
-            follow.target = player.SceneObject;
             if (player.playerMovement is { } movement)
             {
                 (movement.rightAxis, movement.forwardAxis) = follow.ScreenAxes(lens);
@@ -81,17 +80,17 @@ public static class LevelBuilder
 
         BuildOrderPanel(world);
 
-        // Each later player's character, made by team 0 after a death, takes the camera and the drop-all button.
+        // Each later player's character, made by team 0 after a death, takes the movement axes and the drop-all button.
         if (TeamsController.instance?.GetTeamByID(0) is { } home)
         {
             home.OnMainUnitSpawned += unit =>
             {
-                if (unit.SceneObject == follow.target || unit is not Player next)
+                if (unit == shown || unit is not Player next)
                 {
                     return;
                 }
 
-                follow.target = next.SceneObject;
+                shown = next;
                 if (next.playerMovement is { } movement)
                 {
                     (movement.rightAxis, movement.forwardAxis) = follow.ScreenAxes(lens);
@@ -110,6 +109,14 @@ public static class LevelBuilder
         var orders = panel.SceneObject.AddBehaviour<ComandsUI>();
         panel.SceneObject.AddBehaviour<AudioSource>();
         orders._audioSource = panel.SceneObject.GetBehaviour<AudioSource>();
+        orders._audioSource!.OutputGroup = SoundManager.mixerUI;
+        foreach (var call in (ReadOnlySpan<string>)[SoundBank.HORN_STOP, SoundBank.HORN_HOME, SoundBank.HORN_FOLLOW])
+        {
+            if (SoundManager.FindClip(call) is { } horn)
+            {
+                orders._hornClips.Add(horn);
+            }
+        }
         (string Label, Action Click)[] buttons = [("Follow", orders.Follow), ("Stop", orders.Stop), ("To base", orders.ToBase)];
         for (var i = 0; i < buttons.Length; i++)
         {

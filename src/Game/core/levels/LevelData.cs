@@ -52,4 +52,13 @@ public sealed class LevelData
 
     /// <summary>The walkable grid's cell size in metres.</summary>
     public float navCellSize = 1f;
+
+    /// <summary>The camera rig's views after the main one (child 1 on): those the tutorials cut to.</summary>
+    public List<CameraViewData> cameraViews = [];
+
+    /// <summary>The quiet looping sound of the place.</summary>
+    public AmbienceData ambience = new();
+
+    /// <summary>Objects that bob, spin, pulse or carry: windmills, crystals, lanterns, platforms.</summary>
+    public List<DecorationData> decorations = [];
 }

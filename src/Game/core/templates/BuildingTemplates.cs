@@ -3,6 +3,7 @@ using Tovik.Engine.Core;
 using Tovik.Engine.Physics;
 using Tovik.Engine.Rendering;
 using Tovik.Engine.Ui;
+using Tovik.FX;
 using Tovik.Gameplay;
 using Tovik.UI;
 
@@ -228,6 +229,7 @@ public static class BuildingTemplates
                 var maker = root.AddBehaviour<ResourcesMaker>();
                 maker._make = entry.make;
                 maker._makingDelay = entry.delay;
+                maker._makingClip = SoundBank.QUARRY_LOOP;
                 maker._lootPlaces = places;
                 maker._animatedTransform = model;
                 maker._outputTransform = output;
@@ -237,6 +239,7 @@ public static class BuildingTemplates
                 converter._convertFrom = entry.convertFrom;
                 converter._convertTo = entry.convertTo;
                 converter._convertingDelay = entry.delay;
+                converter._convertingClip = SoundBank.FURNACE_LOOP;
                 converter._lootPlaces = places;
                 converter._animatedTransform = model;
                 converter._outputTransform = output;
@@ -262,6 +265,7 @@ public static class BuildingTemplates
         var w = entry.width;
         maker._convertFrom = entry.convertFrom;
         maker._makingDelay = entry.delay;
+        maker._convertingClip = SoundBank.WORKSHOP_LOOP;
         maker._animatedTransform = model;
         maker._inputTransform = Shapes.Pivot(root, "Input", new Vector3(-(w * 0.5f) - 0.3f, 0.6f, 0f)).Transform;
         maker._outputTransform = Shapes.Pivot(root, "Units Out", new Vector3(0f, 0f, (w * 0.5f) + 2.5f)).Transform;

@@ -20,19 +20,34 @@ public static class CharacterAnimations
     private static AnimatorController? _controller;
     private static AnimatorController? _mobController;
 
-    public static AnimatorController Controller => _controller ??= Build("Character", b => b.Event(HIT_AT, "Attack"));
+    /// <summary>Where a swing begins (the shout and the trail) and ends (the trail stops).</summary>
+    public const float SWING_START = 0.05f;
+
+    public const float SWING_END = 0.85f;
+
+    /// <summary>Where the blade whooshes down, before it lands.</summary>
+    public const float WHOOSH_AT = 0.3f;
+
+    /// <summary>The two footfalls of a walk cycle.</summary>
+    public const float STEP_LEFT = 0.2f;
+
+    public const float STEP_RIGHT = 0.7f;
+
+    public static AnimatorController Controller => _controller ??= Build(
+        "Character",
+        b => b.Event(SWING_START, "StartAttack").Event(WHOOSH_AT, "PlayWeaponWhooshSound").Event(HIT_AT, "Attack").Event(SWING_END, "StopAttack"));
 
     /// <summary>The same moves for mobs: each swing picks one target, hits it and forgets it.</summary>
     public static AnimatorController MobController => _mobController ??= Build(
         "Mob",
-        b => b.Event(PICK_AT, "StartSingleAttack").Event(HIT_AT, "HitUnit").Event(FORGET_AT, "EndSingleAttack"));
+        b => b.Event(SWING_START, "StartAttack").Event(PICK_AT, "StartSingleAttack").Event(HIT_AT, "HitUnit").Event(SWING_END, "StopAttack").Event(FORGET_AT, "EndSingleAttack"));
 
     private static AnimatorController Build(string name, Func<AnimatorControllerBuilder, AnimatorControllerBuilder> swingEvents) =>
         swingEvents(new AnimatorControllerBuilder(name)
             .Bool("Attack").Float("AttackSpeed", 1f).Bool("IsDead").Bool("IsStunned").Bool("Rampage").Trigger("Reset")
             .Float("MoveSpeed").Bool("Repair").Trigger("SkinChanging")
             .State("Idle", 1.6f, loop: true)
-            .State("Walk", 0.6f, loop: true)
+            .State("Walk", 0.6f, loop: true).Event(STEP_LEFT, "StepFX").Event(STEP_RIGHT, "StepFX")
             .State("Attack", 0.75f, loop: true, speedParameter: "AttackSpeed"))
             .State("Repair", 0.8f, loop: true).Event(0.15f, "StartRepair").Event(0.6f, "Repair")
             .State("Rampage", 0.5f, loop: true).Event(0.5f, "KillWeakerUnits")

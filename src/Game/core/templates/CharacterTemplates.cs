@@ -4,6 +4,7 @@ using Tovik.Engine.Core;
 using Tovik.Engine.Navigation;
 using Tovik.Engine.Physics;
 using Tovik.Engine.Rendering;
+using Tovik.FX;
 using Tovik.Gameplay;
 using Tovik.UI;
 
@@ -99,6 +100,8 @@ public static class CharacterTemplates
         bag._cratePrefab = LootTemplates.Crate;
 
         AddAnimation(root, rig, CharacterAnimations.Controller);
+        equipment._changeSkinFX = FxTemplates.ChangeSkin;
+        FxTemplates.AddUnitEffects(root, 1f, CharacterFXType.Medium);
         _ = mover;
     }
 
@@ -137,6 +140,8 @@ public static class CharacterTemplates
 
         Agent(root, 0.5f);
         AddAnimation(root, rig, CharacterAnimations.Controller);
+        equipment._changeSkinFX = FxTemplates.ChangeSkin;
+        FxTemplates.AddUnitEffects(root, 1.1f, CharacterFXType.Medium);
     }
 
     private static Rig BuildMob(SceneObject root, MobData data, EnemyAI.BehaviourType type, float strength)
@@ -159,10 +164,22 @@ public static class CharacterTemplates
         unit._speedFactor = data.speed / ChaseSpeed;
         unit.circle = Ring(root, new Color(1f, 0.3f, 0.3f), data.size);
         HudTemplates.UnitHud(root, unit, (2.1f * data.size) + 0.2f, timbers: false, HudParts.UNIT_PRIORITY);
+        unit._mobClips = [.. data.voiceClips];
+        unit._mobHitClips = [.. data.hitClips];
+        unit._mobDeathClip = data.deathClip;
         Agent(root, 0.45f * data.size);
         AddAnimation(root, rig, CharacterAnimations.MobController);
+        FxTemplates.AddUnitEffects(root, data.size, WeightOf(data.size), mob: true);
         return rig;
     }
+
+    /// <summary>Small mobs patter, big ones stomp.</summary>
+    public static CharacterFXType WeightOf(float size) => size switch
+    {
+        <= 0.75f => CharacterFXType.Light,
+        >= 1.2f => CharacterFXType.Heavy,
+        _ => CharacterFXType.Medium,
+    };
 
     // The mob table's speeds are chase speeds; the AI's own speeds are those of a walker this fast.
     private const float ChaseSpeed = 4f;

@@ -1,14 +1,13 @@
 using System.Numerics;
 using Tovik.Engine.Core;
 using Tovik.Engine.Rendering;
+using Tovik.FX;
 
 namespace Tovik.Core;
 
 /// <summary>Short particle puffs: leaves where a tree part breaks off, wood chips where a tree falls.</summary>
 public static class Effects
 {
-    public const float LIFETIME = 1.5f;
-
     public static Template Leaves(Color leaves) => Burst("Leaves", leaves, 18, new FloatRange(2f, 4.5f), 9f, new FloatRange(0.12f, 0.22f));
 
     public static Template Chips(Color wood) => Burst("Chips", wood, 24, new FloatRange(2.5f, 5f), 14f, new FloatRange(0.08f, 0.16f));
@@ -29,14 +28,6 @@ public static class Effects
         fx.StartColor = color;
         fx.EndColor = color.WithAlpha(0f);
         fx.SpinSpeed = new FloatRange(-360f, 360f);
-        root.AddBehaviour<SelfDestroy>().seconds = LIFETIME;
+        root.AddBehaviour<ParticleDestroy>();
     });
-
-    /// <summary>Removes a one-off effect once it has played out.</summary>
-    public sealed class SelfDestroy : Behaviour
-    {
-        public float seconds = LIFETIME;
-
-        protected override void Start() => World.Destroy(SceneObject, seconds);
-    }
 }

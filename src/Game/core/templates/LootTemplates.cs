@@ -2,6 +2,7 @@ using System.Numerics;
 using Tovik.Engine.Core;
 using Tovik.Engine.Physics;
 using Tovik.Engine.Rendering;
+using Tovik.FX;
 using Tovik.Gameplay;
 
 namespace Tovik.Core;
@@ -44,6 +45,12 @@ public static class LootTemplates
             loot.destroyDelay = kind.destroyDelay;
             loot._count = kind.count;
             loot.pickUpUI = HudTemplates.PlusLoot;
+            loot._dropClip = kind.kind switch
+            {
+                "Coins" => SoundBank.COIN_DROP,
+                "HP" => SoundBank.SOFT_THUD,
+                _ => null,
+            };
             if (loot is CoinsLoot coins)
             {
                 // The plus over a coin pick-up shows what it paid, not the one item it was.

@@ -3,6 +3,7 @@ using Tovik.Engine.Core;
 using Tovik.Engine.Physics;
 using Tovik.Engine.Rendering;
 using Tovik.Engine.Ui;
+using Tovik.FX;
 using Tovik.Gameplay;
 using Tovik.UI;
 
@@ -86,6 +87,7 @@ public static class TreeTemplates
         tree._maxHealth = data.maxHealth;
         tree.timbersByFullDestroy = data.timbers;
         tree._expByDestroy = data.expByDestroy;
+        tree._customHitClip = SoundBank.LEAVES_RUSTLE;
         tree.stumpPrefab = Stump(data);
         tree.damageEffectPrefab = Effects.Leaves(data.leavesColor);
         tree.deathEffectPrefab = Effects.Chips(data.barkColor);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tovik.Engine.Core;
 using Tovik.Engine.Rendering;
+using Tovik.FX;
 using Tovik.Gameplay;
 
 namespace Tovik.Core;
@@ -40,6 +41,8 @@ public static class WeaponModels
                     Shapes.Part(root, "Edge", MeshShape.Box, new Color(0.92f, 0.93f, 0.95f), end + new Vector3(0f, 0f, 0.34f), new Vector3(0.08f, 0.42f, 0.06f));
                     break;
             }
+
+            FxTemplates.AddWeaponEffects(root, length);
         });
     }
 }
