@@ -24,7 +24,11 @@ public static class WindowHost
 
     /// <summary>Runs until a limit, a quit or the close button; answers the frame figures when asked for them.</summary>
     /// <param name="beforeStep">Feeds input a person would give (the autoplay bot), after the window's input.</param>
-    public static FrameStats? Run(World world, Options options, RunLimits limits, Func<bool> stopRequested, Action<World>? beforeStep = null)
+    public static FrameStats? Run(World world, Options options, RunLimits limits, Func<bool> stopRequested, Action<World>? beforeStep = null) =>
+        Run(world, options, limits, stopRequested, beforeStep, probe: null);
+
+    /// <param name="probe">Sees every frame's figures and the window's last moment (the view benchmark).</param>
+    internal static FrameStats? Run(World world, Options options, RunLimits limits, Func<bool> stopRequested, Action<World>? beforeStep, IFrameProbe? probe)
     {
         // Raylib logs to stdout, which carries the --stats line; only its errors are worth that.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
@@ -117,7 +121,10 @@ public static class WindowHost
             var frameMs = Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds;
             overlay.Record(frameMs, workMs);
             stats?.Add(frameMs, workMs, renderer.Stats.DrawCalls);
+            probe?.Frame(workMs, renderer);
         }
+
+        probe?.Closing(renderer);
 
         if (options.Screenshot is not null && !captured)
         {

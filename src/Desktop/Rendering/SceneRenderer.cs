@@ -21,11 +21,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
 {
     private const float REFERENCE_WIDTH = 1280f;
     private const float REFERENCE_HEIGHT = 720f;
-    private const float SHADOW_REACH = 60f;
+    internal const float SHADOW_REACH = 60f;
     /// <summary>The tallest thing expected to cast a shadow (a big tree), in metres.</summary>
-    private const float CASTER_HEIGHT = 6f;
-    private const float SHADOW_BIAS_METRES = 0.04f;
-    private const float SHADOW_SPREAD_TEXELS = 0.75f;
+    internal const float CASTER_HEIGHT = 6f;
+    internal const float SHADOW_BIAS_METRES = 0.04f;
+    internal const float SHADOW_SPREAD_TEXELS = 0.75f;
     private const int CULL_FRONT = 0;
     private const int CULL_BACK = 1;
     private const int TRIANGLES = 0x0004;
@@ -57,6 +57,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public SceneRenderer(Fonts fonts, Log log, RenderQuality quality)
     {
         _fonts = fonts;
+        Quality = quality;
         _shadow = new ShadowMap(quality.ShadowResolution);
         if (!_shadow.Valid)
         {
@@ -94,6 +95,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
     }
 
     public RenderStats Stats => _stats;
+
+    /// <summary>The last frame's lit copies (solid and see-through) and its shadow casters; refilled by every draw.</summary>
+    internal InstanceBatcher Lit => _solid;
+
+    internal InstanceBatcher Casters => _casters;
+
+    internal RenderQuality Quality { get; }
 
     public void Draw(World world, int width, int height)
     {
