@@ -32,6 +32,9 @@ internal sealed unsafe class LimitScene : IDisposable
     private readonly Camera3D _camera3D;
     private readonly RlColor _background;
     private readonly bool _shadows;
+    private readonly bool _ground;
+    private readonly Shader _flatShader;
+    private Material _flatMaterial;
 
     /// <summary>Freezes what <paramref name="renderer"/> drew in its last frame, seen from <paramref name="camera"/>.</summary>
     public LimitScene(SceneRenderer renderer, EngineCamera camera, DirectionalLight? sun, float aspect)
@@ -47,7 +50,8 @@ internal sealed unsafe class LimitScene : IDisposable
 
         _shadow = new ShadowMap(quality.ShadowResolution);
         var compare = _shadow.Valid && GlNative.TryEnableDepthCompare(_shadow.DepthTexture.Id);
-        var defines = $"#version 330\n#define SHADOW_TAPS {quality.ShadowTaps}\n{(compare ? "#define HARDWARE_COMPARE\n" : "")}";
+        _ground = renderer.Quality.Shadows == ShadowTechnique.Ground && renderer.DrawsGroundShadows;
+        var defines = $"#version 330\n#define SHADOW_TAPS {quality.ShadowTaps}\n{(compare ? "#define HARDWARE_COMPARE\n" : "")}{(_ground ? "#define NO_SHADOW_MAP\n" : "")}";
         _litShader = Load(Shaders.LIT_VERTEX, Shaders.LIT_FRAGMENT.Replace("#version 330\n", defines, StringComparison.Ordinal));
         _depthShader = Load(Shaders.DEPTH_VERTEX, Shaders.DEPTH_FRAGMENT);
         _litMaterial = Raylib.LoadMaterialDefault();
@@ -56,9 +60,21 @@ internal sealed unsafe class LimitScene : IDisposable
         _litShader.Locs[(int)ShaderLocationIndex.MapHeight] = Raylib.GetShaderLocation(_litShader, "shadowMap");
         _depthMaterial = Raylib.LoadMaterialDefault();
         _depthMaterial.Shader = _depthShader;
+        _flatShader = Load(Shaders.GROUND_SHADOW_VERTEX, Shaders.GROUND_SHADOW_FRAGMENT);
+        _flatMaterial = Raylib.LoadMaterialDefault();
+        _flatMaterial.Shader = _flatShader;
 
         var direction = Vector3.Normalize(sun?.Direction ?? new Vector3(0.5f, -1f, 0.3f));
-        _shadows = _shadow.Valid && sun is { CastsShadows: true, ShadowStrength: > 0f } && _casters.Count > 0;
+        _shadows = (_ground || _shadow.Valid) && sun is { CastsShadows: true, ShadowStrength: > 0f } && _casters.Count > 0;
+        if (_ground && sun is not null)
+        {
+            var factor = SceneRenderer.GroundShadowFactor(sun, direction);
+            Raylib.SetShaderValue(_flatShader, Raylib.GetShaderLocation(_flatShader, "lightDirection"), direction, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(_flatShader, Raylib.GetShaderLocation(_flatShader, "shadowPlane"), SceneRenderer.GROUND_SHADOW_HEIGHT, ShaderUniformDataType.Float);
+            Raylib.SetShaderValue(_flatShader, Raylib.GetShaderLocation(_flatShader, "fogColor"), ToVec3(camera.Background), ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(_flatShader, Raylib.GetShaderLocation(_flatShader, "shadowFactor"), factor, ShaderUniformDataType.Vec3);
+        }
+
         _shadow.Fit(camera, aspect, direction, SceneRenderer.SHADOW_REACH, SceneRenderer.CASTER_HEIGHT);
         Set("lightDirection", direction);
         Set("lightColor", ToVec3(sun?.Color ?? EngineColor.White));
@@ -80,6 +96,9 @@ internal sealed unsafe class LimitScene : IDisposable
 
     public int DrawCalls => _lit.Count + (_shadows ? _casters.Count : 0);
 
+    /// <summary>The shadow technique drawn: what the game's renderer drew with.</summary>
+    public string Technique => !_shadows ? "none" : _ground ? "ground" : "map";
+
     /// <summary>Draws <paramref name="frames"/> frames at the game's 60 a second and answers each one's work in milliseconds.</summary>
     public double[] Run(int frames)
     {
@@ -88,7 +107,7 @@ internal sealed unsafe class LimitScene : IDisposable
         {
             var start = Stopwatch.GetTimestamp();
             Raylib.BeginDrawing();
-            if (_shadows)
+            if (_shadows && !_ground)
             {
                 Raylib.BeginTextureMode(_shadow.Target);
                 Raylib.ClearBackground(RlColor.White);
@@ -106,15 +125,24 @@ internal sealed unsafe class LimitScene : IDisposable
                 Raylib.EndTextureMode();
             }
 
-            Raylib.ClearBackground(_background);
+            GlNative.ClearAll(_background);
             Raylib.BeginMode3D(_camera3D);
             Rlgl.SetMatrixModelView(_view);
             Rlgl.SetMatrixProjection(_projection);
             Rlgl.SetCullFace(CULL_FRONT);
+            Rlgl.DisableColorBlend();
+            var shadowsDrawn = false;
             foreach (var b in _lit)
             {
                 if (b.Alpha < 1f)
                 {
+                    if (!shadowsDrawn)
+                    {
+                        DrawGroundShadows();
+                        shadowsDrawn = true;
+                    }
+
+                    Rlgl.EnableColorBlend();
                     Rlgl.DisableDepthMask();
                 }
 
@@ -122,6 +150,13 @@ internal sealed unsafe class LimitScene : IDisposable
                 Raylib.DrawMeshInstanced(_meshes.Faceted(b.Mesh), _litMaterial, b.Matrices, b.Count);
                 Rlgl.EnableDepthMask();
             }
+
+            if (!shadowsDrawn)
+            {
+                DrawGroundShadows();
+            }
+
+            Rlgl.EnableColorBlend();
 
             Rlgl.SetCullFace(CULL_BACK);
             Raylib.EndMode3D();
@@ -137,12 +172,39 @@ internal sealed unsafe class LimitScene : IDisposable
         return work;
     }
 
+    private void DrawGroundShadows()
+    {
+        if (!_shadows || !_ground)
+        {
+            return;
+        }
+
+        Rlgl.EnableColorBlend();
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.SetBlendFactorsSeparate(0x0304, 0x88F9, 0, 1, 0x8006, 0x8006);
+        Rlgl.SetBlendMode(BlendMode.CustomSeparate);
+        GlNative.BeginOncePerPixel();
+        foreach (var b in _casters)
+        {
+            Raylib.DrawMeshInstanced(_meshes.Shared(b.Mesh), _flatMaterial, b.Matrices, b.Count);
+        }
+
+        GlNative.EndOncePerPixel();
+        Rlgl.SetBlendMode(BlendMode.Alpha);
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
+        Rlgl.DisableColorBlend();
+    }
+
     public void Dispose()
     {
         _meshes.Dispose();
         _shadow.Dispose();
         Raylib.MemFree(_litMaterial.Maps);
         Raylib.MemFree(_depthMaterial.Maps);
+        Raylib.MemFree(_flatMaterial.Maps);
+        Raylib.UnloadShader(_flatShader);
         Raylib.UnloadShader(_litShader);
         Raylib.UnloadShader(_depthShader);
     }

@@ -54,7 +54,7 @@ internal static class ViewBenchmark
             {
                 "frame_work_ms_median", "frame_work_ms_p95", "frame_work_ms_p99", "triangles", "draw_calls", "limit_ms_median", "ratio_to_limit",
             }.Select(k => string.Create(CultureInfo.InvariantCulture, $"\"{k}\":{Median(lines.Select(l => l[k]!.GetValue<double>())):0.###}")));
-            output.WriteLine($"{{\"name\":\"view-{c.View.Name}-{c.Width}x{c.Height}\",{members},\"quality\":\"{lines[0]["quality"]}\",\"lp_num_threads\":\"{threads}\",\"runs\":{lines.Count}}}");
+            output.WriteLine($"{{\"name\":\"view-{c.View.Name}-{c.Width}x{c.Height}\",{members},\"quality\":\"{lines[0]["quality"]}\",\"shadows\":\"{lines[0]["shadows"]}\",\"lp_num_threads\":\"{threads}\",\"runs\":{lines.Count}}}");
         }
 
         return 0;

@@ -69,7 +69,7 @@ internal static class ViewRun
             var gameMedian = Percentile(game, 0.5);
             var limitMedian = Percentile(limit, 0.5);
             output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"{{\"name\":\"view-{view}-{width}x{height}\",\"frame_work_ms_median\":{gameMedian:F2},\"frame_work_ms_p95\":{Percentile(game, 0.95):F2},\"frame_work_ms_p99\":{Percentile(game, 0.99):F2},\"triangles\":{Percentile(probe.Triangles.Skip(SKIP).ToArray(), 0.5):F0},\"draw_calls\":{Percentile(probe.DrawCalls.Skip(SKIP).ToArray(), 0.5):F0},\"limit_ms_median\":{limitMedian:F2},\"limit_triangles\":{probe.LimitTriangles},\"limit_draw_calls\":{probe.LimitDrawCalls},\"ratio_to_limit\":{gameMedian / limitMedian:F3},\"quality\":\"{probe.QualityName}\"}}"));
+                $"{{\"name\":\"view-{view}-{width}x{height}\",\"frame_work_ms_median\":{gameMedian:F2},\"frame_work_ms_p95\":{Percentile(game, 0.95):F2},\"frame_work_ms_p99\":{Percentile(game, 0.99):F2},\"triangles\":{Percentile(probe.Triangles.Skip(SKIP).ToArray(), 0.5):F0},\"draw_calls\":{Percentile(probe.DrawCalls.Skip(SKIP).ToArray(), 0.5):F0},\"limit_ms_median\":{limitMedian:F2},\"limit_triangles\":{probe.LimitTriangles},\"limit_draw_calls\":{probe.LimitDrawCalls},\"ratio_to_limit\":{gameMedian / limitMedian:F3},\"quality\":\"{probe.QualityName}\",\"shadows\":\"{probe.Technique}\"}}"));
             return 0;
         }
         finally
@@ -110,6 +110,8 @@ internal static class ViewRun
 
         public string QualityName { get; private set; } = "";
 
+        public string Technique { get; private set; } = "";
+
         public void Frame(double workMs, SceneRenderer renderer)
         {
             Work.Add(workMs);
@@ -131,6 +133,7 @@ internal static class ViewRun
             using var limit = new LimitScene(renderer, camera, render.Sun, aspect);
             LimitTriangles = limit.Triangles;
             LimitDrawCalls = limit.DrawCalls;
+            Technique = limit.Technique;
             LimitWork = limit.Run(FRAMES);
         }
     }

@@ -36,7 +36,7 @@ public static class WindowHost
         // context unable to build shaders under Xvfb. So the renderer is asked for after the window opens, and
         // multisampling, which must be chosen before, is only asked for by TOVIK_RENDER_QUALITY=hardware.
         var setting = Environment.GetEnvironmentVariable("TOVIK_RENDER_QUALITY");
-        var multisample = string.Equals(setting, RenderQuality.Hardware.Name, StringComparison.OrdinalIgnoreCase);
+        var multisample = RenderQuality.Named(setting)?.Multisample ?? false;
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | (multisample ? ConfigFlags.Msaa4xHint : 0));
         Raylib.InitWindow(options.Width, options.Height, "Tovik");
         var quality = RenderQuality.Choose(GlNative.Renderer, setting) with { Multisample = multisample };

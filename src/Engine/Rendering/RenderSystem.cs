@@ -27,6 +27,12 @@ public sealed class RenderSystem : IWorldSystem
         return world.GetSystem<RenderSystem>() ?? world.AddSystem(new RenderSystem());
     }
 
+    /// <summary>
+    /// The graphics quality level the player chose, 0 the cheapest; none leaves the machine's own tier. A backend
+    /// reads it every frame, so a change shows on the next one; a backend with fewer levels takes its nearest.
+    /// </summary>
+    public int? QualityLevel { get; set; }
+
     public IReadOnlyList<MeshRenderer> Renderers => _renderers.Items;
 
     public IReadOnlyList<ParticleEffect> Particles => _particles.Items;
