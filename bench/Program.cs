@@ -18,9 +18,10 @@ if (args.Contains("--view"))
     return ViewBenchmark.Run(args, Console.Out, Console.Error);
 }
 
-if (args.Length == 4 && args[0] == "--view-one")
+// --view-one VIEW WIDTH HEIGHT [SCREENSHOT.png]: one view in one window, as the --view driver runs each.
+if (args.Length is 4 or 5 && args[0] == "--view-one")
 {
-    return ViewRun.Run(args[1], int.Parse(args[2], CultureInfo.InvariantCulture), int.Parse(args[3], CultureInfo.InvariantCulture), Console.Out);
+    return ViewRun.Run(args[1], int.Parse(args[2], CultureInfo.InvariantCulture), int.Parse(args[3], CultureInfo.InvariantCulture), Console.Out, args.Length == 5 ? args[4] : null);
 }
 
 BenchmarkSwitcher.FromAssembly(typeof(QuickRunner).Assembly).Run(args);

@@ -25,7 +25,8 @@ internal static class ViewRun
     /// <summary>The built-up base: the store a 600 s headless autoplay match left behind.</summary>
     public const string BASE_FIXTURE = "fixtures/base-600s.prefs.json";
 
-    public static int Run(string view, int width, int height, TextWriter output)
+    /// <param name="screenshot">Where to keep the last frame as a PNG, if anywhere (to compare the look).</param>
+    public static int Run(string view, int width, int height, TextWriter output, string? screenshot = null)
     {
         var spec = ViewSpec.Find(view) ?? throw new ArgumentException($"No view named '{view}'.", nameof(view));
         var dataDir = Directory.CreateTempSubdirectory("tovik-view-").FullName;
@@ -62,7 +63,7 @@ internal static class ViewRun
             }
 
             var probe = new Probe(world);
-            var options = new Options { Width = width, Height = height, PauseOnBlur = false };
+            var options = new Options { Width = width, Height = height, PauseOnBlur = false, Screenshot = screenshot };
             WindowHost.Run(world, options, new RunLimits(FRAMES, null), () => false, BeforeStep, probe);
             var game = probe.Work.Skip(SKIP).ToArray();
             var limit = probe.LimitWork.Skip(SKIP).ToArray();

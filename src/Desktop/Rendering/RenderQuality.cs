@@ -22,16 +22,17 @@ internal enum ShadowTechnique
 /// takes a third of a 60 Hz frame there, and a shadow-map lookup on every lit pixel a quarter of the frame, so its
 /// tier draws ground shadows and single-sampled edges.
 /// </summary>
-internal sealed record RenderQuality(string Name, bool Multisample, ShadowTechnique Shadows, int ShadowResolution, int ShadowTaps)
+/// <param name="DetailDistance">Metres from the camera beyond which round meshes are drawn with fewer faces.</param>
+internal sealed record RenderQuality(string Name, bool Multisample, ShadowTechnique Shadows, int ShadowResolution, int ShadowTaps, float DetailDistance)
 {
     /// <summary>Level 0: ground shadows, the software rasteriser's tier.</summary>
-    public static RenderQuality Fast { get; } = new("fast", Multisample: false, ShadowTechnique.Ground, ShadowResolution: 1024, ShadowTaps: 1);
+    public static RenderQuality Fast { get; } = new("fast", Multisample: false, ShadowTechnique.Ground, ShadowResolution: 1024, ShadowTaps: 1, DetailDistance: 25f);
 
     /// <summary>Level 1: a 1024² shadow map with one filtered lookup.</summary>
-    public static RenderQuality Balanced { get; } = new("balanced", Multisample: false, ShadowTechnique.Map, ShadowResolution: 1024, ShadowTaps: 1);
+    public static RenderQuality Balanced { get; } = new("balanced", Multisample: false, ShadowTechnique.Map, ShadowResolution: 1024, ShadowTaps: 1, DetailDistance: 25f);
 
     /// <summary>Level 2: a 2048² shadow map with four filtered lookups, the graphics card's tier.</summary>
-    public static RenderQuality Fine { get; } = new("fine", Multisample: true, ShadowTechnique.Map, ShadowResolution: 2048, ShadowTaps: 4);
+    public static RenderQuality Fine { get; } = new("fine", Multisample: true, ShadowTechnique.Map, ShadowResolution: 2048, ShadowTaps: 4, DetailDistance: 60f);
 
     /// <summary>The levels by number, cheapest first: what a graphics quality setting picks from.</summary>
     public static IReadOnlyList<RenderQuality> Levels { get; } = [Fast, Balanced, Fine];

@@ -233,6 +233,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
                       (technique == ShadowTechnique.Ground || (technique == ShadowTechnique.Map && _shadow.Valid));
         _solid.Clear();
         _casters.Clear();
+        _solid.Eye = camera.Transform.Position;
+        _solid.DetailDistance = Quality.DetailDistance;
         if (shadows)
         {
             _shadow.Fit(camera, aspect, direction, SHADOW_REACH, CASTER_HEIGHT);
