@@ -203,6 +203,9 @@ public sealed class Transform
         Parent = null;
     }
 
+    /// <summary>Changes whenever this transform's world placement may have changed; volumes skip a re-read when it has not.</summary>
+    internal int Version { get; private set; }
+
     private void MarkDirty()
     {
         if (_dirty)
@@ -211,6 +214,7 @@ public sealed class Transform
         }
 
         _dirty = true;
+        Version++;
         foreach (var child in _children)
         {
             child.MarkDirty();

@@ -53,6 +53,26 @@ public sealed class LootTests
     }
 
     [Fact]
+    public void ItemsLyingInAPileMakeNoContactsWithEachOtherButStillWithAHeroWalkingIn()
+    {
+        var world = UnitWorlds.Content(out _);
+        for (var i = 0; i < 30; i++)
+        {
+            Item(world, i % 2 == 0 ? "Timbers" : "Rock", new Vector3(20f + (i % 5 * 0.2f), 0f, i / 5 * 0.2f));
+        }
+
+        world.Seconds(0.1f);
+        Assert.Equal(0, PhysicsWorld.Of(world).ContactCount);
+
+        var hero = UnitWorlds.Hero(world, new Vector3(20f, 0f, 0f), 0);
+        var bag = UnitWorlds.Bag(hero, 3);
+        world.Seconds(0.1f);
+
+        Assert.Equal(3, bag.GetAllResourcesArray().Sum(c => c.value));
+        Assert.Equal(27, world.Count<Loot>());
+    }
+
+    [Fact]
     public void ATouchPutsAGroundedItemIntoTheBagOfALivingHero()
     {
         var world = UnitWorlds.Content(out _);

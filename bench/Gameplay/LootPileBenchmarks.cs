@@ -1,0 +1,84 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using Tovik.Core;
+using Tovik.Engine.Core;
+using Tovik.Engine.Logging;
+using Tovik.Engine.Stores;
+using Tovik.Engine.Ui;
+using Tovik.Gameplay;
+
+namespace Tovik.Bench.Gameplay;
+
+/// <summary>
+/// The ten-minute match of <see cref="MatchBenchmarks"/> with 1,000 items lying on the ground from the start, in fifty
+/// piles of twenty as trees and makers leave them: what a long session's litter costs the simulation.
+/// </summary>
+public sealed class LootPileBenchmarks : IQuickSuite
+{
+    public const int ITEMS = 1000;
+    public const int PILES = 50;
+    public const int STEPS = 36000;
+
+    public void Run(QuickRunner runner)
+    {
+        ArgumentNullException.ThrowIfNull(runner);
+        var rates = new double[MatchBenchmarks.RUNS];
+        var left = 0;
+        for (var i = 0; i < rates.Length; i++)
+        {
+            (rates[i], left) = PlayMatch();
+        }
+
+        Array.Sort(rates);
+        runner.Report($"match-level1-600s-{ITEMS}-loot", string.Create(CultureInfo.InvariantCulture,
+            $"\"sim_seconds_per_wall_second\":{rates[rates.Length / 2]:F1},\"loot_at_end\":{left},\"runs\":{rates.Length}"));
+    }
+
+    public static (double Rate, int LootAtEnd) PlayMatch()
+    {
+        var log = new Log();
+        var world = new World(new WorldOptions
+        {
+            Seed = 1,
+            Log = log,
+            ContentRoot = Path.Combine(AppContext.BaseDirectory, "content"),
+            Prefs = new PreferenceStore(log),
+        });
+        GameSetup.Configure(world, new GameOptions { Headless = true, MatchSeconds = 900 });
+        world.LoadScene(0);
+        Scatter(world);
+        var bot = new AutoplayBot();
+        var ui = UiSystem.For(world);
+        var screen = new Vector2(1280f, 720f);
+        var clock = Stopwatch.StartNew();
+        for (var step = 0; step < STEPS; step++)
+        {
+            world.Input.BeginFrame();
+            bot.Feed(world);
+            ui.ProcessInput(world.Input, screen);
+            world.Step(MatchBenchmarks.STEP);
+        }
+
+        return (STEPS * MatchBenchmarks.STEP / clock.Elapsed.TotalSeconds, world.FindAll<Loot>().Count);
+    }
+
+    /// <summary>Piles of mixed kinds across the field, each item within a metre and a half of its pile's centre.</summary>
+    private static void Scatter(World world)
+    {
+        var settings = (GameplaySettings.Instance ?? GameplaySettings.Defaults).lootSettings;
+        string[] kinds = ["Timbers", "Rock", "Brick", "IronOre"];
+        var rng = new Random(7);
+        for (var pile = 0; pile < PILES; pile++)
+        {
+            var center = new Vector3((float)(rng.NextDouble() * 140.0) - 70f, 0f, (float)(rng.NextDouble() * 140.0) - 70f);
+            for (var i = 0; i < ITEMS / PILES; i++)
+            {
+                var template = settings.GetLootStructByID(kinds[(pile + i) % kinds.Length]).mainPrefab!;
+                var angle = rng.NextDouble() * Math.PI * 2.0;
+                var r = (float)(rng.NextDouble() * 1.5);
+                world.Instantiate(template, center + new Vector3(MathF.Cos((float)angle) * r, 0f, MathF.Sin((float)angle) * r));
+            }
+        }
+    }
+}
