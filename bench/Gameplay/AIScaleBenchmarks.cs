@@ -22,6 +22,7 @@ public sealed class AIScaleBenchmarks : IQuickSuite
     public const float SPACING = 5f;
 
     private const int WARM_UP_STEPS = 120;
+    private const double WARM_UP_SECONDS = 3.0;
     private const int STEPS_PER_SAMPLE = 10;
 
     public static readonly int[] Crowds = [500, 2000, 5000];
@@ -32,7 +33,10 @@ public sealed class AIScaleBenchmarks : IQuickSuite
         foreach (var count in Crowds)
         {
             var world = BuildWorld(count, out var units);
-            for (var i = 0; i < WARM_UP_STEPS; i++)
+
+            // Long enough for every hot method to reach its final compiled form before the first crowd is timed.
+            var clock = System.Diagnostics.Stopwatch.StartNew();
+            for (var i = 0; i < WARM_UP_STEPS || clock.Elapsed.TotalSeconds < WARM_UP_SECONDS; i++)
             {
                 world.Step(STEP);
             }

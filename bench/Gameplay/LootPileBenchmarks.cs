@@ -1,11 +1,7 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using Tovik.Core;
 using Tovik.Engine.Core;
-using Tovik.Engine.Logging;
-using Tovik.Engine.Stores;
-using Tovik.Engine.Ui;
 using Tovik.Gameplay;
 
 namespace Tovik.Bench.Gameplay;
@@ -18,7 +14,6 @@ public sealed class LootPileBenchmarks : IQuickSuite
 {
     public const int ITEMS = 1000;
     public const int PILES = 50;
-    public const int STEPS = 36000;
 
     public void Run(QuickRunner runner)
     {
@@ -37,30 +32,8 @@ public sealed class LootPileBenchmarks : IQuickSuite
 
     public static (double Rate, int LootAtEnd) PlayMatch()
     {
-        var log = new Log();
-        var world = new World(new WorldOptions
-        {
-            Seed = 1,
-            Log = log,
-            ContentRoot = Path.Combine(AppContext.BaseDirectory, "content"),
-            Prefs = new PreferenceStore(log),
-        });
-        GameSetup.Configure(world, new GameOptions { Headless = true, MatchSeconds = 900 });
-        world.LoadScene(0);
-        Scatter(world);
-        var bot = new AutoplayBot();
-        var ui = UiSystem.For(world);
-        var screen = new Vector2(1280f, 720f);
-        var clock = Stopwatch.StartNew();
-        for (var step = 0; step < STEPS; step++)
-        {
-            world.Input.BeginFrame();
-            bot.Feed(world);
-            ui.ProcessInput(world.Input, screen);
-            world.Step(MatchBenchmarks.STEP);
-        }
-
-        return (STEPS * MatchBenchmarks.STEP / clock.Elapsed.TotalSeconds, world.FindAll<Loot>().Count);
+        var rate = MatchBenchmarks.PlayMatch(Scatter, out var world).Rate;
+        return (rate, world.FindAll<Loot>().Count);
     }
 
     /// <summary>Piles of mixed kinds across the field, each item within a metre and a half of its pile's centre.</summary>

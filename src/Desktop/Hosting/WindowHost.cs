@@ -32,6 +32,7 @@ public static class WindowHost
     {
         // Raylib logs to stdout, which carries the --stats line; only its errors are worth that.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        NativeHeap.KeepPages();
         // One window per run: a hidden probe window opened and closed first now and then left the real window's GL
         // context unable to build shaders under Xvfb. So the renderer is asked for after the window opens, and
         // multisampling, which must be chosen before, is only asked for by TOVIK_RENDER_QUALITY=hardware.

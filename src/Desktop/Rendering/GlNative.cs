@@ -72,35 +72,10 @@ internal static unsafe partial class GlNative
     }
 
     /// <summary>Stencil bits of the window's own framebuffer, or 0 when there are none or GL cannot be asked.</summary>
-    public static int StencilBits()
-    {
-        try
-        {
-            var bits = 0;
-            // A core context may refuse the old query (the value then stays 0); Mesa answers it.
-            GetIntegerv(STENCIL_BITS, &bits);
-            return bits;
-        }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
-        {
-            return 0;
-        }
-    }
+    public static int StencilBits() => Integer(STENCIL_BITS);
 
     /// <summary>Alpha bits of the window's own framebuffer, or 0 when there are none or GL cannot be asked.</summary>
-    public static int AlphaBits()
-    {
-        try
-        {
-            var bits = 0;
-            GetIntegerv(ALPHA_BITS, &bits);
-            return bits;
-        }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
-        {
-            return 0;
-        }
-    }
+    public static int AlphaBits() => Integer(ALPHA_BITS);
 
     /// <summary>Clears colour, depth and stencil of the bound framebuffer in one go (llvmpipe keeps depth and stencil together).</summary>
     public static void ClearAll(Raylib_cs.Color color)
@@ -121,6 +96,21 @@ internal static unsafe partial class GlNative
     {
         StencilFunc(ALWAYS, 0, 0xFF);
         Disable(STENCIL_TEST);
+    }
+
+    // A core context may refuse these old queries (the value then stays 0); Mesa answers them.
+    private static int Integer(int name)
+    {
+        try
+        {
+            var value = 0;
+            GetIntegerv(name, &value);
+            return value;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return 0;
+        }
     }
 
     [LibraryImport(LIBRARY, EntryPoint = "glClear")]
