@@ -29,7 +29,24 @@ public sealed class WindowSmokeTests : IDisposable
         Assert.True(stats.RootElement.GetProperty("draw_calls_median").GetDouble() > 5);
     }
 
-    private (int Code, string Stdout, string Stderr) RunTovik(params string[] args)
+    // Every quality level builds its shaders on this GL and draws a picture: the ground shadows of the cheapest and
+    // the shadow maps of the others.
+    [DisplayTheory]
+    [InlineData("fast")]
+    [InlineData("balanced")]
+    [InlineData("fine")]
+    public void Every_quality_level_draws_the_scene(string level)
+    {
+        var (code, _, stderr) = RunTovik(new Dictionary<string, string> { ["TOVIK_RENDER_QUALITY"] = level }, "--frames", "30", "--seed", "3", "--screenshot", $"shots/{level}.png", "--data-dir", Path.Combine(_folder, level));
+
+        Assert.True(code == 0, $"exit {code}: {stderr}");
+        Assert.Contains($"Drawing at {level} quality", stderr, StringComparison.Ordinal);
+        Assert.True(DistinctColours(Path.Combine(_folder, "shots", $"{level}.png")) > 50, $"the {level} screenshot is (nearly) one flat colour");
+    }
+
+    private (int Code, string Stdout, string Stderr) RunTovik(params string[] args) => RunTovik(new Dictionary<string, string>(), args);
+
+    private (int Code, string Stdout, string Stderr) RunTovik(Dictionary<string, string> environment, params string[] args)
     {
         var folder = AppContext.BaseDirectory;
         var host = Path.Combine(folder, OperatingSystem.IsWindows() ? "tovik.exe" : "tovik");
@@ -45,6 +62,11 @@ public sealed class WindowSmokeTests : IDisposable
         start.RedirectStandardOutput = true;
         start.RedirectStandardError = true;
         start.Environment["LP_NUM_THREADS"] = "4";
+        foreach (var (key, value) in environment)
+        {
+            start.Environment[key] = value;
+        }
+
         using var process = Process.Start(start)!;
         var stdout = process.StandardOutput.ReadToEndAsync();
         var stderr = process.StandardError.ReadToEndAsync();
