@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using Quarn.Core;
@@ -12,62 +11,73 @@ using Tovik.Gameplay;
 namespace Tovik.Bench.Gameplay;
 
 /// <summary>
-/// The step cost of many free mobs at one density (a mob every 6 m, so each has as many neighbours whatever the
-/// count): a flat cost per unit means nothing in a step grows with the size of the world.
+/// Steps of 500, 2,000 and 5,000 AI units (free mobs and guards of every kind, and heroes of two sides among them)
+/// spread over open ground at one density, so the cost per unit shows whether anything grows with the crowd.
 /// </summary>
 public sealed class AIScaleBenchmarks : IQuickSuite
 {
-    private const float STEP = 1f / 60f;
-    private const float SPACING = 6f;
+    public const float STEP = 1f / 60f;
+
+    /// <summary>Metres between neighbours: close enough that units meet, see and chase each other.</summary>
+    public const float SPACING = 5f;
+
+    private const int WARM_UP_STEPS = 120;
+    private const double WARM_UP_SECONDS = 3.0;
+    private const int STEPS_PER_SAMPLE = 10;
+
+    public static readonly int[] Crowds = [500, 2000, 5000];
 
     public void Run(QuickRunner runner)
     {
         ArgumentNullException.ThrowIfNull(runner);
-        foreach (var count in new[] { 500, 2000, 5000 })
+        foreach (var count in Crowds)
         {
-            var world = BuildWorld(count, out var spawnMs);
-            var median = MedianStepNs(world, warmUp: count >= 5000 ? 60 : 120, frames: 40);
-            runner.Report(
-                "ai-scale-" + count.ToString(CultureInfo.InvariantCulture),
-                string.Create(CultureInfo.InvariantCulture, $"\"median_ns\":{median:F0},\"per_unit_ns\":{median / count:F1},\"spawn_ms\":{spawnMs:F0},\"units\":{count}"));
+            var world = BuildWorld(count, out var units);
+
+            // Long enough for every hot method to reach its final compiled form before the first crowd is timed.
+            var clock = System.Diagnostics.Stopwatch.StartNew();
+            for (var i = 0; i < WARM_UP_STEPS || clock.Elapsed.TotalSeconds < WARM_UP_SECONDS; i++)
+            {
+                world.RunFrame(STEP);
+            }
+
+            var median = runner.Measure($"ai-{count}-units-step", () => world.RunFrame(STEP), STEPS_PER_SAMPLE, string.Create(
+                CultureInfo.InvariantCulture, $"\"units\":{count},\"living\":{units.Count(u => !u.isDead)}"));
+            runner.Report($"ai-{count}-units-per-unit", string.Create(CultureInfo.InvariantCulture, $"\"us_per_unit_step\":{median / 1000.0 / count:F3}"));
         }
     }
 
-    internal static World BuildWorld(int count, out double spawnMs)
+    /// <summary>A square of <paramref name="count"/> units on a baked grid just larger than the square.</summary>
+    public static World BuildWorld(int count, out List<EnemyAI> units)
     {
         var log = new Log();
         var world = new World(new WorldOptions { Log = log, ContentRoot = Path.Combine(AppContext.BaseDirectory, "content"), Prefs = new PreferenceStore(log) });
         GameSetup.Configure(world, new GameOptions { Headless = true });
         world.Create(nameof(GameStateMachine)).AddBehaviour<GameStateMachine>();
         var side = (int)MathF.Ceiling(MathF.Sqrt(count));
-        var half = (side * SPACING / 2f) + 10f;
-        world.Navigation.Bake(new NavBakeSettings { Min = new Vector3(-half, 0f, -half), Max = new Vector3(half, 0f, half), CellSize = 2f });
+        var half = (side * SPACING * 0.5f) + 10f;
+        world.Navigation.Bake(new NavBakeSettings { Min = new Vector3(-half, 0f, -half), Max = new Vector3(half, 0f, half), CellSize = 1f });
         var gs = GameplaySettings.Instance!;
-        var clock = Stopwatch.StartNew();
+        units = [];
         for (var i = 0; i < count; i++)
         {
-            var data = gs.mobs[i % gs.mobs.Count];
             var at = new Vector3(((i % side) * SPACING) - (half - 10f), 0f, ((i / side) * SPACING) - (half - 10f));
-            world.Instantiate(CharacterTemplates.Mob(data), at);
+            EnemyAI ai;
+            if (i % 50 == 0)
+            {
+                ai = world.Instantiate(CharacterTemplates.Hero, at).GetBehaviour<EnemyAI>()!;
+                ai.SetTeamID(1 + (i / 50 % 2));
+            }
+            else
+            {
+                var data = gs.mobs[i % gs.mobs.Count];
+                ai = world.Instantiate(i % 3 == 0 ? CharacterTemplates.Guard(data, 1.25f) : CharacterTemplates.Mob(data), at).GetBehaviour<EnemyAI>()!;
+            }
+
+            units.Add(ai);
         }
 
         world.RunFrame(STEP);
-        spawnMs = clock.Elapsed.TotalMilliseconds;
         return world;
-    }
-
-    private static double MedianStepNs(World world, int warmUp, int frames)
-    {
-        world.RunFrames(warmUp, STEP);
-        var samples = new double[frames];
-        for (var i = 0; i < frames; i++)
-        {
-            var start = Stopwatch.GetTimestamp();
-            world.RunFrame(STEP);
-            samples[i] = Stopwatch.GetElapsedTime(start).TotalNanoseconds;
-        }
-
-        Array.Sort(samples);
-        return samples[frames / 2];
     }
 }

@@ -37,10 +37,13 @@ public sealed class MatchBenchmarks : IQuickSuite
     }
 
     /// <summary>One match from a fresh store; the countdown is long enough that the whole ten minutes are played.</summary>
-    public static (double Rate, double FirstMinuteBytes, double LastMinuteBytes, int Units) PlayMatch()
+    public static (double Rate, double FirstMinuteBytes, double LastMinuteBytes, int Units) PlayMatch() => PlayMatch(null, out _);
+
+    /// <param name="setUp">Changes the loaded level before the clock starts (litter on the ground, say).</param>
+    public static (double Rate, double FirstMinuteBytes, double LastMinuteBytes, int Units) PlayMatch(Action<World>? setUp, out World world)
     {
         var log = new Log();
-        var world = new World(new WorldOptions
+        world = new World(new WorldOptions
         {
             Seed = 1,
             Log = log,
@@ -49,6 +52,7 @@ public sealed class MatchBenchmarks : IQuickSuite
         });
         GameSetup.Configure(world, new GameOptions { Headless = true, MatchSeconds = 900 });
         world.LoadScene(0);
+        setUp?.Invoke(world);
         world.AddInputSource(new Tovik.Core.AutoplayBot());
         var minuteBytes = new long[STEPS / STEPS_PER_MINUTE];
         var clock = Stopwatch.StartNew();

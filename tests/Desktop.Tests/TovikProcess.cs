@@ -5,7 +5,11 @@ namespace Tovik.Desktop.Tests;
 /// <summary>The built executable beside the tests, run to its end in a folder of the test's own.</summary>
 internal static class TovikProcess
 {
-    public static (int Code, string Stdout, string Stderr) Run(string workingFolder, params string[] args)
+    public static (int Code, string Stdout, string Stderr) Run(string workingFolder, params string[] args) =>
+        Run(workingFolder, new Dictionary<string, string>(), args);
+
+    /// <param name="environment">Variables set for the run on top of the test's own.</param>
+    public static (int Code, string Stdout, string Stderr) Run(string workingFolder, IReadOnlyDictionary<string, string> environment, params string[] args)
     {
         var folder = AppContext.BaseDirectory;
         var host = Path.Combine(folder, OperatingSystem.IsWindows() ? "tovik.exe" : "tovik");
@@ -21,6 +25,11 @@ internal static class TovikProcess
         start.RedirectStandardOutput = true;
         start.RedirectStandardError = true;
         start.Environment["LP_NUM_THREADS"] = "4";
+        foreach (var (key, value) in environment)
+        {
+            start.Environment[key] = value;
+        }
+
         using var process = Process.Start(start)!;
         var stdout = process.StandardOutput.ReadToEndAsync();
         var stderr = process.StandardError.ReadToEndAsync();

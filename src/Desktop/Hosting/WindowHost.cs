@@ -26,21 +26,27 @@ public static class WindowHost
     /// <summary>Runs until a limit, a quit or the close button; answers the frame figures when asked for them.</summary>
     /// <param name="bot">Feeds input a person would give (the autoplay bot), after the window's input.</param>
     /// <param name="recorder">Hears the mixed sound, played or not (--record-audio).</param>
-    public static FrameStats? Run(World world, Options options, RunLimits limits, Func<bool> stopRequested, IInputSource? bot = null, WavRecorder? recorder = null)
+    public static FrameStats? Run(World world, Options options, RunLimits limits, Func<bool> stopRequested, IInputSource? bot = null, WavRecorder? recorder = null) =>
+        Run(world, options, limits, stopRequested, bot, recorder, probe: null);
+
+    /// <param name="probe">Sees every frame's figures and the window's last moment (the view benchmark).</param>
+    internal static FrameStats? Run(World world, Options options, RunLimits limits, Func<bool> stopRequested, IInputSource? bot, WavRecorder? recorder, IFrameProbe? probe)
     {
         // Raylib logs to stdout, which carries the --stats line; only its errors are worth that.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        NativeHeap.KeepPages();
         // One window per run: a hidden probe window opened and closed first now and then left the real window's GL
         // context unable to build shaders under Xvfb. So the renderer is asked for after the window opens, and
         // multisampling, which must be chosen before, is only asked for by TOVIK_RENDER_QUALITY=hardware.
         var setting = Environment.GetEnvironmentVariable("TOVIK_RENDER_QUALITY");
-        var multisample = string.Equals(setting, RenderQuality.Hardware.Name, StringComparison.OrdinalIgnoreCase);
+        var multisample = RenderQuality.Named(setting)?.Multisample ?? false;
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | (multisample ? ConfigFlags.Msaa4xHint : 0));
         var (width, height) = WindowPlacement.OpeningSize(options);
         Raylib.InitWindow(width, height, "Tovik");
         var placement = new WindowPlacement();
         placement.Restore(world);
         var quality = RenderQuality.Choose(GlNative.Renderer, setting) with { Multisample = multisample };
+        world.Render.DefaultQualityLevel = quality.Index;
         world.Log.Info($"Drawing at {quality.Name} quality");
 
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -58,6 +64,7 @@ public static class WindowHost
         {
             world.AddInputSource(bot);
         }
+
         var suspended = false;
         var captured = false;
 
@@ -117,7 +124,10 @@ public static class WindowHost
             var frameMs = Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds;
             overlay.Record(frameMs, workMs);
             stats?.Add(frameMs, workMs, renderer.Stats.DrawCalls);
+            probe?.Frame(workMs, renderer);
         }
+
+        probe?.Closing(renderer);
 
         if (options.Screenshot is not null && !captured)
         {

@@ -5,8 +5,9 @@ using Raylib_cs;
 namespace Tovik.Desktop.Rendering;
 
 /// <summary>
-/// The two GL calls rlgl does not wrap: depth-compare sampling for the shadow map, and the renderer's name. They go
-/// to the system's GL library, which already serves raylib's context; where it cannot be reached, callers fall back.
+/// The GL calls rlgl does not wrap: depth-compare sampling for the shadow map, the renderer's name, and the stencil
+/// test that lets ground shadows darken each pixel once. They go to the system's GL library, which already serves
+/// raylib's context; where it cannot be reached, callers fall back.
 /// </summary>
 internal static unsafe partial class GlNative
 {
@@ -17,6 +18,16 @@ internal static unsafe partial class GlNative
     private const int COMPARE_REF_TO_TEXTURE = 0x884E;
     private const int LEQUAL = 0x0203;
     private const int RENDERER = 0x1F01;
+    private const int COLOR_BUFFER_BIT = 0x4000;
+    private const int DEPTH_BUFFER_BIT = 0x0100;
+    private const int STENCIL_BUFFER_BIT = 0x0400;
+    private const int STENCIL_TEST = 0x0B90;
+    private const int NOTEQUAL = 0x0205;
+    private const int ALWAYS = 0x0207;
+    private const int KEEP = 0x1E00;
+    private const int REPLACE = 0x1E01;
+    private const int STENCIL_BITS = 0x0D57;
+    private const int ALPHA_BITS = 0x0D55;
 
     private static readonly string[] Candidates = OperatingSystem.IsWindows()
         ? ["opengl32.dll"]
@@ -59,6 +70,66 @@ internal static unsafe partial class GlNative
             return null;
         }
     }
+
+    /// <summary>Stencil bits of the window's own framebuffer, or 0 when there are none or GL cannot be asked.</summary>
+    public static int StencilBits() => Integer(STENCIL_BITS);
+
+    /// <summary>Alpha bits of the window's own framebuffer, or 0 when there are none or GL cannot be asked.</summary>
+    public static int AlphaBits() => Integer(ALPHA_BITS);
+
+    /// <summary>Clears colour, depth and stencil of the bound framebuffer in one go (llvmpipe keeps depth and stencil together).</summary>
+    public static void ClearAll(Raylib_cs.Color color)
+    {
+        Rlgl.ClearColor(color.R, color.G, color.B, color.A);
+        Clear(COLOR_BUFFER_BIT | DEPTH_BUFFER_BIT | STENCIL_BUFFER_BIT);
+    }
+
+    /// <summary>From now on a pixel takes only the first fragment drawn on it (until <see cref="EndOncePerPixel"/>).</summary>
+    public static void BeginOncePerPixel()
+    {
+        Enable(STENCIL_TEST);
+        StencilFunc(NOTEQUAL, 1, 0xFF);
+        StencilOp(KEEP, KEEP, REPLACE);
+    }
+
+    public static void EndOncePerPixel()
+    {
+        StencilFunc(ALWAYS, 0, 0xFF);
+        Disable(STENCIL_TEST);
+    }
+
+    // A core context may refuse these old queries (the value then stays 0); Mesa answers them.
+    private static int Integer(int name)
+    {
+        try
+        {
+            var value = 0;
+            GetIntegerv(name, &value);
+            return value;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return 0;
+        }
+    }
+
+    [LibraryImport(LIBRARY, EntryPoint = "glClear")]
+    private static partial void Clear(int mask);
+
+    [LibraryImport(LIBRARY, EntryPoint = "glEnable")]
+    private static partial void Enable(int capability);
+
+    [LibraryImport(LIBRARY, EntryPoint = "glDisable")]
+    private static partial void Disable(int capability);
+
+    [LibraryImport(LIBRARY, EntryPoint = "glStencilFunc")]
+    private static partial void StencilFunc(int func, int reference, uint mask);
+
+    [LibraryImport(LIBRARY, EntryPoint = "glStencilOp")]
+    private static partial void StencilOp(int fail, int depthFail, int pass);
+
+    [LibraryImport(LIBRARY, EntryPoint = "glGetIntegerv")]
+    private static partial void GetIntegerv(int name, int* value);
 
     [LibraryImport(LIBRARY, EntryPoint = "glTexParameteri")]
     private static partial void TexParameteri(int target, int name, int value);

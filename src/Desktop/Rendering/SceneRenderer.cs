@@ -21,14 +21,22 @@ internal sealed unsafe class SceneRenderer : IDisposable
 {
     private const float REFERENCE_WIDTH = 1280f;
     private const float REFERENCE_HEIGHT = 720f;
-    private const float SHADOW_REACH = 60f;
+    internal const float SHADOW_REACH = 60f;
     /// <summary>The tallest thing expected to cast a shadow (a big tree), in metres.</summary>
-    private const float CASTER_HEIGHT = 6f;
-    private const float SHADOW_BIAS_METRES = 0.04f;
-    private const float SHADOW_SPREAD_TEXELS = 0.75f;
+    internal const float CASTER_HEIGHT = 6f;
+    internal const float SHADOW_BIAS_METRES = 0.04f;
+    internal const float SHADOW_SPREAD_TEXELS = 0.75f;
     private const int CULL_FRONT = 0;
     private const int CULL_BACK = 1;
     private const int TRIANGLES = 0x0004;
+    private const int BLEND_ZERO = 0;
+    private const int BLEND_ONE = 1;
+    private const int BLEND_DESTINATION_ALPHA = 0x0304;
+    private const int BLEND_SECOND_SOURCE_COLOR = 0x88F9;
+    private const int BLEND_ADD = 0x8006;
+
+    /// <summary>Just above the ground and its patches (their tops at 0 and 1 cm), below anything that stands on them.</summary>
+    internal const float GROUND_SHADOW_HEIGHT = 0.02f;
 
     private static readonly Comparison<WorldSprite> SpriteOrder = static (a, b) =>
         a.Order != b.Order ? a.Order.CompareTo(b.Order) : a.Id.CompareTo(b.Id);
@@ -43,64 +51,87 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly List<int> _orders = [];
     private readonly List<Vector3> _linePositions = [];
     private readonly List<EngineColor> _lineColors = [];
-    private readonly Shader _lit;
     private readonly Shader _depth;
     private readonly Shader _unlit;
-    private readonly ShadowMap _shadow;
-    private readonly int _lightDirectionLoc, _lightColorLoc, _ambientLoc, _viewLoc, _fogLoc, _lightMatrixLoc, _shadowParamsLoc;
+    private readonly Shader _flattened;
+    private readonly Log _log;
+    private readonly RenderQuality _machineQuality;
+    private readonly bool _groundShadows;
+    private bool _compare;
+    private readonly int _flatLightLoc, _flatPlaneLoc, _flatFogLoc, _flatFactorLoc;
+    private Shader _lit;
+    private ShadowMap _shadow;
+    private int _lightDirectionLoc, _lightColorLoc, _ambientLoc, _viewLoc, _fogLoc, _lightMatrixLoc, _shadowParamsLoc;
     private Material _litMaterial;
     private Material _depthMaterial;
     private Material _unlitMaterial;
+    private Material _flattenedMaterial;
     private Matrix4x4[] _packed = new Matrix4x4[256];
     private RenderStats _stats;
 
+    /// <param name="quality">The machine's tier, drawn with until the world's render model asks for another level.</param>
     public SceneRenderer(Fonts fonts, Log log, RenderQuality quality)
     {
         _fonts = fonts;
-        _shadow = new ShadowMap(quality.ShadowResolution);
-        if (!_shadow.Valid)
-        {
-            log.Warning("The shadow map's framebuffer couldn't be made; drawing without shadows");
-        }
-
-        var compare = _shadow.Valid && GlNative.TryEnableDepthCompare(_shadow.DepthTexture.Id);
-        if (_shadow.Valid && !compare)
-        {
-            log.Info("GL depth comparison is out of reach; shadows compare depths in the shader instead");
-        }
-
-        var defines = $"#version 330\n#define SHADOW_TAPS {quality.ShadowTaps}\n{(compare ? "#define HARDWARE_COMPARE\n" : "")}";
-        _lit = LoadInstanced(Shaders.LIT_VERTEX, Shaders.LIT_FRAGMENT.Replace("#version 330\n", defines, StringComparison.Ordinal));
+        _log = log;
+        _machineQuality = quality;
+        Quality = quality;
         _depth = LoadInstanced(Shaders.DEPTH_VERTEX, Shaders.DEPTH_FRAGMENT);
         _unlit = LoadInstanced(Shaders.UNLIT_VERTEX, Shaders.UNLIT_FRAGMENT);
-        _lightDirectionLoc = Raylib.GetShaderLocation(_lit, "lightDirection");
-        _lightColorLoc = Raylib.GetShaderLocation(_lit, "lightColor");
-        _ambientLoc = Raylib.GetShaderLocation(_lit, "ambientColor");
-        _viewLoc = Raylib.GetShaderLocation(_lit, "viewPosition");
-        _fogLoc = Raylib.GetShaderLocation(_lit, "fogColor");
-        _lightMatrixLoc = Raylib.GetShaderLocation(_lit, "lightViewProjection");
-        _shadowParamsLoc = Raylib.GetShaderLocation(_lit, "shadowParams");
+        _flattened = LoadInstanced(Shaders.GROUND_SHADOW_VERTEX, Shaders.GROUND_SHADOW_FRAGMENT);
+        _flatLightLoc = Raylib.GetShaderLocation(_flattened, "lightDirection");
+        _flatPlaneLoc = Raylib.GetShaderLocation(_flattened, "shadowPlane");
+        _flatFogLoc = Raylib.GetShaderLocation(_flattened, "fogColor");
+        _flatFactorLoc = Raylib.GetShaderLocation(_flattened, "shadowFactor");
+        // Ground shadows mark the pixels they have darkened in the stencil and read the haze from the alpha.
+        _groundShadows = GlNative.StencilBits() > 0 && GlNative.AlphaBits() > 0;
+        if (!_groundShadows)
+        {
+            log.Info("The window has no stencil or alpha bits for ground shadows; the shadow map stands in for them");
+        }
 
         _litMaterial = Raylib.LoadMaterialDefault();
-        _litMaterial.Shader = _lit;
-
-        // The shadow map rides in a spare material slot, so raylib binds it on every instanced call.
-        _litMaterial.Maps[(int)MaterialMapIndex.Height].Texture = _shadow.DepthTexture;
-        _lit.Locs[(int)ShaderLocationIndex.MapHeight] = Raylib.GetShaderLocation(_lit, "shadowMap");
         _depthMaterial = Raylib.LoadMaterialDefault();
         _depthMaterial.Shader = _depth;
         _unlitMaterial = Raylib.LoadMaterialDefault();
         _unlitMaterial.Shader = _unlit;
+        _flattenedMaterial = Raylib.LoadMaterialDefault();
+        _flattenedMaterial.Shader = _flattened;
+        _shadow = MakeShadowMap(quality.ShadowResolution);
+        _lit = LoadLit(quality);
     }
 
     public RenderStats Stats => _stats;
+
+    /// <summary>The last frame's lit copies (solid and see-through) and its shadow casters; refilled by every draw.</summary>
+    internal InstanceBatcher Lit => _solid;
+
+    internal InstanceBatcher Casters => _casters;
+
+    /// <summary>The level drawn with now: the machine's tier, or the render model's <see cref="RenderSystem.QualityLevel"/>.</summary>
+    internal RenderQuality Quality { get; private set; }
 
     public void Draw(World world, int width, int height)
     {
         _stats = default;
         var render = world.Render;
+        var wanted = RenderQuality.Level(render.QualityLevel);
+        if (wanted.Name != Quality.Name)
+        {
+            Apply(wanted);
+        }
+
         var camera = render.MainCamera;
-        Raylib.ClearBackground(ToRl(camera?.Background ?? new EngineColor(0.1f, 0.1f, 0.12f)));
+        var background = ToRl(camera?.Background ?? new EngineColor(0.1f, 0.1f, 0.12f));
+        if (_groundShadows)
+        {
+            GlNative.ClearAll(background);
+        }
+        else
+        {
+            Raylib.ClearBackground(background);
+        }
+
         if (camera is not null && width > 0 && height > 0)
         {
             Draw3D(render, camera, width / (float)height);
@@ -116,6 +147,58 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Flat,
     }
 
+    /// <summary>Switches to another level: a new shadow map when its size changes, and the lit shader rebuilt for its lookups.</summary>
+    private void Apply(RenderQuality quality)
+    {
+        Quality = quality with { Multisample = _machineQuality.Multisample };
+        if (_shadow.Resolution != quality.ShadowResolution)
+        {
+            _shadow.Dispose();
+            _shadow = MakeShadowMap(quality.ShadowResolution);
+        }
+
+        Raylib.UnloadShader(_lit);
+        _lit = LoadLit(quality);
+        _log.Info($"Drawing at {quality.Name} quality");
+    }
+
+    private ShadowMap MakeShadowMap(int resolution)
+    {
+        var map = new ShadowMap(resolution);
+        var compare = map.Valid && GlNative.TryEnableDepthCompare(map.DepthTexture.Id);
+        _compare = compare;
+        if (!map.Valid)
+        {
+            _log.Warning("The shadow map's framebuffer couldn't be made; drawing without shadows");
+        }
+        else if (!compare)
+        {
+            _log.Info("GL depth comparison is out of reach; shadows compare depths in the shader instead");
+        }
+
+        return map;
+    }
+
+    private Shader LoadLit(RenderQuality quality)
+    {
+        var map = quality.Shadows == ShadowTechnique.Map || (quality.Shadows == ShadowTechnique.Ground && !_groundShadows);
+        var defines = $"#version 330\n#define SHADOW_TAPS {quality.ShadowTaps}\n{(_compare ? "#define HARDWARE_COMPARE\n" : "")}{(map ? "" : "#define NO_SHADOW_MAP\n")}";
+        var lit = LoadInstanced(Shaders.LIT_VERTEX, Shaders.LIT_FRAGMENT.Replace("#version 330\n", defines, StringComparison.Ordinal));
+        _lightDirectionLoc = Raylib.GetShaderLocation(lit, "lightDirection");
+        _lightColorLoc = Raylib.GetShaderLocation(lit, "lightColor");
+        _ambientLoc = Raylib.GetShaderLocation(lit, "ambientColor");
+        _viewLoc = Raylib.GetShaderLocation(lit, "viewPosition");
+        _fogLoc = Raylib.GetShaderLocation(lit, "fogColor");
+        _lightMatrixLoc = Raylib.GetShaderLocation(lit, "lightViewProjection");
+        _shadowParamsLoc = Raylib.GetShaderLocation(lit, "shadowParams");
+        _litMaterial.Shader = lit;
+
+        // The shadow map rides in a spare material slot, so raylib binds it on every instanced call.
+        _litMaterial.Maps[(int)MaterialMapIndex.Height].Texture = _shadow.DepthTexture;
+        lit.Locs[(int)ShaderLocationIndex.MapHeight] = Raylib.GetShaderLocation(lit, "shadowMap");
+        return lit;
+    }
+
     public void Dispose()
     {
         _meshes.Dispose();
@@ -123,6 +206,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.MemFree(_litMaterial.Maps);
         Raylib.MemFree(_depthMaterial.Maps);
         Raylib.MemFree(_unlitMaterial.Maps);
+        Raylib.MemFree(_flattenedMaterial.Maps);
+        Raylib.UnloadShader(_flattened);
         Raylib.UnloadShader(_lit);
         Raylib.UnloadShader(_depth);
         Raylib.UnloadShader(_unlit);
@@ -140,16 +225,26 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var frustum = Frustum.FromViewProjection(view * camera.Projection(aspect));
         var sun = render.Sun;
         var direction = Vector3.Normalize(sun?.Direction ?? new Vector3(0.5f, -1f, 0.3f));
-        var shadows = _shadow.Valid && sun is { CastsShadows: true, ShadowStrength: > 0f };
+        // A sun near the horizon would stretch flattened shadows across the map; the game's sun stands high.
+        var technique = Quality.Shadows != ShadowTechnique.Ground ? Quality.Shadows
+            : !_groundShadows ? ShadowTechnique.Map
+            : direction.Y < -0.1f ? ShadowTechnique.Ground : ShadowTechnique.Off;
+        var shadows = sun is { CastsShadows: true, ShadowStrength: > 0f } &&
+                      (technique == ShadowTechnique.Ground || (technique == ShadowTechnique.Map && _shadow.Valid));
         _solid.Clear();
         _casters.Clear();
+        _solid.Eye = camera.Transform.Position;
+        _solid.DetailDistance = Quality.DetailDistance;
         if (shadows)
         {
             _shadow.Fit(camera, aspect, direction, SHADOW_REACH, CASTER_HEIGHT);
             // The longest shadow runs from the top of the tallest caster down along the light to the ground.
             var shadowLength = CASTER_HEIGHT / MathF.Max(-direction.Y, 0.25f);
             _solid.AddRenderers(render.Renderers, frustum, _casters, Frustum.FromViewProjection(_shadow.ViewProjection), direction, shadowLength);
-            DrawShadowMap();
+            if (technique == ShadowTechnique.Map)
+            {
+                DrawShadowMap();
+            }
         }
         else
         {
@@ -182,7 +277,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         // The mirror turns outside faces clockwise on screen, so the faces to drop are GL's "front" ones.
         Rlgl.SetCullFace(CULL_FRONT);
+
+        // Solid faces replace what lies behind them: blending them would only cost every pixel a read.
+        Rlgl.DisableColorBlend();
         DrawGroups(_solid, ref _litMaterial, Pass.Lit, transparent: false);
+        Rlgl.EnableColorBlend();
+        if (shadows && technique == ShadowTechnique.Ground)
+        {
+            DrawGroundShadows(sun!, direction, camera);
+        }
 
         // See-through things test depth but leave it alone, so what lies behind them still shows.
         Rlgl.DisableDepthMask();
@@ -200,6 +303,47 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.EndMode3D();
         _stats.Shadows = shadows;
     }
+
+    /// <summary>
+    /// Every caster flattened along the light onto a plane just above the ground, drawn behind whatever stands in
+    /// front of it and taking each pixel once, darkens the ground there to exactly what the lit shader gives a
+    /// shadowed upward face (haze included, so distant shadows fade as the ground does).
+    /// </summary>
+    private void DrawGroundShadows(DirectionalLight sun, Vector3 direction, EngineCamera camera)
+    {
+        var factor = GroundShadowFactor(sun, direction);
+        Raylib.SetShaderValue(_flattened, _flatLightLoc, direction, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_flattened, _flatPlaneLoc, GROUND_SHADOW_HEIGHT, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(_flattened, _flatFogLoc, ToVec3(camera.Background), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_flattened, _flatFactorLoc, factor, ShaderUniformDataType.Vec3);
+
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.SetBlendFactorsSeparate(BLEND_DESTINATION_ALPHA, BLEND_SECOND_SOURCE_COLOR, BLEND_ZERO, BLEND_ONE, BLEND_ADD, BLEND_ADD);
+        Rlgl.SetBlendMode(BlendMode.CustomSeparate);
+        GlNative.BeginOncePerPixel();
+        DrawGroups(_casters, ref _flattenedMaterial, Pass.Depth, transparent: false);
+        GlNative.EndOncePerPixel();
+
+        Rlgl.SetBlendMode(BlendMode.Alpha);
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
+    }
+
+    /// <summary>The share of an upward face's light left in the sun's shadow, per channel, as the lit shader works it out.</summary>
+    internal static Vector3 GroundShadowFactor(DirectionalLight sun, Vector3 direction)
+    {
+        var ambient = ToVec3(sun.Ambient) * 1.1f;
+        var light = ToVec3(sun.Color) * (MathF.Max(-direction.Y, 0f) * 0.85f);
+        var lit = ambient + light;
+        var shadowed = ambient + (light * (1f - sun.ShadowStrength));
+        return new Vector3(Ratio(shadowed.X, lit.X), Ratio(shadowed.Y, lit.Y), Ratio(shadowed.Z, lit.Z));
+
+        static float Ratio(float part, float whole) => whole > 1e-5f ? part / whole : 1f;
+    }
+
+    /// <summary>True when this window can draw ground shadows (it has stencil and alpha bits).</summary>
+    internal bool DrawsGroundShadows => _groundShadows;
 
     private void DrawShadowMap()
     {

@@ -135,8 +135,42 @@ internal static class Shaders
 
         void main()
         {
+        #ifdef NO_SHADOW_MAP
+            vec3 color = fragShade + fragSun;
+        #else
             vec3 color = fragShade + fragSun * sunVisible();
-            finalColor = vec4(mix(color, fogColor, fragHaze), colDiffuse.a);
+        #endif
+            // Solid faces are drawn unblended, so their alpha is free: it keeps the haze for the ground shadows.
+            finalColor = vec4(mix(color, fogColor, fragHaze), colDiffuse.a < 1.0 ? colDiffuse.a : fragHaze);
+        }
+        """;
+
+    // A caster pressed flat along the light onto the shadow plane. The blend makes each pixel fog * (1 - factor) *
+    // haze + ground * factor, the second output being the per-channel factor and the haze the lit pass left in the
+    // pixel's alpha: exactly the colour the lit shader gives a shadowed upward face under the same haze.
+    public const string GROUND_SHADOW_VERTEX = INSTANCE_HEADER + """
+
+        uniform vec3 lightDirection;
+        uniform float shadowPlane;
+        void main()
+        {
+            vec4 tint;
+            vec4 world = instanceWorld(tint);
+            world.xyz -= lightDirection * ((world.y - shadowPlane) / lightDirection.y);
+            gl_Position = mvp * world;
+        }
+        """;
+
+    public const string GROUND_SHADOW_FRAGMENT = """
+        #version 330
+        uniform vec3 fogColor;
+        uniform vec3 shadowFactor;
+        layout(location = 0, index = 0) out vec4 finalColor;
+        layout(location = 0, index = 1) out vec4 blendFactor;
+        void main()
+        {
+            finalColor = vec4(fogColor * (1.0 - shadowFactor), 0.0);
+            blendFactor = vec4(shadowFactor, 1.0);
         }
         """;
 

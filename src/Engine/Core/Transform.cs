@@ -217,6 +217,16 @@ public sealed class Transform
         SceneObject.RefreshActiveInHierarchy();
     }
 
+    /// <summary>Changes whenever this transform's world placement may have changed; volumes skip a re-read when it has not.</summary>
+    internal int Version
+    {
+        get
+        {
+            Refresh();
+            return _worldVersion;
+        }
+    }
+
     private void MarkDirty() => _localVersion++;
 
     private void Refresh()

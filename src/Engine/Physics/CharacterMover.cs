@@ -76,7 +76,7 @@ public sealed class CharacterMover : CapsuleCollider
         var shape = ShapeAt(start + offset);
         var reach = shape.Radius + SkinWidth;
         var area = shape.Bounds.Encapsulate(new Bounds(shape.Bounds.Min + motion, shape.Bounds.Max + motion)).Expand(reach);
-        physics.Gather(area, _solids);
+        physics.Gather(area, _solids, CollisionMask);
         for (var i = _solids.Count - 1; i >= 0; i--)
         {
             var c = physics.OwnerOf(_solids[i]);

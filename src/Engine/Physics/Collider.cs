@@ -27,6 +27,8 @@ public abstract class Collider : Behaviour
     internal bool IsFresh;
     internal bool InGrid;
     internal bool InLarge;
+    internal int GridLayer;
+    internal int SyncedVersion = -1;
     internal int CellX0;
     internal int CellZ0;
     internal int CellX1;
@@ -38,6 +40,12 @@ public abstract class Collider : Behaviour
 
     /// <summary>A trigger reports enter, stay and exit and blocks nothing; a change shows from the next physics step.</summary>
     public bool IsTrigger { get; set; }
+
+    /// <summary>
+    /// The layers this volume makes trigger contacts with (everything by default); a pair forms only when each side's
+    /// layer is in the other's mask. Queries ignore it. A change shows from the next physics step.
+    /// </summary>
+    public LayerMask ContactLayers { get; set; } = LayerMask.Everything;
 
     /// <summary>The volume's centre in the object's local space.</summary>
     public Vector3 Center

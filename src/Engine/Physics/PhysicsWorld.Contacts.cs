@@ -63,12 +63,13 @@ public sealed partial class PhysicsWorld
             }
 
             ref readonly var shape = ref _shapes[t.Slot];
-            Gather(shape.Bounds, _candidates);
+            Gather(shape.Bounds, _candidates, t.ContactLayers);
             foreach (var slot in _candidates)
             {
                 var c = _owners[slot]!;
                 // A trigger pair is found from its lower id's side only.
-                if (c == t || c.SceneObject == t.SceneObject || (c.IsTrigger && c.Id < t.Id))
+                if (c == t || c.SceneObject == t.SceneObject || (c.IsTrigger && c.Id < t.Id) ||
+                    !t.ContactLayers.Contains(c.Layer) || !c.ContactLayers.Contains(t.Layer))
                 {
                     continue;
                 }

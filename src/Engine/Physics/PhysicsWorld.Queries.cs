@@ -45,7 +45,7 @@ public sealed partial class PhysicsWorld
     {
         results.Clear();
         EnsureSynced();
-        Gather(query.Bounds, _candidates);
+        Gather(query.Bounds, _candidates, mask);
         foreach (var slot in _candidates)
         {
             var c = _owners[slot]!;

@@ -43,12 +43,19 @@ public sealed partial class PhysicsWorld
             }
         }
 
-        foreach (var slot in _grid.Large)
+        for (var layer = 0; layer < _grids.Length; layer++)
         {
-            TestRay(slot);
+            if (_grids[layer] is { } grid && mask.Contains(layer))
+            {
+                foreach (var slot in grid.Large)
+                {
+                    TestRay(slot);
+                }
+
+                WalkCells(grid);
+            }
         }
 
-        WalkCells();
         if (!_ray.Hit)
         {
             _ray = default;
@@ -61,27 +68,27 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>Steps through the cells under the ray in order and stops once no later cell can hold a nearer hit.</summary>
-    private void WalkCells()
+    private void WalkCells(SpatialGrid grid)
     {
-        if (_grid.IsEmpty)
+        if (grid.IsEmpty)
         {
             return;
         }
 
-        var cs = _grid.CellSize;
+        var cs = grid.CellSize;
         var o = _ray.Origin;
         var d = _ray.Dir;
         var enter = 0f;
         var exit = _ray.Best;
-        if (!Clip(o.X, d.X, _grid.MinX * cs, (_grid.MaxX + 1) * cs, ref enter, ref exit) ||
-            !Clip(o.Z, d.Z, _grid.MinZ * cs, (_grid.MaxZ + 1) * cs, ref enter, ref exit))
+        if (!Clip(o.X, d.X, grid.MinX * cs, (grid.MaxX + 1) * cs, ref enter, ref exit) ||
+            !Clip(o.Z, d.Z, grid.MinZ * cs, (grid.MaxZ + 1) * cs, ref enter, ref exit))
         {
             return;
         }
 
         var start = o + (d * enter);
-        var cx = Math.Clamp(_grid.CellOf(start.X), _grid.MinX, _grid.MaxX);
-        var cz = Math.Clamp(_grid.CellOf(start.Z), _grid.MinZ, _grid.MaxZ);
+        var cx = Math.Clamp(grid.CellOf(start.X), grid.MinX, grid.MaxX);
+        var cz = Math.Clamp(grid.CellOf(start.Z), grid.MinZ, grid.MaxZ);
         var stepX = d.X > 0f ? 1 : d.X < 0f ? -1 : 0;
         var stepZ = d.Z > 0f ? 1 : d.Z < 0f ? -1 : 0;
         var tMaxX = stepX > 0 ? (((cx + 1) * cs) - o.X) / d.X : stepX < 0 ? ((cx * cs) - o.X) / d.X : float.PositiveInfinity;
@@ -91,7 +98,7 @@ public sealed partial class PhysicsWorld
 
         while (true)
         {
-            foreach (var slot in _grid.Cell(cx, cz))
+            foreach (var slot in grid.Cell(cx, cz))
             {
                 TestRay(slot);
             }
@@ -113,7 +120,7 @@ public sealed partial class PhysicsWorld
                 tMaxZ += tDeltaZ;
             }
 
-            if (cx < _grid.MinX || cx > _grid.MaxX || cz < _grid.MinZ || cz > _grid.MaxZ)
+            if (cx < grid.MinX || cx > grid.MaxX || cz < grid.MinZ || cz > grid.MaxZ)
             {
                 return;
             }

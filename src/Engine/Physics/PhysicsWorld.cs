@@ -15,7 +15,8 @@ namespace Tovik.Engine.Physics;
 /// <para>Every answer is deterministic: hits come sorted by the volume's <see cref="Behaviour.Id"/>, whatever the
 /// grid layout or the order volumes joined in.</para>
 /// <para>Trigger contacts, at each fixed step: a pair counts when at least one side is a trigger (trigger against
-/// trigger included); two volumes on the same object never pair. Both objects hear of it: first every exit, then every
+/// trigger included) and each side's layer is in the other's <see cref="Collider.ContactLayers"/>; two volumes on the
+/// same object never pair. Both objects hear of it: first every exit, then every
 /// enter, then a stay for every pair in contact now (the step it entered included), each group sorted by the pair's
 /// ids, so leaving one place and entering the next in one step ends in the right state. A pair that meets and parts
 /// between two steps is never seen. A volume that is disabled, whose object goes inactive or is destroyed owes its exits
@@ -29,7 +30,10 @@ public sealed partial class PhysicsWorld : IWorldSystem
     private readonly List<Collider> _fresh = [];
     private readonly List<int> _candidates = [];
     private readonly List<int> _freeSlots = [];
-    private readonly SpatialGrid _grid;
+    // One grid per layer in use: a query or a trigger that cares for some layers never walks the others' volumes,
+    // so a pile of items costs nothing to whatever does not look for items.
+    private readonly SpatialGrid?[] _grids = new SpatialGrid?[32];
+    private float _cellSize = 4f;
 
     // Per slot, so a query's inner loop reads packed arrays rather than chasing objects.
     private Collider?[] _owners = new Collider?[64];
@@ -42,7 +46,6 @@ public sealed partial class PhysicsWorld : IWorldSystem
     internal PhysicsWorld(World world)
     {
         World = world;
-        _grid = new SpatialGrid(4f);
         SlotOrder = (x, y) => _owners[x]!.Id.CompareTo(_owners[y]!.Id);
     }
 
@@ -52,15 +55,25 @@ public sealed partial class PhysicsWorld : IWorldSystem
     /// <summary>Edge of a grid cell in metres; a few times a typical volume's size keeps queries cheapest.</summary>
     public float CellSize
     {
-        get => _grid.CellSize;
+        get => _cellSize;
         set
         {
-            _grid.SetCellSize(value);
-            _grid.Clear();
+            if (!(value > 0f))
+            {
+                throw new ArgumentOutOfRangeException(nameof(value), value, "A cell size is above 0.");
+            }
+
+            _cellSize = value;
+            foreach (var grid in _grids)
+            {
+                grid?.SetCellSize(value);
+                grid?.Clear();
+            }
+
             foreach (var c in _colliders)
             {
                 c.InGrid = false;
-                _grid.Place(c, _shapes[c.Slot].Bounds);
+                Place(c, _shapes[c.Slot].Bounds);
             }
         }
     }
@@ -87,9 +100,14 @@ public sealed partial class PhysicsWorld : IWorldSystem
     /// <summary>Re-reads every volume's place and size from its object and re-buckets those that moved.</summary>
     public void SyncTransforms()
     {
+        // A volume whose transform, layer and shape are as at its last read stays as it was: items and trees at rest
+        // cost no shape and no grid work.
         foreach (var c in _colliders)
         {
-            Refresh(c);
+            if (c.IsFresh || c.SyncedVersion != c.Transform.Version || c.GridLayer != (c.Layer & 31))
+            {
+                Refresh(c);
+            }
         }
 
         foreach (var c in _fresh)
@@ -125,7 +143,21 @@ public sealed partial class PhysicsWorld : IWorldSystem
     {
         ref var shape = ref _shapes[c.Slot];
         shape = c.ComputeShape();
-        _grid.Place(c, shape.Bounds);
+        c.SyncedVersion = c.Transform.Version;
+        Place(c, shape.Bounds);
+    }
+
+    /// <summary>Files the volume in its layer's grid, moving it over first if its object changed layer.</summary>
+    private void Place(Collider c, in Bounds bounds)
+    {
+        var layer = c.Layer & 31;
+        if (c.InGrid && c.GridLayer != layer)
+        {
+            _grids[c.GridLayer]!.Remove(c);
+        }
+
+        c.GridLayer = layer;
+        (_grids[layer] ??= new SpatialGrid(_cellSize)).Place(c, bounds);
     }
 
     internal ref readonly WorldShape ShapeOf(int slot) => ref _shapes[slot];
@@ -163,7 +195,11 @@ public sealed partial class PhysicsWorld : IWorldSystem
         _colliders[c.RegistryIndex] = moved;
         moved.RegistryIndex = c.RegistryIndex;
         _colliders.RemoveAt(last);
-        _grid.Remove(c);
+        if (c.InGrid)
+        {
+            _grids[c.GridLayer]!.Remove(c);
+        }
+
         if (c.IsFresh)
         {
             _fresh.Remove(c);
@@ -187,44 +223,75 @@ public sealed partial class PhysicsWorld : IWorldSystem
     }
 
     /// <summary>The slot of every volume whose bounds touch <paramref name="area"/>, once each, in no meaningful order.</summary>
-    internal void Gather(in Bounds area, List<int> into)
+    internal void Gather(in Bounds area, List<int> into) => Gather(area, into, LayerMask.Everything);
+
+    /// <summary>As <see cref="Gather(in Bounds, List{int})"/>, for volumes on a layer of <paramref name="layers"/> only.</summary>
+    internal void Gather(in Bounds area, List<int> into, LayerMask layers)
     {
         var stamp = NextStamp();
-        foreach (var slot in _grid.Large)
+
+        // A query wider than the populated cells it could visit is cheaper as one pass over every volume.
+        var (minX, minZ, maxX, maxZ) = (int.MaxValue, int.MaxValue, int.MinValue, int.MinValue);
+        SpatialGrid? any = null;
+        for (var layer = 0; layer < _grids.Length; layer++)
+        {
+            if (_grids[layer] is { IsEmpty: false } grid && layers.Contains(layer))
+            {
+                any = grid;
+                (minX, minZ, maxX, maxZ) = (Math.Min(minX, grid.MinX), Math.Min(minZ, grid.MinZ), Math.Max(maxX, grid.MaxX), Math.Max(maxZ, grid.MaxZ));
+            }
+        }
+
+        if (any is not null)
+        {
+            var x0 = Math.Max(any.CellOf(area.Min.X), minX);
+            var z0 = Math.Max(any.CellOf(area.Min.Z), minZ);
+            var x1 = Math.Min(any.CellOf(area.Max.X), maxX);
+            var z1 = Math.Min(any.CellOf(area.Max.Z), maxZ);
+            if (x0 <= x1 && z0 <= z1 && ((long)(x1 - x0) + 1) * ((long)(z1 - z0) + 1) > _colliders.Count)
+            {
+                foreach (var c in _colliders)
+                {
+                    if (layers.Contains(c.GridLayer))
+                    {
+                        Consider(c.Slot, stamp, area, into);
+                    }
+                }
+
+                return;
+            }
+        }
+
+        for (var layer = 0; layer < _grids.Length; layer++)
+        {
+            if (_grids[layer] is { } grid && layers.Contains(layer))
+            {
+                Gather(grid, area, into, stamp);
+            }
+        }
+    }
+
+    private void Gather(SpatialGrid grid, in Bounds area, List<int> into, int stamp)
+    {
+        foreach (var slot in grid.Large)
         {
             Consider(slot, stamp, area, into);
         }
 
-        if (_grid.IsEmpty)
+        if (grid.IsEmpty)
         {
             return;
         }
 
-        var x0 = Math.Max(_grid.CellOf(area.Min.X), _grid.MinX);
-        var z0 = Math.Max(_grid.CellOf(area.Min.Z), _grid.MinZ);
-        var x1 = Math.Min(_grid.CellOf(area.Max.X), _grid.MaxX);
-        var z1 = Math.Min(_grid.CellOf(area.Max.Z), _grid.MaxZ);
-        if (x0 > x1 || z0 > z1)
-        {
-            return;
-        }
-
-        // A query wider than the population is cheaper as one pass over every volume.
-        if (((long)(x1 - x0) + 1) * ((long)(z1 - z0) + 1) > _colliders.Count)
-        {
-            foreach (var c in _colliders)
-            {
-                Consider(c.Slot, stamp, area, into);
-            }
-
-            return;
-        }
-
+        var x0 = Math.Max(grid.CellOf(area.Min.X), grid.MinX);
+        var z0 = Math.Max(grid.CellOf(area.Min.Z), grid.MinZ);
+        var x1 = Math.Min(grid.CellOf(area.Max.X), grid.MaxX);
+        var z1 = Math.Min(grid.CellOf(area.Max.Z), grid.MaxZ);
         for (var z = z0; z <= z1; z++)
         {
             for (var x = x0; x <= x1; x++)
             {
-                foreach (var slot in _grid.Cell(x, z))
+                foreach (var slot in grid.Cell(x, z))
                 {
                     Consider(slot, stamp, area, into);
                 }

@@ -26,6 +26,12 @@ public sealed class InstanceBatcher
 
     public int InstanceCount { get; private set; }
 
+    /// <summary>Where the view is seen from; with <see cref="DetailDistance"/>, picks each mesh's detail.</summary>
+    public Vector3 Eye { get; set; }
+
+    /// <summary>Beyond this many metres from <see cref="Eye"/> a mesh with a <see cref="MeshData.LowDetail"/> is drawn as that.</summary>
+    public float DetailDistance { get; set; } = float.PositiveInfinity;
+
     public int TriangleCount { get; private set; }
 
     public void Clear()
@@ -64,9 +70,10 @@ public sealed class InstanceBatcher
 
             var mesh = r.Mesh;
             var world = r.Transform.LocalToWorld;
-            if (frustum.Intersects(Vector3.Transform(mesh.BoundsCenter, world), mesh.BoundingRadius * MaxScale(world)))
+            var center = Vector3.Transform(mesh.BoundsCenter, world);
+            if (frustum.Intersects(center, mesh.BoundingRadius * MaxScale(world)))
             {
-                Add(mesh, world, r.Color, r.Emission, r.DrawOrder);
+                Add(Detail(mesh, center), world, r.Color, r.Emission, r.DrawOrder);
             }
         }
     }
@@ -99,14 +106,15 @@ public sealed class InstanceBatcher
             var world = r.Transform.LocalToWorld;
             var center = Vector3.Transform(mesh.BoundsCenter, world);
             var radius = mesh.BoundingRadius * MaxScale(world);
+            var drawn = Detail(mesh, center);
             if (frustum.Intersects(center, radius))
             {
-                Add(mesh, world, r.Color, r.Emission, r.DrawOrder);
+                Add(drawn, world, r.Color, r.Emission, r.DrawOrder);
             }
 
             if (IsCaster(r) && lightBox.Intersects(center, radius) && frustum.Intersects(center + sweep, radius + grow))
             {
-                casters.Add(mesh, world, r.Color, r.Emission, r.DrawOrder);
+                casters.Add(drawn, world, r.Color, r.Emission, r.DrawOrder);
             }
         }
     }
@@ -119,6 +127,9 @@ public sealed class InstanceBatcher
         var z = (m.M31 * m.M31) + (m.M32 * m.M32) + (m.M33 * m.M33);
         return MathF.Sqrt(MathF.Max(x, MathF.Max(y, z)));
     }
+
+    private MeshData Detail(MeshData mesh, Vector3 center) =>
+        mesh.LowDetail is { } low && Vector3.DistanceSquared(center, Eye) > DetailDistance * DetailDistance ? low : mesh;
 
     private static bool IsCaster(MeshRenderer r) => r.CastsShadow && r.Color.A >= 1f;
 

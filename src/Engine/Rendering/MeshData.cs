@@ -98,5 +98,24 @@ public sealed class MeshData
     /// <summary>Radius of a sphere round <see cref="BoundsCenter"/> holding every vertex; culling tests against it.</summary>
     public float BoundingRadius { get; }
 
+    /// <summary>
+    /// The same shape with fewer faces, drawn in its place beyond the renderer's detail distance (where the facets it
+    /// drops are a pixel or two across), or none. On software GL every vertex of a wide view costs its time.
+    /// </summary>
+    public MeshData? LowDetail { get; private set; }
+
+    /// <summary>Gives this mesh its far stand-in; the stand-in has none of its own, so one step is all there is.</summary>
+    public MeshData WithLowDetail(MeshData low)
+    {
+        ArgumentNullException.ThrowIfNull(low);
+        if (low == this || low.LowDetail is not null)
+        {
+            throw new ArgumentException($"Mesh '{low.Name}' can't stand in for '{Name}' at a distance.", nameof(low));
+        }
+
+        LowDetail = low;
+        return this;
+    }
+
     public override string ToString() => $"{Name} ({VertexCount} vertices, {TriangleCount} triangles)";
 }

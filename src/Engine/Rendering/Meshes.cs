@@ -16,8 +16,9 @@ public static class Meshes
     /// <summary>A 1 x 1 x 1 box.</summary>
     public static MeshData Box { get; } = Build("Box", b => b.Box(Vector3.Zero, Vector3.One));
 
-    /// <summary>A ball 1 across of four bands and eight sides.</summary>
-    public static MeshData Sphere { get; } = Build("Sphere", b => b.Sphere(Vector3.Zero, 0.5f));
+    /// <summary>A ball 1 across of four bands and eight sides; three bands and six sides at a distance.</summary>
+    public static MeshData Sphere { get; } = Build("Sphere", b => b.Sphere(Vector3.Zero, 0.5f))
+        .WithLowDetail(Build("Sphere Far", b => b.Sphere(Vector3.Zero, 0.5f, rings: 3, segments: 6)));
 
     /// <summary>A flat 1 x 1 square in the XZ plane, facing up.</summary>
     public static MeshData Plane { get; } = Build("Plane", b => b.Quad(
@@ -36,13 +37,19 @@ public static class Meshes
         b.Triangle(new Vector3(-0.4f, 0f, 0.05f), new Vector3(0f, 0f, 0.5f), new Vector3(0.4f, 0f, 0.05f));
     });
 
-    /// <summary>An upright prism 1 across and 1 high with <paramref name="sides"/> sides (a low-poly cylinder).</summary>
+    /// <summary>An upright prism 1 across and 1 high with <paramref name="sides"/> sides (a low-poly cylinder); beyond 6 sides, 6 at a distance.</summary>
     public static MeshData Prism(int sides = 8) =>
-        Cached(Prisms, sides, s => Build($"Prism{s}", b => b.Frustum(s, 0.5f, 0.5f, -0.5f, 0.5f)));
+        Cached(Prisms, sides, s => Far(Build($"Prism{s}", b => b.Frustum(s, 0.5f, 0.5f, -0.5f, 0.5f)), s, FAR_SIDES, f => Build($"Prism{f} Far", b => b.Frustum(f, 0.5f, 0.5f, -0.5f, 0.5f))));
 
-    /// <summary>An upright cone 1 across at the base and 1 high with <paramref name="sides"/> sides.</summary>
+    /// <summary>An upright cone 1 across at the base and 1 high with <paramref name="sides"/> sides; beyond 6 sides, 6 at a distance.</summary>
     public static MeshData Cone(int sides = 8) =>
-        Cached(Cones, sides, s => Build($"Cone{s}", b => b.Frustum(s, 0.5f, 0f, -0.5f, 0.5f)));
+        Cached(Cones, sides, s => Far(Build($"Cone{s}", b => b.Frustum(s, 0.5f, 0f, -0.5f, 0.5f)), s, FAR_SIDES, f => Build($"Cone{f} Far", b => b.Frustum(f, 0.5f, 0f, -0.5f, 0.5f))));
+
+    /// <summary>Side count of round shapes seen from afar.</summary>
+    private const int FAR_SIDES = 6;
+
+    private static MeshData Far(MeshData near, int sides, int farSides, Func<int, MeshData> make) =>
+        sides > farSides ? near.WithLowDetail(make(farSides)) : near;
 
     /// <summary>A flat polygon 1 across in the XZ plane facing up; particles use the hexagon.</summary>
     public static MeshData Disc(int sides = 20) =>

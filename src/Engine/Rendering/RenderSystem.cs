@@ -21,7 +21,8 @@ public sealed class RenderSystem : IWorldSystem
     private readonly RenderRegistry<Camera> _cameras = new();
     private readonly RenderRegistry<DirectionalLight> _lights = new();
     private readonly World _world;
-    private int _qualityLevel;
+    private int? _qualityLevel;
+    private int _defaultQualityLevel;
     private int _viewFrame = -1;
     private bool _hasView;
     private Frustum _view;
@@ -30,13 +31,24 @@ public sealed class RenderSystem : IWorldSystem
 
 
     /// <summary>
-    /// The graphics quality level the game asks for, kept within [0, <see cref="QUALITY_LEVELS"/>); what each level
-    /// draws (shadows, distance, effects) is the renderer's to decide, and it follows a change from the next frame.
+    /// The graphics quality level drawn, 0 the cheapest, within [0, <see cref="QUALITY_LEVELS"/>): the one the game
+    /// asked for (a stored setting), else the host's default for the machine. A backend reads it every frame, so a
+    /// change shows on the next one.
     /// </summary>
     public int QualityLevel
     {
-        get => _qualityLevel;
+        get => _qualityLevel ?? _defaultQualityLevel;
         set => _qualityLevel = Math.Clamp(value, 0, QUALITY_LEVELS - 1);
+    }
+
+    /// <summary>Whether the game asked for a level rather than leaving the machine's default.</summary>
+    public bool QualityChosen => _qualityLevel.HasValue;
+
+    /// <summary>The level for this machine when the player has chosen none; the window sets it once it knows its GL.</summary>
+    public int DefaultQualityLevel
+    {
+        get => _defaultQualityLevel;
+        set => _defaultQualityLevel = Math.Clamp(value, 0, QUALITY_LEVELS - 1);
     }
 
     public IReadOnlyList<MeshRenderer> Renderers => _renderers.Items;

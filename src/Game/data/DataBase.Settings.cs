@@ -39,8 +39,12 @@ public static partial class DataBase
     /// <summary>The camera's zoom is kept in whole percent: 0 the close view, 100 the widest.</summary>
     public const int MAX_CAMERA_ZOOM = 100;
 
-    /// <summary>The stored graphics quality, clamped to the levels there are.</summary>
-    public static int GetGraphicsQualityLevel() => Clamped(GRAPHICS_QUALITY_KEY, GetGraphicsQuality(), MIN_GRAPHICS_QUALITY, MAX_GRAPHICS_QUALITY);
+    /// <summary>
+    /// The graphics quality the player chose, clamped to the levels there are; none while they never chose, so the
+    /// machine's own level stands (software GL draws its cheapest, a graphics card its finest).
+    /// </summary>
+    public static int? GetGraphicsQualityLevel() =>
+        _store.HasKey(GRAPHICS_QUALITY_KEY) ? Clamped(GRAPHICS_QUALITY_KEY, GetGraphicsQuality(), MIN_GRAPHICS_QUALITY, MAX_GRAPHICS_QUALITY) : null;
 
     public static int GetMasterVolume() => ClampedInt(MASTER_VOLUME_KEY, MAX_VOLUME, MIN_VOLUME, MAX_VOLUME);
 

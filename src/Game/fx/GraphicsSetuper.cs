@@ -6,7 +6,7 @@ using Tovik.Utilities;
 
 namespace Tovik.FX;
 
-/// <summary>Applies the stored graphics quality once at the start of the run. Run-long: the first one made stays.</summary>
+/// <summary>Applies the stored graphics quality, if the player chose one, once at the start of the run. Run-long: the first one made stays.</summary>
 public sealed class GraphicsSetuper : Behaviour
 {
     public static GraphicsSetuper? instance => GameRun.Find<GraphicsSetuper>();
@@ -20,13 +20,10 @@ public sealed class GraphicsSetuper : Behaviour
             return;
         }
 
-        var stored = DataBase.GetGraphicsQuality();
-        var level = Math.Clamp(stored, 0, RenderSystem.QUALITY_LEVELS - 1);
-        if (level != stored)
+        // Clamped with one warning by the store; none stored leaves the machine's own level.
+        if (DataBase.GetGraphicsQualityLevel() is { } level)
         {
-            World.Log.Warning($"Stored graphics quality {stored} is not a level the game has (0 to {RenderSystem.QUALITY_LEVELS - 1}); using {level}");
+            World.Render.QualityLevel = level;
         }
-
-        World.Render.QualityLevel = level;
     }
 }

@@ -28,6 +28,21 @@ public sealed class WindowSmokeTests : IDisposable
         Assert.True(stats.RootElement.GetProperty("draw_calls_median").GetDouble() > 5);
     }
 
+    // Every quality level builds its shaders on this GL and draws a picture: the ground shadows of the cheapest and
+    // the shadow maps of the others.
+    [DisplayTheory]
+    [InlineData("fast")]
+    [InlineData("balanced")]
+    [InlineData("fine")]
+    public void Every_quality_level_draws_the_scene(string level)
+    {
+        var (code, _, stderr) = TovikProcess.Run(_folder, new Dictionary<string, string> { ["TOVIK_RENDER_QUALITY"] = level }, "--frames", "30", "--seed", "3", "--screenshot", $"shots/{level}.png", "--data-dir", Path.Combine(_folder, level));
+
+        Assert.True(code == 0, $"exit {code}: {stderr}");
+        Assert.Contains($"Drawing at {level} quality", stderr, StringComparison.Ordinal);
+        Assert.True(DistinctColours(Path.Combine(_folder, "shots", $"{level}.png")) > 50, $"the {level} screenshot is (nearly) one flat colour");
+    }
+
     private (int Code, string Stdout, string Stderr) RunTovik(params string[] args) => TovikProcess.Run(_folder, args);
 
     private static int DistinctColours(string path)

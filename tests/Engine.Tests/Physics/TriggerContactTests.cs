@@ -147,6 +147,57 @@ public class TriggerContactTests
         Assert.Equal(1, s.Physics.ContactCount);
     }
 
+    [Theory]
+    [InlineData(false, false, new[] { "item1 enter unit", "unit enter item1", "item1 stay unit", "unit stay item1" })]
+    [InlineData(true, false, new string[0])]
+    [InlineData(false, true, new string[0])]
+    public void A_pair_forms_only_when_each_side_takes_contacts_from_the_others_layer(bool unitRefuses, bool itemRefuses, string[] expected)
+    {
+        const int ITEMS = 10;
+        const int UNITS = 9;
+        var s = new PhysicsScene();
+        var item = s.Sphere("item1", Vector3.Zero, 1f, trigger: true, layer: ITEMS);
+        var other = s.Sphere("item2", new Vector3(1.5f, 0f, 0f), 1f, trigger: true, layer: ITEMS);
+        item.ContactLayers = LayerMask.Everything.Without(ITEMS).Without(itemRefuses ? UNITS : ITEMS);
+        other.ContactLayers = item.ContactLayers;
+        var unit = s.Sphere("unit", new Vector3(5f, 0f, 0f), layer: UNITS);
+        unit.ContactLayers = unitRefuses ? LayerMask.Everything.Without(ITEMS) : LayerMask.Everything;
+        other.SceneObject.SetActive(false);
+        s.Step();
+        Assert.Empty(s.Events);
+
+        unit.Transform.Position = new Vector3(-0.8f, 0f, 0f);
+        other.SceneObject.SetActive(true);
+        s.Step();
+
+        Assert.Equal(expected, s.Events);
+    }
+
+    [Fact]
+    public void A_volume_at_rest_keeps_its_place_and_one_moved_by_its_parent_or_its_layer_is_read_again()
+    {
+        var s = new PhysicsScene();
+        var zone = s.Sphere("zone", Vector3.Zero, 1f, trigger: true);
+        var carrier = s.World.Create("carrier");
+        carrier.Position = Far;
+        var rider = s.Sphere("rider", Far);
+        rider.Transform.SetParent(carrier.Transform);
+        s.Step(2);
+        Assert.Empty(s.Events);
+
+        carrier.Position = Vector3.Zero;
+        s.Step();
+        Assert.Equal(["zone enter rider", "rider enter zone", "zone stay rider", "rider stay zone"], s.Events);
+
+        // Moved to a layer the zone refuses: the next step re-files it and the pair parts.
+        zone.ContactLayers = LayerMask.Everything.Without(4);
+        rider.SceneObject.Layer = 4;
+        s.Events.Clear();
+        s.Step();
+        Assert.Equal(["zone exit rider", "rider exit zone"], s.Events);
+        Assert.Single(s.Physics.OverlapSphere(Vector3.Zero, 2f, LayerMask.Of(4)));
+    }
+
     [Fact]
     public void PairWhoseVolumeIsSwitchedOffBeforeItsEnterHearsNeitherEnterNorExit()
     {

@@ -122,6 +122,49 @@ public class InstanceBatcherTests
     }
 
     [Fact]
+    public void Beyond_the_detail_distance_round_meshes_are_drawn_and_cast_with_fewer_faces()
+    {
+        var scene = new Scene();
+        scene.Add(Meshes.Sphere, Color.White, new Vector3(0f, 0f, 5f));
+        scene.Add(Meshes.Sphere, Color.White, new Vector3(0f, 0f, 40f));
+        scene.Add(Meshes.Box, Color.White, new Vector3(0f, 0f, 40f));
+        scene.Add(Meshes.Prism(5), Color.White, new Vector3(0f, 0f, 40f));
+        var visible = new InstanceBatcher { Eye = Vector3.Zero, DetailDistance = 25f };
+        var casters = new InstanceBatcher();
+
+        visible.AddRenderers(scene.World.Render.Renderers, Everything, casters, Everything, -Vector3.UnitY, 8f);
+
+        Assert.Equal(
+            ["Box", "Prism5", "Sphere", "Sphere Far"],
+            visible.Groups.Select(g => g.Mesh.Name).Order(StringComparer.Ordinal));
+        Assert.Equal(visible.TriangleCount, casters.TriangleCount);
+        Assert.True(Meshes.Sphere.LowDetail!.TriangleCount < Meshes.Sphere.TriangleCount);
+        Assert.Null(Meshes.Sphere.LowDetail.LowDetail);
+
+        // Without a detail distance every copy keeps its own mesh.
+        var full = scene.Batch(Everything);
+        Assert.Equal(2, full.Groups.Single(g => g.Mesh == Meshes.Sphere).Count);
+    }
+
+    [Fact]
+    public void A_far_stand_in_cannot_have_one_of_its_own()
+    {
+        var near = Box("Near");
+        var far = Box("Far");
+        near.WithLowDetail(far);
+
+        Assert.Throws<ArgumentException>(() => far.WithLowDetail(near));
+        Assert.Throws<ArgumentException>(() => far.WithLowDetail(far));
+    }
+
+    private static MeshData Box(string name)
+    {
+        var b = new MeshBuilder();
+        b.Box(Vector3.Zero, Vector3.One);
+        return b.Build(name);
+    }
+
+    [Fact]
     public void A_group_takes_the_latest_draw_order_of_its_copies()
     {
         var scene = new Scene();

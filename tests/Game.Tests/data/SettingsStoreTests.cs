@@ -17,7 +17,8 @@ public sealed class SettingsStoreTests
         Assert.Null(DataBase.GetWindowSize());
         Assert.Null(DataBase.GetWindowPosition());
         Assert.Null(DataBase.GetCameraZoom());
-        Assert.Equal(0, DataBase.GetGraphicsQualityLevel());
+        // No quality chosen: the machine's own level stands.
+        Assert.Null(DataBase.GetGraphicsQualityLevel());
     }
 
     [Fact]

@@ -52,6 +52,27 @@ public sealed class LootTests
     }
 
     [Fact]
+    public void ItemsLyingInAPileMakeNoContactsWithEachOtherButStillWithAHeroWalkingIn()
+    {
+        var world = UnitWorlds.Content(out _);
+        for (var i = 0; i < 30; i++)
+        {
+            Item(world, i % 2 == 0 ? "Timbers" : "Rock", new Vector3(20f + (i % 5 * 0.2f), 0f, i / 5 * 0.2f));
+        }
+
+        world.Seconds(0.1f);
+        Assert.Equal(0, world.Physics.ContactCount);
+
+        var hero = UnitWorlds.Hero(world, new Vector3(20f, 0f, 0f), 0);
+        var bag = UnitWorlds.Bag(hero, 3);
+        world.Seconds(0.1f);
+
+        // The bag's column grows to the bag's length, so the hero takes as many as that.
+        Assert.Equal(bag.maxLength, bag.GetAllResourcesArray().Sum(c => c.value));
+        Assert.Equal(30 - bag.maxLength, world.Count<Loot>());
+    }
+
+    [Fact]
     public void ATouchPutsAGroundedItemIntoTheBagOfALivingHero()
     {
         var world = UnitWorlds.Content(out _);

@@ -23,7 +23,7 @@ public sealed class SceneFxTests
         world.Frames(2);
 
         Assert.Equal(applied, world.Render.QualityLevel);
-        Assert.Equal(warned ? 1 : 0, log.Messages(LogLevel.Warning).Count(m => m.Contains("graphics quality", StringComparison.Ordinal)));
+        Assert.Equal(warned ? 1 : 0, log.Messages(LogLevel.Warning).Count(m => m.Contains("GraphicsQuality", StringComparison.Ordinal)));
     }
 
     [Fact]

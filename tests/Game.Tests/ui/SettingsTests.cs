@@ -46,6 +46,20 @@ public sealed class SettingsTests
     }
 
     [Fact]
+    public void WithNoQualityChosenTheMachinesLevelIsDrawnAndOpeningThePauseWindowStoresNone()
+    {
+        var world = Worlds.Game(out _);
+        world.Render.DefaultQualityLevel = 2;
+        world.Frames(2);
+        world.Tap(Key.Escape);
+        world.Frames(2);
+
+        Assert.Equal(2f, world.Find<PauseWindow>().graphicsSlider!.Value);
+        Assert.Equal(2, world.Render.QualityLevel);
+        Assert.False(world.Prefs!.HasKey(DataBase.GRAPHICS_QUALITY_KEY));
+    }
+
+    [Fact]
     public void StoredQualityTwoIsDrawnFromTheStartAndThePauseWindowOpensWithItsSliderAtTwo()
     {
         var world = Worlds.Game(out _, seed: p => p.SetInt(DataBase.GRAPHICS_QUALITY_KEY, 2));

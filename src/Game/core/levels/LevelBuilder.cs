@@ -29,14 +29,14 @@ public static class LevelBuilder
         var (lens, follow) = CameraRig.Build(world, level);
         follow.Snap(level.playerSpawn);
 
-        var ground = Shapes.Part(world.Create("Ground"), "Grass", MeshShape.Box, level.groundColor, new Vector3(0f, -0.25f, 0f), new Vector3(level.groundWidth, 0.5f, level.groundLength), shadow: false);
+        var ground = GroundLayer(Shapes.Part(world.Create("Ground"), "Grass", MeshShape.Box, level.groundColor, new Vector3(0f, -0.25f, 0f), new Vector3(level.groundWidth, 0.5f, level.groundLength), shadow: false), FieldMesh, 1);
 
         // Unwalkable meadow beyond the map's edge, so the zoomed-out view never looks past the world into the sky.
         var beyond = Color.Lerp(level.groundColor, Color.Black, 0.2f).WithAlpha(1f);
-        Shapes.Part(ground.SceneObject.Parent!, "Beyond", MeshShape.Box, beyond, new Vector3(0f, -0.3f, 0f), new Vector3(level.groundWidth * 5f, 0.5f, level.groundLength * 5f), shadow: false);
+        GroundLayer(Shapes.Part(ground.SceneObject.Parent!, "Beyond", MeshShape.Box, beyond, new Vector3(0f, -0.3f, 0f), new Vector3(level.groundWidth * 5f, 0.5f, level.groundLength * 5f), shadow: false), BeyondMesh, 2);
         foreach (var patch in level.patches)
         {
-            var p = Shapes.Part(ground.SceneObject.Parent!, patch.name, MeshShape.Box, patch.color, new Vector3(patch.x, -0.24f, patch.z), new Vector3(patch.width, 0.5f, patch.length), shadow: false);
+            var p = GroundLayer(Shapes.Part(ground.SceneObject.Parent!, patch.name, MeshShape.Box, patch.color, new Vector3(patch.x, -0.24f, patch.z), new Vector3(patch.width, 0.5f, patch.length), shadow: false), PatchMesh, 0);
             p.Transform.LocalRotation = Shapes.Yaw(patch.yaw);
         }
 
@@ -99,6 +99,27 @@ public static class LevelBuilder
                 dropAll.OnPlayerAppear(next);
             };
         }
+    }
+
+    // The ground's layers are drawn after everything standing on them, the top layer first, each in a call of its
+    // own: on software GL a pixel hidden behind a building or under a patch then costs a depth test, not a shading.
+    private static readonly MeshData PatchMesh = GroundBox("Ground Patch");
+    private static readonly MeshData FieldMesh = GroundBox("Ground Field");
+    private static readonly MeshData BeyondMesh = GroundBox("Ground Beyond");
+
+    private static MeshData GroundBox(string name)
+    {
+        var b = new MeshBuilder();
+        b.Box(Vector3.Zero, Vector3.One);
+        return b.Build(name);
+    }
+
+    /// <param name="depth">0 for the top layer (the patches), then the field, then the meadow beyond it.</param>
+    private static MeshRenderer GroundLayer(MeshRenderer part, MeshData mesh, int depth)
+    {
+        part.Mesh = mesh;
+        part.DrawOrder = MeshRenderer.GROUND_ORDER + depth;
+        return part;
     }
 
     private static void BuildOrderPanel(World world)

@@ -29,6 +29,13 @@ public static class LootTemplates
             var trigger = root.AddBehaviour<SphereCollider>();
             trigger.IsTrigger = true;
             trigger.Radius = PICK_UP_RADIUS;
+
+            // Items lying together touch each other, and nothing in an item listens to another: a pile of n would
+            // cost n² contacts every physics step (500 items on the ground slowed a match tenfold).
+            if (!new LayerMask((uint)gs.groundLayerMask).Contains(root.Layer))
+            {
+                trigger.ContactLayers = LayerMask.Everything.Without(root.Layer);
+            }
             trigger.Center = new Vector3(0f, 0.3f, 0f);
             Model(root, kind);
             Loot loot = kind.kind switch

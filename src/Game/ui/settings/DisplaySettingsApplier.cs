@@ -19,7 +19,11 @@ public sealed class DisplaySettingsApplier(World world)
     /// <summary>Reads the stored settings and applies them (the start of a run).</summary>
     public void ApplyStored()
     {
-        world.Render.QualityLevel = DataBase.GetGraphicsQualityLevel();
+        if (DataBase.GetGraphicsQualityLevel() is { } level)
+        {
+            world.Render.QualityLevel = level;
+        }
+
         InterfaceScale = DataBase.GetInterfaceScale();
         world.Ui.UiScale = InterfaceScale / 100f;
         world.Window.Fullscreen = DataBase.GetFullscreen();

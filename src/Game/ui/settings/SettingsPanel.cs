@@ -137,8 +137,9 @@ public sealed class SettingsPanel : Behaviour
 
         if (_graphicsSlider is { } graphics)
         {
-            graphics.SetValueWithoutNotify(DataBase.GetGraphicsQualityLevel());
-            OnChangeGraphicsQuality();
+            // The level drawn now: the stored one, or the machine's own until the player picks one.
+            graphics.SetValueWithoutNotify(World.Render.QualityLevel);
+            ShowQuality(World.Render.QualityLevel);
             graphics.OnValueChanged.AddListener(_ => OnChangeGraphicsQuality());
         }
 
