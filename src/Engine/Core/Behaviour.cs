@@ -28,6 +28,7 @@ public abstract class Behaviour
 {
     private bool _enabled = true;
     private bool _enableHookRan;
+    private bool _objectActive = true;
 
     /// <summary>The object this behaviour is on. Set before any hook runs.</summary>
     public SceneObject SceneObject { get; private set; } = null!;
@@ -83,7 +84,7 @@ public abstract class Behaviour
     public event Action<Behaviour>? Destroyed;
 
     /// <summary>Enabled, created, not destroyed, and its object active in the hierarchy.</summary>
-    public bool IsActiveAndEnabled => _enabled && Created && !IsDestroyed && SceneObject.ActiveInHierarchy;
+    public bool IsActiveAndEnabled => _enabled && Created && !IsDestroyed && _objectActive;
 
     protected virtual void Awake()
     {
@@ -190,7 +191,15 @@ public abstract class Behaviour
 
     internal void CallApplicationQuit() => OnApplicationQuit();
 
-    internal void Attach(SceneObject owner) => SceneObject = owner;
+    internal void Attach(SceneObject owner)
+    {
+        SceneObject = owner;
+        _objectActive = owner.ActiveInHierarchy;
+    }
+
+    // The object's active-in-hierarchy, kept here by the object: every step asks it of every behaviour, and reading it
+    // off the behaviour itself spares a walk to another object in memory.
+    internal void SetObjectActive(bool active) => _objectActive = active;
 
     internal void RunCreation()
     {

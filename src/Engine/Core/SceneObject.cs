@@ -216,6 +216,11 @@ public sealed class SceneObject
         }
 
         _activeInHierarchy = now;
+        for (var i = 0; i < _behaviours.Count; i++)
+        {
+            _behaviours[i].SetObjectActive(now);
+        }
+
         var children = Transform.Children;
         for (var i = 0; i < children.Count; i++)
         {

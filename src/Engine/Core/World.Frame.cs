@@ -15,6 +15,8 @@ public sealed partial class World
     /// <summary>After a long frame the physics catches up at most this many steps and drops the rest.</summary>
     public const int MaxFixedStepsPerFrame = 8;
 
+    private const int MIN_COMPACT = 256;
+
     private readonly List<IInputSource> _inputSources = [];
     private readonly List<Behaviour> _fixedUpdaters = [];
     private readonly List<Behaviour> _updaters = [];
@@ -24,7 +26,10 @@ public sealed partial class World
     private readonly List<Behaviour> _behaviourDestroyQueue = [];
     private readonly List<(SceneObject Target, double Due)> _delayedDestroys = [];
     private double _fixedAccumulator;
-    private bool _compactNeeded;
+    // Destroyed entries still in the lists: they are skipped where the lists are walked, and dropped in one pass once
+    // they are a good share of them, so a crowd where something dies every frame doesn't pay a pass over everything.
+    private int _destroyedInLists;
+    private bool _objectsHoldDestroyed;
     private bool _quitSent;
     private bool _inFrame;
 
@@ -210,18 +215,27 @@ public sealed partial class World
             ApplySceneLoad(scene);
         }
 
-        if (_compactNeeded)
+        if (_destroyedInLists > Math.Max(MIN_COMPACT, _behaviours.Count >> 3))
         {
             _behaviours.RemoveAll(static b => b.IsDestroyed);
             _fixedUpdaters.RemoveAll(static b => b.IsDestroyed);
             _updaters.RemoveAll(static b => b.IsDestroyed);
             _lateUpdaters.RemoveAll(static b => b.IsDestroyed);
-            _objects.RemoveAll(static o => o.IsDestroyed);
             CompactKindIndex();
-            _compactNeeded = false;
+            CompactObjects();
+            _destroyedInLists = 0;
         }
 
         Prefs?.Flush();
+    }
+
+    private void CompactObjects()
+    {
+        if (_objectsHoldDestroyed)
+        {
+            _objects.RemoveAll(static o => o.IsDestroyed);
+            _objectsHoldDestroyed = false;
+        }
     }
 
     private void RunDestroys()
@@ -236,7 +250,7 @@ public sealed partial class World
                 {
                     Guard(b, static x => x.RunDestroy(), "OnDestroy");
                     b.SceneObject.RemoveBehaviour(b);
-                    _compactNeeded = true;
+                    _destroyedInLists++;
                 }
             }
 
@@ -271,7 +285,8 @@ public sealed partial class World
 
         o.Transform.DetachFromParent();
         o.IsDestroyed = true;
-        _compactNeeded = true;
+        _destroyedInLists += o.Behaviours.Count + 1;
+        _objectsHoldDestroyed = true;
     }
 
     private void Broadcast(Action<Behaviour> hook, string name)

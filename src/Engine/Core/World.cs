@@ -112,7 +112,14 @@ public sealed partial class World
     public bool QuitRequested { get; private set; }
 
     /// <summary>Every object not yet destroyed, in creation order.</summary>
-    public IReadOnlyList<SceneObject> Objects => _objects;
+    public IReadOnlyList<SceneObject> Objects
+    {
+        get
+        {
+            CompactObjects();
+            return _objects;
+        }
+    }
 
     public void RequestQuit() => QuitRequested = true;
 
