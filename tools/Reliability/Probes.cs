@@ -526,12 +526,18 @@ public static partial class Probes
         }
 
         var errors = Count(err.Result, "error:");
+        var warnings = Count(err.Result, "warning:");
         var settled = samples.Count > 10 ? samples[10] : samples.FirstOrDefault();
+        var half = samples.Count > 0 ? samples[samples.Count / 2] : 0;
+        var end = samples.Count > 0 ? samples[^1] : 0;
         var (line, times) = MostRepeated(File.ReadAllLines(Path.Combine(folder, "tovik.log")));
-        var ok = game.ExitCode == 0 && errors == 0 && err.Result.Contains("after 432000 frames", StringComparison.Ordinal);
-        return Outcome.When(ok, $"7200 game seconds in {clock.Elapsed.TotalSeconds:0} s: exit {game.ExitCode}, {errors} errors, RSS {settled / 1024} MB after 10 s, " +
-            $"{(samples.Count > 0 ? samples.Max() / 1024 : 0)} MB at most, {(samples.Count > 0 ? samples[^1] / 1024 : 0)} MB at the end ({samples.Count} samples); " +
-            $"tovik.log {new FileInfo(Path.Combine(folder, "tovik.log")).Length / 1024.0:0.0} KB, most repeated line {times}×");
+
+        // Memory that keeps growing through the second hour is a leak, whatever the first hour settled at.
+        var rising = end > half * 1.25 || end > settled * 1.5;
+        var ok = game.ExitCode == 0 && errors == 0 && !rising && err.Result.Contains("after 432000 frames", StringComparison.Ordinal);
+        return Outcome.When(ok, $"7200 game seconds in {clock.Elapsed.TotalSeconds:0} s: exit {game.ExitCode}, {errors} errors, {warnings} warnings, " +
+            $"RSS {settled / 1024} MB after 10 s, {half / 1024} MB half-way, {(samples.Count > 0 ? samples.Max() / 1024 : 0)} MB at most, {end / 1024} MB at the end " +
+            $"({samples.Count} samples{(rising ? ", RISING" : "")}); tovik.log {new FileInfo(Path.Combine(folder, "tovik.log")).Length / 1024.0:0.0} KB, most repeated line {times}×");
     }
 
     private static string MakeSeed()
