@@ -202,12 +202,7 @@ public static class App
             stats = WindowHost.Run(world, options, limits, () => signals.Requested, bot, recorder);
         }
 
-        if (signals.Received is { } signal)
-        {
-            log.Info($"{signal} received: quitting");
-        }
-
-        world.SendQuit();
+        EndRun(world, signals.Received);
         log.Info($"Tovik stopped after {limits.Frames} frames");
 
         // Closed while the log is still open, so its summary is kept with the run's.
@@ -234,6 +229,26 @@ public static class App
         }
 
         return code;
+    }
+
+    /// <summary>
+    /// Ends the run through its hooks, once however often it is asked. Ended by a signal (a logout, a shutdown,
+    /// <c>kill</c>), the run goes the way of a window sent to the background and then closed: focus lost and pause
+    /// hooks (unless the window was already in the background), then the quit hooks.
+    /// </summary>
+    internal static void EndRun(World world, string? signal)
+    {
+        if (signal is not null && !world.QuitSent)
+        {
+            world.Log.Info($"{signal} received: quitting");
+            if (!world.ApplicationPaused)
+            {
+                world.SendFocus(false);
+                world.SendPause(true);
+            }
+        }
+
+        world.SendQuit();
     }
 
     private static bool HasDisplay() =>

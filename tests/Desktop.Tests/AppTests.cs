@@ -1,3 +1,6 @@
+using Tovik.Engine.Core;
+using Tovik.Engine.Logging;
+
 namespace Tovik.Desktop.Tests;
 
 // Whole runs share the game's class-wide store, so they take turns.
@@ -14,6 +17,40 @@ public sealed class AppTests : IDisposable
         var stderr = new StringWriter();
         var code = App.Run(args, stdout, stderr);
         return (code, stdout.ToString(), stderr.ToString());
+    }
+
+    [Theory]
+    [InlineData("SIGTERM", false, "focus False,pause True,quit")]
+    [InlineData("SIGHUP", true, "quit")] // already in the background: paused once, when it went there
+    [InlineData(null, false, "quit")] // the window closed, or the frames ran out
+    public void ARunEndedByASignalPausesThenQuitsOnce(string? signal, bool inTheBackground, string hooks)
+    {
+        var sink = new MemoryLogSink();
+        var world = new World(new WorldOptions { Log = new Log(sink) });
+        var heard = world.Create("Listener").AddBehaviour<HookListener>();
+        world.RunFrames(1, 1f / 60f);
+        if (inTheBackground)
+        {
+            world.SendPause(true);
+            heard.Calls.Clear();
+        }
+
+        App.EndRun(world, signal);
+        App.EndRun(world, signal);
+
+        Assert.Equal(hooks, string.Join(",", heard.Calls));
+        Assert.Equal(signal is null ? 0 : 1, sink.Lines.Count(l => l.Message == signal + " received: quitting"));
+    }
+
+    private sealed class HookListener : Behaviour
+    {
+        public List<string> Calls { get; } = [];
+
+        protected override void OnApplicationFocus(bool focused) => Calls.Add("focus " + focused);
+
+        protected override void OnApplicationPause(bool paused) => Calls.Add("pause " + paused);
+
+        protected override void OnApplicationQuit() => Calls.Add("quit");
     }
 
     [Fact]

@@ -1,6 +1,8 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Text;
+using System.Text.Json;
+using System.Text.Json.Nodes;
 using System.Text.RegularExpressions;
 using CsCheck;
 using Tovik.Engine.Logging;
@@ -273,38 +275,47 @@ public static partial class Probes
             $"{warned} played with a warning, {refused} refused untouched{(changedRefused > 0 ? $" ({changedRefused} CHANGED)" : "")}{(first is null ? "" : "; first: " + first)}");
     }
 
-    /// <summary>Random damage to one settings record of the game's content at a time, then a short match on it.</summary>
+    /// <summary>
+    /// Random damage to one settings record of the game's content at a time, then a match on it with the bot at the
+    /// stick: half the records are damaged byte by byte (mostly past reading), half edited as a person might, value
+    /// by value in valid JSON (a number out of range, an emptied table, a missing entry, a member taken out).
+    /// </summary>
     public static Outcome MutateSettingsRecords(Form form, string work)
     {
         var content = Path.Combine(work, "content");
         CopyFolder(InProcessGame.ContentRoot, content);
         var records = Directory.GetFiles(Path.Combine(content, "settings"), "*.json").Order(StringComparer.Ordinal).ToArray();
         var originals = records.Select(File.ReadAllBytes).ToArray();
-        int trials = 0, crashes = 0, failures = 0, reported = 0;
+        int trials = 0, edits = 0, crashes = 0, failures = 0, reported = 0, floods = 0, most = 0;
         string? first = null;
-        var mutations = Gen.Select(Gen.Int[0, records.Length - 1], Gen.Select(Gen.Int[0, 4], Gen.Int[0, int.MaxValue], Gen.Byte).Array[1, 3]);
+        var mutations = Gen.Select(Gen.Int[0, records.Length - 1], Gen.Bool, Gen.Select(Gen.Int[0, 4], Gen.Int[0, int.MaxValue], Gen.Byte).Array[1, 3]);
         mutations.Sample(
             pick =>
             {
-                var (which, ops) = pick;
+                var (which, asAPerson, ops) = pick;
                 trials++;
-                File.WriteAllBytes(records[which], Mutate(originals[which], ops));
+                edits += asAPerson ? 1 : 0;
+                var what = "";
+                File.WriteAllBytes(records[which], asAPerson ? Edit(originals[which], ops, out what) : Mutate(originals[which], ops));
                 try
                 {
                     var sink = new MemoryLogSink();
                     var log = new Log(sink);
-                    var run = InProcessGame.Play(new PreferenceStore(log), sink, log, 30, content);
+                    var run = InProcessGame.Play(new PreferenceStore(log), sink, log, form.SettingsFrames, content, autoplay: true);
                     failures += run.Failures > 0 ? 1 : 0;
                     reported += run.Warnings > 0 ? 1 : 0;
-                    if (run.Failures > 0)
+                    most = Math.Max(most, run.Warnings);
+                    floods += run.Warnings > MAX_REPORT_LINES ? 1 : 0;
+                    if (run.Failures > 0 || run.Warnings > MAX_REPORT_LINES)
                     {
-                        first ??= $"{Path.GetFileName(records[which])}: {sink.Lines.First(l => l.Message.Contains(" failed: ", StringComparison.Ordinal)).Message.Split('\n')[0]}";
+                        var line = sink.Lines.FirstOrDefault(l => l.Message.Contains(" failed: ", StringComparison.Ordinal)).Message ?? $"{run.Warnings} lines";
+                        first ??= $"{Path.GetFileName(records[which])}{(what.Length > 0 ? " (" + what + ")" : "")}: {line.Split('\n')[0]}";
                     }
                 }
                 catch (Exception e)
                 {
                     crashes++;
-                    first ??= $"{Path.GetFileName(records[which])}: {e.GetType().Name}: {e.Message}";
+                    first ??= $"{Path.GetFileName(records[which])}{(what.Length > 0 ? " (" + what + ")" : "")}: {e.GetType().Name}: {e.Message}";
                 }
                 finally
                 {
@@ -314,8 +325,118 @@ public static partial class Probes
             iter: form.SettingsMutations,
             threads: 1);
 
-        return Outcome.When(crashes == 0, $"{trials} mutated settings records over {records.Length} files: {crashes} crashes, " +
-            $"{failures} matches with a failed hook, {reported} with a warning{(first is null ? "" : "; first: " + first)}");
+        return Outcome.When(crashes == 0 && failures == 0 && floods == 0, $"{trials} mutated settings records over {records.Length} files ({edits} edited value by value), " +
+            $"{form.SettingsFrames / 60} s of play each: {crashes} crashes, {failures} matches with a failed hook, {reported} with a warning, " +
+            $"at most {most} warning lines in one match{(first is null ? "" : "; first: " + first)}");
+    }
+
+    // A badly edited record says so in a dozen lines at most; the game's own reports of what it then lacks come on top.
+    private const int MAX_REPORT_LINES = 40;
+
+    /// <summary>A person's edit of valid JSON: one value at a time replaced, emptied, taken out or repeated.</summary>
+    private static byte[] Edit(byte[] original, (int Kind, int Where, byte Value)[] ops, out string what)
+    {
+        var root = JsonNode.Parse(original, documentOptions: new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true })!;
+        var done = new List<string>();
+        foreach (var (kind, where, value) in ops)
+        {
+            var nodes = new List<(JsonNode Parent, object Key, string Path, JsonNode? Node)>();
+            Walk(root, "$", nodes);
+            if (nodes.Count == 0)
+            {
+                break;
+            }
+
+            var (parent, key, path, node) = nodes[where % nodes.Count];
+            var choice = (kind * 256) + value;
+            JsonNode? replacement = null;
+            string op;
+            switch (choice % 10)
+            {
+                case 0:
+                    op = "null";
+                    break;
+                case 1:
+                    op = "taken out";
+                    break;
+                default:
+                    (replacement, op) = node?.GetValueKind() switch
+                    {
+                        JsonValueKind.Number => Number(choice),
+                        JsonValueKind.Array when choice % 3 == 0 => (new JsonArray(), "[]"),
+                        JsonValueKind.Array when node.AsArray().Count > 0 => (Repeated(node.AsArray(), choice % 3 == 1 ? 0 : 50), choice % 3 == 1 ? "last entry taken out" : "first entry 50 more times"),
+                        JsonValueKind.Object => (new JsonObject(), "{}"),
+                        JsonValueKind.String => (JsonValue.Create(new[] { "", "x", "Timbers", "None" }[choice % 4]), "another text"),
+                        _ => (JsonValue.Create(choice % 2 == 0), "true or false"),
+                    };
+                    break;
+            }
+
+            done.Add(path + ": " + op);
+            switch (parent)
+            {
+                case JsonObject o when op == "taken out":
+                    o.Remove((string)key);
+                    break;
+                case JsonObject o:
+                    o[(string)key] = replacement;
+                    break;
+                case JsonArray a when op == "taken out":
+                    a.RemoveAt((int)key);
+                    break;
+                case JsonArray a:
+                    a[(int)key] = replacement;
+                    break;
+            }
+        }
+
+        what = string.Join("; ", done);
+        return Encoding.UTF8.GetBytes(root.ToJsonString());
+    }
+
+    private static (JsonNode, string) Number(int choice)
+    {
+        double[] numbers = [0, -1, 1e9, int.MaxValue, 0.5, -1e9, 1e6, -0.5, 100000, 3];
+        var n = numbers[choice % numbers.Length];
+        var text = n.ToString(CultureInfo.InvariantCulture);
+        return n == Math.Floor(n) ? (JsonValue.Create((long)n), text) : (JsonValue.Create(n), text);
+    }
+
+    private static JsonArray Repeated(JsonArray array, int more)
+    {
+        var copy = (JsonArray)array.DeepClone();
+        if (more == 0)
+        {
+            copy.RemoveAt(copy.Count - 1);
+        }
+
+        for (var i = 0; i < more; i++)
+        {
+            copy.Add(array[0]?.DeepClone());
+        }
+
+        return copy;
+    }
+
+    private static void Walk(JsonNode? node, string path, List<(JsonNode Parent, object Key, string Path, JsonNode? Node)> into)
+    {
+        if (node is JsonObject o)
+        {
+            foreach (var (name, child) in o)
+            {
+                into.Add((o, name, path + "." + name, child));
+                Walk(child, path + "." + name, into);
+            }
+        }
+        else if (node is JsonArray a)
+        {
+            for (var i = 0; i < a.Count; i++)
+            {
+                var at = path + "[" + i.ToString(CultureInfo.InvariantCulture) + "]";
+                into.Add((a, i, at, a[i]));
+                Walk(a[i], at, into);
+            }
+        }
     }
 
     /// <summary>A data folder on a disk with no room left: the game plays, saves nothing, and leaves the old save as it was.</summary>
@@ -405,12 +526,18 @@ public static partial class Probes
         }
 
         var errors = Count(err.Result, "error:");
+        var warnings = Count(err.Result, "warning:");
         var settled = samples.Count > 10 ? samples[10] : samples.FirstOrDefault();
+        var half = samples.Count > 0 ? samples[samples.Count / 2] : 0;
+        var end = samples.Count > 0 ? samples[^1] : 0;
         var (line, times) = MostRepeated(File.ReadAllLines(Path.Combine(folder, "tovik.log")));
-        var ok = game.ExitCode == 0 && errors == 0 && err.Result.Contains("after 432000 frames", StringComparison.Ordinal);
-        return Outcome.When(ok, $"7200 game seconds in {clock.Elapsed.TotalSeconds:0} s: exit {game.ExitCode}, {errors} errors, RSS {settled / 1024} MB after 10 s, " +
-            $"{(samples.Count > 0 ? samples.Max() / 1024 : 0)} MB at most, {(samples.Count > 0 ? samples[^1] / 1024 : 0)} MB at the end ({samples.Count} samples); " +
-            $"tovik.log {new FileInfo(Path.Combine(folder, "tovik.log")).Length / 1024.0:0.0} KB, most repeated line {times}×");
+
+        // Memory that keeps growing through the second hour is a leak, whatever the first hour settled at.
+        var rising = end > half * 1.25 || end > settled * 1.5;
+        var ok = game.ExitCode == 0 && errors == 0 && !rising && err.Result.Contains("after 432000 frames", StringComparison.Ordinal);
+        return Outcome.When(ok, $"7200 game seconds in {clock.Elapsed.TotalSeconds:0} s: exit {game.ExitCode}, {errors} errors, {warnings} warnings, " +
+            $"RSS {settled / 1024} MB after 10 s, {half / 1024} MB half-way, {(samples.Count > 0 ? samples.Max() / 1024 : 0)} MB at most, {end / 1024} MB at the end " +
+            $"({samples.Count} samples{(rising ? ", RISING" : "")}); tovik.log {new FileInfo(Path.Combine(folder, "tovik.log")).Length / 1024.0:0.0} KB, most repeated line {times}×");
     }
 
     private static string MakeSeed()

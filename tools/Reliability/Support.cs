@@ -10,11 +10,11 @@ using Tovik.Gameplay;
 namespace Tovik.Reliability;
 
 /// <summary>How hard the probes try: a few minutes for CI, or the long form on demand.</summary>
-public sealed record Form(int Kills, int Lanes, int TruncationStride, int Mutations, int SettingsMutations, bool Soak)
+public sealed record Form(int Kills, int Lanes, int TruncationStride, int Mutations, int SettingsMutations, int SettingsFrames, bool Soak)
 {
-    public static Form Quick { get; } = new(Kills: 120, Lanes: 4, TruncationStride: 1, Mutations: 150, SettingsMutations: 40, Soak: false);
+    public static Form Quick { get; } = new(Kills: 120, Lanes: 4, TruncationStride: 1, Mutations: 150, SettingsMutations: 40, SettingsFrames: 600, Soak: false);
 
-    public static Form Long { get; } = new(Kills: 1000, Lanes: 6, TruncationStride: 1, Mutations: 1500, SettingsMutations: 300, Soak: true);
+    public static Form Long { get; } = new(Kills: 1000, Lanes: 6, TruncationStride: 1, Mutations: 1500, SettingsMutations: 300, SettingsFrames: 3600, Soak: true);
 }
 
 public sealed record Outcome(bool Ok, string Summary)
@@ -115,12 +115,20 @@ public static class InProcessGame
 {
     public static string ContentRoot => Path.Combine(AppContext.BaseDirectory, "content");
 
-    /// <summary>Loads the level on <paramref name="store"/>, plays some frames and quits; answers what it saw.</summary>
-    public static GameRun Play(PreferenceStore store, MemoryLogSink sink, Log log, int frames, string? contentRoot = null)
+    /// <summary>
+    /// Loads the level on <paramref name="store"/>, plays some frames (with the autoplay bot at the stick, if asked)
+    /// and quits; answers what it saw.
+    /// </summary>
+    public static GameRun Play(PreferenceStore store, MemoryLogSink sink, Log log, int frames, string? contentRoot = null, bool autoplay = false)
     {
         var world = new World(new WorldOptions { Log = log, ContentRoot = contentRoot ?? ContentRoot, Prefs = store, Seed = 1 });
         GameSetup.Configure(world, new GameOptions { Headless = true });
         world.LoadScene(0);
+        if (autoplay)
+        {
+            world.AddInputSource(new AutoplayBot());
+        }
+
         world.RunFrames(frames, 1f / 60f);
 
         var built = TeamsController.instance is { } teams && teams.World == world && teams.GetTeamByID(0) is { } home

@@ -100,9 +100,16 @@ public sealed partial class World
         }
     }
 
+    /// <summary>Whether the quit hooks have run.</summary>
+    public bool QuitSent => _quitSent;
+
+    /// <summary>Whether the host last reported the application paused (in the background).</summary>
+    public bool ApplicationPaused { get; private set; }
+
     /// <summary>The host reports the application being paused (true) or resumed (false).</summary>
     public void SendPause(bool paused)
     {
+        ApplicationPaused = paused;
         Broadcast(b => b.CallApplicationPause(paused), "OnApplicationPause");
         Prefs?.Flush();
     }

@@ -12,10 +12,10 @@ namespace Tovik.Engine.Stores;
 /// </summary>
 /// <remarks>
 /// <para>
-/// Each write goes to a temporary file flushed to the disk; the file it replaces becomes <c>prefs.json.bak</c> by a
-/// rename of a second name for it, and then the new one is renamed into place. Both names hold a whole good file at
-/// every moment, so a kill anywhere leaves the old state or the new one, and the backup is only ever a state this
-/// store read or wrote good.
+/// Each write goes to a temporary file flushed to the disk; the file it replaces gets a second name, the new one is
+/// renamed into place, and then the second name is renamed to <c>prefs.json.bak</c>. Both names hold a whole good
+/// file at every moment, never the same one, so a kill anywhere leaves the old state or the new one beside a
+/// separate good backup, and the backup is only ever a state this store read or wrote good.
 /// </para>
 /// <para>
 /// At opening, a damaged or missing file with a good backup is restored from it at once, on disk, before anything
@@ -232,15 +232,20 @@ public sealed class PreferenceStore
         {
             PreferenceJson.Write(_buffer, _values, _keptMembers, _keyScratch);
             _files.WriteDurably(temporary, _buffer.WrittenSpan);
-            if (_mainGood && _files.Exists(_path))
-            {
-                KeepAsBackup();
-            }
-
+            var nextBackup = _mainGood && _files.Exists(_path) ? StageBackup() : null;
             _files.Rename(temporary, _path);
-            _files.SyncFolder(_folder);
             _onDisk = _buffer.WrittenSpan.ToArray();
             _mainGood = true;
+
+            // Only now, with the new file in place: had the old one become the backup first, prefs.json and
+            // prefs.json.bak would have been one file under two names until the next rename, and a kill there
+            // left a single copy that one write in place (an editor, a bad block) would take with it.
+            if (nextBackup is not null)
+            {
+                _files.Rename(nextBackup, BackupPath!);
+            }
+
+            _files.SyncFolder(_folder);
             _dirty = false;
             if (_failing)
             {
@@ -260,11 +265,11 @@ public sealed class PreferenceStore
         }
     }
 
-    // The file about to be replaced becomes the backup in one rename, so both names always hold a whole file.
-    private void KeepAsBackup()
+    // The file about to be replaced gets a second name, prefs.json.bak.tmp, which becomes the backup in one rename
+    // once the new file is in place; so prefs.json and the backup are whole, separate files at every moment.
+    private string StageBackup()
     {
-        var backup = BackupPath!;
-        var next = backup + ".tmp";
+        var next = BackupPath! + ".tmp";
         if (_files.Exists(next))
         {
             _files.Delete(next);
@@ -276,7 +281,7 @@ public sealed class PreferenceStore
             _files.WriteDurably(next, _onDisk ?? _files.ReadAll(_path!));
         }
 
-        _files.Rename(next, backup);
+        return next;
     }
 
     private void Set(string key, PreferenceValue value)

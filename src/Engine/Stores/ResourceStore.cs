@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+using System.Reflection;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using Tovik.Engine.Logging;
@@ -9,9 +11,18 @@ namespace Tovik.Engine.Stores;
 /// A found record is parsed once and shared; a missing one answers none and is looked for again next time,
 /// so a record added while the game runs is picked up.
 /// </summary>
+/// <remarks>
+/// A record a person edited badly costs one warning, never the game: a file that doesn't read (bad syntax, a value
+/// of the wrong type, a <c>null</c> for a member that needs one) gives way to the copy the game shipped with (see
+/// <see cref="ShipWith"/>), and a record that reads is checked once (<see cref="ICheckedRecord"/>) before anything
+/// uses it. A file that can't be read and has no shipped copy is reported once and answers none.
+/// </remarks>
 public sealed class ResourceStore(string? contentRoot, Log log)
 {
     private readonly Dictionary<string, object> _loaded = [];
+    private readonly Dictionary<string, object?> _shipped = [];
+    private readonly HashSet<string> _failed = [];
+    private Assembly? _shippedIn;
 
     /// <summary>How every record and level file is read: public fields and properties, comments and trailing commas allowed.</summary>
     public static JsonSerializerOptions JsonOptions { get; } = new()
@@ -21,6 +32,10 @@ public sealed class ResourceStore(string? contentRoot, Log log)
         AllowTrailingCommas = true,
         Converters = { new JsonStringEnumConverter() },
     };
+
+    // Settings records also refuse a null where the code declares a member that is never missing: a nested record
+    // or a table left null would fail every reader, far from the file.
+    private static JsonSerializerOptions RecordOptions { get; } = new(JsonOptions) { RespectNullableAnnotations = true };
 
     public string? ContentRoot { get; } = contentRoot;
 
@@ -37,17 +52,74 @@ public sealed class ResourceStore(string? contentRoot, Log log)
         }
 
         // A record that isn't there yet is no fault: it answers none and is looked for again.
-        if (ContentRoot is null || !IsPlainName(name) || !File.Exists(SettingsPath(name)))
+        if (ContentRoot is null || !IsPlainName(name) || !File.Exists(SettingsPath(name)) || _failed.Contains(key))
         {
             return null;
         }
 
-        var record = Read<T>(SettingsPath(name), "Settings record", name);
-        if (record is not null)
+        var path = SettingsPath(name);
+        if (!TryRead<T>(path, RecordOptions, out var record, out var problem))
         {
-            _loaded[key] = record;
+            record = Shipped<T>(name);
+            if (record is null)
+            {
+                // Once: the game asks for its records often, and the file stays as it is for the run.
+                _failed.Add(key);
+                log.Error($"Settings record '{name}' in {path} {problem}; the game plays without it.");
+                return null;
+            }
+
+            log.Warning($"Settings record '{name}' in {path} {problem}; the game plays with the record it shipped with until the file is mended.");
         }
 
+        if (record is ICheckedRecord checkedRecord)
+        {
+            var check = new RecordCheck(name, path, log, () => Shipped<T>(name));
+            checkedRecord.Check(check);
+            check.Finish();
+        }
+
+        _loaded[key] = record;
+        return record;
+    }
+
+    /// <summary>
+    /// Where the records the game was built with are kept: manifest resources of <paramref name="assembly"/> named
+    /// <c>settings/&lt;Name&gt;.json</c>. A record whose file can't be read falls back to its copy there.
+    /// </summary>
+    public void ShipWith(Assembly assembly)
+    {
+        ArgumentNullException.ThrowIfNull(assembly);
+        _shippedIn = assembly;
+        _shipped.Clear();
+    }
+
+    /// <summary>The record as shipped, read once; none without a shipped copy of it.</summary>
+    private T? Shipped<T>(string name)
+        where T : class
+    {
+        var key = typeof(T).FullName + "/" + name;
+        if (_shipped.TryGetValue(key, out var known))
+        {
+            return known as T;
+        }
+
+        T? record = null;
+        using var stream = _shippedIn?.GetManifestResourceStream("settings/" + name + ".json");
+        if (stream is not null)
+        {
+            try
+            {
+                record = JsonSerializer.Deserialize<T>(stream, RecordOptions);
+            }
+            catch (JsonException e)
+            {
+                // The build shipped a record that doesn't read; the tests of the shipped records catch it first.
+                log.Error($"The shipped copy of settings record '{name}' couldn't be read: {e.Message}");
+            }
+        }
+
+        _shipped[key] = record;
         return record;
     }
 
@@ -75,9 +147,13 @@ public sealed class ResourceStore(string? contentRoot, Log log)
             {
                 problem = $"isn't there{(path is null ? "" : $" ({path})")}";
             }
+            else if (TryRead<T>(path, RecordOptions, out var read, out var readProblem))
+            {
+                record = read;
+            }
             else
             {
-                (record, problem) = TryRead<T>(path);
+                problem = readProblem;
             }
         }
 
@@ -128,26 +204,29 @@ public sealed class ResourceStore(string? contentRoot, Log log)
     private T? Read<T>(string path, string what, string name)
         where T : class
     {
-        var (record, problem) = TryRead<T>(path);
-        if (problem is not null)
+        if (TryRead<T>(path, JsonOptions, out var record, out var problem))
         {
-            log.Error($"{what} '{name}' in {path} {problem}.");
+            return record;
         }
 
-        return record;
+        log.Error($"{what} '{name}' in {path} {problem}{(problem == "is empty" ? "." : "")}");
+        return null;
     }
 
-    private static (T? Record, string? Problem) TryRead<T>(string path)
+    private static bool TryRead<T>(string path, JsonSerializerOptions options, [NotNullWhen(true)] out T? record, out string problem)
         where T : class
     {
         try
         {
-            var record = JsonSerializer.Deserialize<T>(File.ReadAllText(path), JsonOptions);
-            return record is null ? (null, "is empty") : (record, null);
+            record = JsonSerializer.Deserialize<T>(File.ReadAllText(path), options);
+            problem = record is null ? "is empty" : "";
+            return record is not null;
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException or InvalidOperationException)
         {
-            return (null, $"couldn't be read: {e.Message}");
+            record = null;
+            problem = $"couldn't be read: {e.Message}";
+            return false;
         }
     }
 }

@@ -1,9 +1,10 @@
+using Tovik.Engine.Stores;
 using Tovik.Utilities;
 
 namespace Tovik.AI;
 
 /// <summary>What every AI unit shares: view ranges, speeds, the state templates and the buff-use odds per slot.</summary>
-public sealed class AISettings : SingletonData<AISettings>
+public sealed class AISettings : SingletonData<AISettings>, ICheckedRecord
 {
     public float patrollingRange = 10f;
 
@@ -25,4 +26,11 @@ public sealed class AISettings : SingletonData<AISettings>
     /// <summary>The parameters of a buff slot; a slot the list doesn't reach never passes.</summary>
     public BuffActivateParameters GetBuffParams(int buffIndex) =>
         buffIndex >= 0 && buffIndex < buffActivateParams.Count ? buffActivateParams[buffIndex] : BuffActivateParameters.Never;
+
+    /// <summary>A missing entry of the buff table would fail every decision that looks at its slot; the others keep their slots.</summary>
+    public void Check(RecordCheck check)
+    {
+        ArgumentNullException.ThrowIfNull(check);
+        buffActivateParams = check.Filled(buffActivateParams, "buffActivateParams", static () => new BuffActivateParameters());
+    }
 }

@@ -26,6 +26,7 @@ public static class GameRun
         ArgumentNullException.ThrowIfNull(world);
         _world = world;
         DataBase.Attach(world);
+        world.Resources.ShipWith(typeof(GameRun).Assembly);
         SettingsRecords.Use(world.Resources);
         Unit.ResetClassWide();
         TreeTemplates.Forget();

@@ -34,6 +34,15 @@ internal sealed class FaultyFiles : IStoreFiles
     /// <summary>Runs after every step that changes the folder, so a test can look at it between steps.</summary>
     public Action? AfterEachStep { get; set; }
 
+    /// <summary>
+    /// Stops the writer dead after this many steps that change the folder, as a kill would: nothing after it runs,
+    /// not even the writer's own clean-up, since <see cref="Killed"/> is no exception the store handles.
+    /// </summary>
+    public int? KillAfterStep { get; set; }
+
+    /// <summary>Steps that changed the folder so far.</summary>
+    public int Steps { get; private set; }
+
     public byte[] ReadAll(string path)
     {
         if (Fault == FileFault.ReadRefused && path.EndsWith("prefs.json", StringComparison.Ordinal))
@@ -54,13 +63,13 @@ internal sealed class FaultyFiles : IStoreFiles
         }
 
         _disk.WriteDurably(path, bytes);
-        AfterEachStep?.Invoke();
+        Step();
     }
 
     public bool TryLink(string source, string link)
     {
         var linked = !NoLinks && _disk.TryLink(source, link);
-        AfterEachStep?.Invoke();
+        Step();
         return linked;
     }
 
@@ -72,7 +81,7 @@ internal sealed class FaultyFiles : IStoreFiles
         }
 
         _disk.Rename(source, destination);
-        AfterEachStep?.Invoke();
+        Step();
     }
 
     public void Move(string source, string destination)
@@ -83,14 +92,29 @@ internal sealed class FaultyFiles : IStoreFiles
         }
 
         _disk.Move(source, destination);
-        AfterEachStep?.Invoke();
+        Step();
     }
 
     public void Delete(string path)
     {
         _disk.Delete(path);
-        AfterEachStep?.Invoke();
+        Step();
     }
 
     public void SyncFolder(string folder) => _disk.SyncFolder(folder);
+
+    private void Step()
+    {
+        Steps++;
+        AfterEachStep?.Invoke();
+        if (Steps == KillAfterStep)
+        {
+            throw new Killed();
+        }
+    }
+}
+
+/// <summary>What <see cref="FaultyFiles.KillAfterStep"/> throws: the process is gone.</summary>
+internal sealed class Killed : Exception
+{
 }

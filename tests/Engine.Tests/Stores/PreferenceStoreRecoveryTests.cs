@@ -206,6 +206,58 @@ public sealed class PreferenceStoreRecoveryTests : IDisposable
         Assert.False(File.Exists(_folder.File("prefs.json.bak.tmp")));
     }
 
+    // A kill after one step and before the next, then prefs.json written over in place (an editor that saves in
+    // place, a bad block, a tool): the backup must be a file of its own, not a second name for prefs.json.
+    [Theory]
+    [InlineData("a save", false)]
+    [InlineData("a save where the backup is a copy", true)]
+    [InlineData("the restore at start", false)]
+    public void AKillAfterAnyStepLeavesABackupOfItsOwnThatADamagedFileCanBeRestoredFrom(string what, bool noLinks)
+    {
+        var completed = false;
+        for (var kill = 1; !completed; kill++)
+        {
+            foreach (var file in Directory.GetFiles(_folder.Path))
+            {
+                File.Delete(file);
+            }
+
+            var expected = new[] { 40 };
+            if (what == "the restore at start")
+            {
+                File.WriteAllText(_folder.File("prefs.json"), "{\"coins\": ");
+                File.WriteAllText(_folder.File("prefs.json.bak"), BACKUP);
+            }
+            else
+            {
+                var first = PreferenceStore.Open(_folder.Path, new Log(_sink), () => _now, new FaultyFiles());
+                first.SetInt("coins", 1);
+                first.Flush();
+                first.SetInt("coins", 2);
+                first.Flush();
+                expected = [1, 2];
+            }
+
+            var files = new FaultyFiles { NoLinks = noLinks, KillAfterStep = kill };
+            try
+            {
+                var store = PreferenceStore.Open(_folder.Path, new Log(_sink), () => _now, files);
+                store.SetInt("coins", 3);
+                store.Flush();
+                completed = true;
+            }
+            catch (Killed)
+            {
+            }
+
+            File.WriteAllText(_folder.File("prefs.json"), "{\"coins\": 9");
+            var next = PreferenceStore.Open(_folder.Path, new Log(_sink), () => _now, new FaultyFiles());
+            Assert.True(next.LoadResult == PreferenceLoad.Restored, $"{what}, killed after step {kill}: {next.LoadResult}, {next.Problem}");
+            Assert.Contains(next.GetInt("coins"), expected);
+            Assert.True(kill < 20, $"{what}: the save never got to its end");
+        }
+    }
+
     [Theory]
     [InlineData(FileFault.None)] // the real disk: a folder sits where the temporary file would go
     [InlineData(FileFault.DiskFull)]

@@ -30,15 +30,93 @@ public sealed class ResourceStoreTests : IDisposable
         Assert.Same(loaded, store.Load<SampleSettings>());
     }
 
+    public sealed class CheckedSettings : ICheckedRecord
+    {
+        public int places = 6;
+        public List<string> names = ["a"];
+        public float[] sizes = [];
+
+        public void Check(RecordCheck check)
+        {
+            places = check.Within(places, 0, 64, "places");
+            names = check.NotEmpty(check.Entries(names, "names"), "names", check.Shipped<CheckedSettings>()?.names, static () => "default");
+            for (var i = 0; i < sizes.Length; i++)
+            {
+                sizes[i] = check.AtLeast(sizes[i], 0f, $"sizes[{i}]");
+            }
+        }
+    }
+
     [Fact]
-    public void BrokenRecordIsLoggedAndAnswersNone()
+    public void ABrokenRecordWithoutAShippedCopyIsLoggedOnceAndAnswersNone()
     {
         var sink = new MemoryLogSink();
-        Directory.CreateDirectory(Path.Combine(_root, "settings"));
-        File.WriteAllText(Path.Combine(_root, "settings", "SampleSettings.json"), "{ \"mobsSpawnRate\": \"many\" }");
+        Write("SampleSettings", "{ \"mobsSpawnRate\": \"many\" }");
+        var store = new ResourceStore(_root, new Log(sink));
 
-        Assert.Null(new ResourceStore(_root, new Log(sink)).Load<SampleSettings>());
-        Assert.Single(sink.Messages(LogLevel.Error));
+        Assert.Null(store.Load<SampleSettings>());
+        Assert.Null(store.Load<SampleSettings>());
+        Assert.Contains("mobsSpawnRate", Assert.Single(sink.Messages(LogLevel.Error)));
+    }
+
+    [Theory]
+    [InlineData("bad syntax", "{ \"mobsSpawnRate\": 45,, }")]
+    [InlineData("a wrong type", "{ \"mobsSpawnRate\": \"many\" }")]
+    [InlineData("null where the code needs a value", "{ \"title\": null }")]
+    [InlineData("not an object", "[1, 2]")]
+    public void ARecordThatDoesntReadGivesWayToTheShippedCopyWithOneWarning(string what, string json)
+    {
+        _ = what;
+        var sink = new MemoryLogSink();
+        Write("SampleSettings", json);
+        var store = new ResourceStore(_root, new Log(sink));
+        store.ShipWith(typeof(ResourceStoreTests).Assembly);
+
+        var record = store.Load<SampleSettings>();
+
+        Assert.NotNull(record);
+        Assert.Equal("as shipped", record.title);
+        Assert.Same(record, store.Load<SampleSettings>());
+        Assert.Contains("shipped", Assert.Single(sink.Lines).Message);
+    }
+
+    [Fact]
+    public void ACheckedRecordIsMendedOnceWithAWarningPerValueAndACountPastTen()
+    {
+        var sink = new MemoryLogSink();
+        Write("CheckedSettings", $$"""{ "places": 1000000000, "names": [], "sizes": [{{string.Join(", ", Enumerable.Repeat("-1", 12))}}] }""");
+        var store = new ResourceStore(_root, new Log(sink));
+        store.ShipWith(typeof(ResourceStoreTests).Assembly);
+
+        var record = store.Load<CheckedSettings>()!;
+        store.Load<CheckedSettings>();
+
+        Assert.Equal(64, record.places);
+        Assert.Equal(["x", "y"], record.names);
+        Assert.All(record.sizes, s => Assert.Equal(0f, s));
+        var lines = sink.Messages(LogLevel.Warning).ToList();
+        Assert.Equal(RecordCheck.WARNINGS_LISTED + 1, lines.Count);
+        Assert.Contains("places is 1,000,000,000, above 64; 64 is used instead", lines[0]);
+        Assert.Contains("names is empty; the shipped list is used instead", lines[1]);
+        Assert.Contains("4 more values", lines[^1]);
+    }
+
+    [Fact]
+    public void ATableWithoutEntriesOrShippedCopyGetsOneEntryOfDefaultsAndMissingEntriesAreDropped()
+    {
+        var sink = new MemoryLogSink();
+        Write("CheckedSettings", """{ "names": [null, null] }""");
+
+        var record = new ResourceStore(_root, new Log(sink)).Load<CheckedSettings>()!;
+
+        Assert.Equal(["default"], record.names);
+        Assert.Equal(2, sink.Lines.Count);
+    }
+
+    private void Write(string name, string json)
+    {
+        Directory.CreateDirectory(Path.Combine(_root, "settings"));
+        File.WriteAllText(Path.Combine(_root, "settings", name + ".json"), json);
     }
 
     [Theory]

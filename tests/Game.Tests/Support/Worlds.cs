@@ -35,7 +35,7 @@ internal static class Worlds
     /// A world set up as the game sets it up, with a store seeded before the run starts; scene 0 loaded. The first two
     /// tutorials count as passed unless <paramref name="tutorialsPassed"/> is false, so the store isn't wiped at start.
     /// </summary>
-    public static World Game(out MemoryLogSink log, GameOptions? options = null, Action<PreferenceStore>? seed = null, DateTime? now = null, bool tutorialsPassed = true, ulong worldSeed = 1)
+    public static World Game(out MemoryLogSink log, GameOptions? options = null, Action<PreferenceStore>? seed = null, DateTime? now = null, bool tutorialsPassed = true, ulong worldSeed = 1, string? contentRoot = null)
     {
         log = new MemoryLogSink();
         var logger = new Log(log);
@@ -47,7 +47,7 @@ internal static class Worlds
         }
 
         seed?.Invoke(prefs);
-        var world = new World(new WorldOptions { Seed = worldSeed, Log = logger, ContentRoot = ContentRoot, Prefs = prefs, StrictServices = true });
+        var world = new World(new WorldOptions { Seed = worldSeed, Log = logger, ContentRoot = contentRoot ?? ContentRoot, Prefs = prefs, StrictServices = true });
         world.Clock.Set(now ?? Now);
         GameSetup.Configure(world, options ?? new GameOptions { Headless = true });
         world.LoadScene(0);

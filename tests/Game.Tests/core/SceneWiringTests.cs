@@ -1,4 +1,5 @@
 using Quarn.Core;
+using Tovik.AI;
 using Tovik.Core;
 using Tovik.Data;
 using Tovik.Engine.Core;
@@ -128,7 +129,11 @@ public sealed class SceneWiringTests
         Assert.Equal(6, gameplay.player.playerColors?.Count);
         Assert.Equal(1f, gameplay.player.playerColors![0].A);
         Assert.Equal(20, CurrencySettings.Instance?.reward.coinsForWin);
+        Assert.NotNull(AISettings.Instance);
+
+        // The checks made when a record loads find nothing to mend in the shipped ones.
         Assert.Empty(log.Messages(LogLevel.Error));
+        Assert.Empty(log.Messages(LogLevel.Warning));
     }
 
     [Theory]
