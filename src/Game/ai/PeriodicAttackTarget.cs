@@ -14,8 +14,11 @@ namespace Tovik.Gameplay;
 /// </summary>
 public sealed class PeriodicAttackTarget : Behaviour
 {
-    /// <summary>A sent unit this close to the target on the ground has reached it (a base's yard is about this wide).</summary>
-    public const float ARRIVAL_DISTANCE = 15f;
+    /// <summary>
+    /// A sent unit this close to the target on the ground has reached it: a base's yard and the ground its towers cover
+    /// (towers stand about 10 from the middle and reach about as far again).
+    /// </summary>
+    public const float ARRIVAL_DISTANCE = 20f;
 
     /// <summary>How often the units underway are looked at, in seconds of game time.</summary>
     public const float WATCH_PERIOD = 0.5f;
