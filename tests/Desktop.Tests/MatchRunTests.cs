@@ -50,6 +50,22 @@ public sealed class MatchRunTests : IDisposable
         Assert.True(root.GetProperty("baseIsUnderAttack").GetBoolean());
     }
 
+    // Every match has its defence: a wave comes at the player's base in the second half, whatever the base has.
+    [Fact]
+    public void EachOfTwoAutoplayMatchesOnOneDataFolderMeetsAnAttackWaveAtThePlayersBase()
+    {
+        var data = Path.Combine(_root, "defence");
+        for (var match = 1; match <= 2; match++)
+        {
+            var root = RunAndDump(data, "--autoplay", "--seconds", "600");
+
+            var home = root.GetProperty("attackWaves").EnumerateArray().Single(t => t.GetProperty("team").GetInt32() == 0);
+            var waves = home.GetProperty("waves").EnumerateArray().ToArray();
+            Assert.Contains(waves, w => w.GetProperty("arrived").GetInt32() > 0);
+            Assert.All(waves, w => Assert.InRange(w.GetProperty("sentAt").GetDouble(), 240, 600));
+        }
+    }
+
     [Fact]
     public void TenMinutesOfAutoplayLeaveALivingWorldAndABaseTheNextRunStartsWith()
     {

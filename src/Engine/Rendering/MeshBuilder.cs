@@ -249,6 +249,26 @@ public sealed class MeshBuilder
         }
     }
 
+    /// <summary>
+    /// A flat slice of a disc facing up (+Y) at height <paramref name="y"/>, sweeping <paramref name="sweep"/> radians
+    /// from angle <paramref name="from"/> (measured from +X towards +Z) in <paramref name="sides"/> pieces.
+    /// </summary>
+    public void Sector(int sides, float radius, float from, float sweep, float y = 0f)
+    {
+        var center = Vertex(new Vector3(0f, y, 0f));
+        var first = VertexCount;
+        for (var j = 0; j <= sides; j++)
+        {
+            var a = from + (j * sweep / sides);
+            Vertex(new Vector3(MathF.Cos(a) * radius, y, MathF.Sin(a) * radius));
+        }
+
+        for (var j = 0; j < sides; j++)
+        {
+            Triangle(center, first + j + 1, first + j);
+        }
+    }
+
     /// <summary>A flat band between two radii facing up (+Y) at height <paramref name="y"/>.</summary>
     public void FlatRing(int sides, float innerRadius, float outerRadius, float y = 0f)
     {

@@ -12,6 +12,7 @@ public static class Meshes
     private static readonly Dictionary<int, MeshData> Prisms = [];
     private static readonly Dictionary<int, MeshData> Cones = [];
     private static readonly Dictionary<int, MeshData> Discs = [];
+    private static readonly Dictionary<int, MeshData> Sectors = [];
 
     /// <summary>A 1 x 1 x 1 box.</summary>
     public static MeshData Box { get; } = Build("Box", b => b.Box(Vector3.Zero, Vector3.One));
@@ -54,6 +55,26 @@ public static class Meshes
     /// <summary>A flat polygon 1 across in the XZ plane facing up; particles use the hexagon.</summary>
     public static MeshData Disc(int sides = 20) =>
         Cached(Discs, sides, s => Build($"Disc{s}", b => b.Disc(s, 0.5f, phase: MathF.PI / s)));
+
+    /// <summary>
+    /// A slice of a flat disc 1 across in the XZ plane facing up, <paramref name="degrees"/> of the full turn (clamped to
+    /// 1..360) ending on +Z: a fill that runs down as a fuse burns.
+    /// </summary>
+    public static MeshData Sector(int degrees)
+    {
+        var d = Math.Clamp(degrees, 1, 360);
+        lock (CacheLock)
+        {
+            if (!Sectors.TryGetValue(d, out var mesh))
+            {
+                var sweep = d * MathF.PI / 180f;
+                mesh = Build($"Sector{d}", b => b.Sector(Math.Max(1, (d + 8) / 9), 0.5f, (MathF.PI / 2f) - sweep, sweep));
+                Sectors[d] = mesh;
+            }
+
+            return mesh;
+        }
+    }
 
     /// <summary>The mesh of a built-in shape.</summary>
     public static MeshData For(MeshShape shape) => shape switch

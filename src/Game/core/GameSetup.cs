@@ -34,6 +34,7 @@ public static class GameSetup
         AIDumpSection.AddTo(context.Dump);
         UiDumpSection.AddTo(context.Dump);
         FxDumpSection.AddTo(context.Dump);
+        DefenceDumpSection.AddTo(context.Dump);
 
         // The levels first, so scene 0 is the first level; the home screen is no level and comes last.
         world.Scenes.Add(GameplayScene.NAME, GameplayScene.Build);

@@ -53,6 +53,9 @@ public sealed class BuildingStruct
 
     public float height = 2.4f;
 
+    /// <summary>For the kind "Tower": its reach, rate, damage, area and projectile; none for every other kind.</summary>
+    public TowerStruct? tower;
+
     [JsonIgnore]
     public Template buildingPrefab
     {

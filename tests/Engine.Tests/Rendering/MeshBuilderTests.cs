@@ -78,7 +78,7 @@ public class MeshBuilderTests
     [Fact]
     public void Flat_shapes_face_up()
     {
-        foreach (var mesh in new[] { Meshes.Plane, Meshes.Ring, Meshes.Circle, Meshes.Arrow, Meshes.Disc(6) })
+        foreach (var mesh in new[] { Meshes.Plane, Meshes.Ring, Meshes.Circle, Meshes.Arrow, Meshes.Disc(6), Meshes.Sector(90), Meshes.Sector(360) })
         {
             var p = mesh.Positions;
             var idx = mesh.Indices;
@@ -88,6 +88,22 @@ public class MeshBuilderTests
                 Assert.True(normal.Y > 0f, $"{mesh.Name}: face {t / 3} faces down");
             }
         }
+    }
+
+    [Theory]
+    [InlineData(90, 0f, 0.5f, 0f, 0.5f)]
+    [InlineData(180, 0f, 0.5f, -0.5f, 0.5f)]
+    [InlineData(360, -0.5f, 0.5f, -0.5f, 0.5f)]
+    [InlineData(720, -0.5f, 0.5f, -0.5f, 0.5f)]
+    public void A_sector_covers_its_share_of_the_disc_ending_on_forward(int degrees, float minX, float maxX, float minZ, float maxZ)
+    {
+        var mesh = Meshes.Sector(degrees);
+
+        Assert.Equal(minX, mesh.BoundsMin.X, 3);
+        Assert.Equal(maxX, mesh.BoundsMax.X, 3);
+        Assert.Equal(minZ, mesh.BoundsMin.Z, 3);
+        Assert.Equal(maxZ, mesh.BoundsMax.Z, 3);
+        Assert.Same(mesh, Meshes.Sector(degrees));
     }
 
     [Fact]

@@ -156,6 +156,35 @@ public sealed class SpawnersTests
     }
 
     [Fact]
+    public void AWaveSendsOnlyUnitsThatWanderAndKeepsCountOfThoseThatArriveAndFall()
+    {
+        var world = AIWorlds.Open(out var log);
+        var guard = AIWorlds.Guard(world, new Vector3(5f, 0f, 0f));
+        var first = AIWorlds.FreeMob(world, new Vector3(30f, 0f, 0f));
+        var second = AIWorlds.FreeMob(world, new Vector3(0f, 0f, 30f));
+        var o = world.Create("Target");
+        var target = o.AddBehaviour<PeriodicAttackTarget>();
+        target._allyTeamID = 0;
+        world.Frames(1);
+
+        // A guard keeps its post whatever it is told, so it neither goes nor takes a place in the wave.
+        Assert.Equal(2, target.AggreAllEnemiesInRadius(40f, 2));
+        Assert.Null(guard.aggreTarget);
+        Assert.Contains("Attack wave of 2 sent at team 0's base", log.Messages(Tovik.Engine.Logging.LogLevel.Info));
+        var wave = Assert.Single(target.waves);
+        Assert.Equal((2, 0, 0), (wave.sent, wave.arrived, wave.fallen));
+
+        world.FramesUntil(() => wave.arrived == 2, 90 * 60);
+        first.Kill(null);
+        world.Seconds(1f);
+
+        Assert.Equal((2, 2, 1), (wave.sent, wave.arrived, wave.fallen));
+        Assert.NotNull(wave.firstArrivalAt);
+        Assert.True(wave.reached);
+        Assert.Same(o, second.aggreTarget);
+    }
+
+    [Fact]
     public void TheChaserKillsTheFirstUnitItTouchesAndStops()
     {
         var world = AIWorlds.Open(out _);

@@ -112,7 +112,7 @@ public sealed class TeamTests
         var stored = DataBase.GetBuildingState("Bonfire", 0, 0);
         Assert.True(stored.isBuilt);
         Assert.Equal(1f, stored.currentPercentHP);
-        Assert.Equal(1, Team(0).GetBuildingAreaByName("Tower", 1, 1)!.index);
+        Assert.Equal(1, Team(0).GetBuildingAreaByName("CannonTower", 1, 1)!.index);
     }
 
     [Fact]

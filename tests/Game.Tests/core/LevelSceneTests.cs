@@ -35,6 +35,27 @@ public sealed class LevelSceneTests
         Assert.InRange(camera.FieldOfView, 40f, 45f);
     }
 
+    // Past the ground's edge lies only the meadow painted round the map, and past that nothing at all.
+    [Theory]
+    [InlineData(76f, -70f, Engine.Input.Key.D)]
+    [InlineData(-76f, -70f, Engine.Input.Key.A)]
+    [InlineData(30f, -76f, Engine.Input.Key.S)]
+    public void ThePlayerWalksUpToTheGroundsEdgeAndNoFurther(float x, float z, Engine.Input.Key key)
+    {
+        var world = Worlds.Game(out _);
+        world.Frames(2);
+        var player = world.Find<Player>();
+        player.Transform.Position = new Vector3(x, 0f, z);
+        world.Frames(1);
+
+        world.Input.PressKey(key);
+        world.Seconds(4f);
+
+        var p = player.Transform.Position;
+        Assert.InRange(MathF.Max(MathF.Abs(p.X), MathF.Abs(p.Z)), 79f, 80f);
+        Assert.Equal(0f, p.Y, 2);
+    }
+
     [Fact]
     public void TheWheelZoomsOutFarAndLowEnoughToSeeARivalBaseAndBackToTheCloseView()
     {

@@ -2,6 +2,7 @@ using System.Numerics;
 using Tovik.Engine.Audio;
 using Tovik.Engine.Core;
 using Tovik.Engine.Input;
+using Tovik.Engine.Physics;
 using Tovik.Engine.Rendering;
 using Tovik.Engine.Ui;
 using Tovik.FX;
@@ -14,6 +15,13 @@ public static class LevelBuilder
 {
     /// <summary>Forests keep this clear round the player's spawn point, so a new player starts in the open.</summary>
     public const float SPAWN_CLEARING = 5f;
+
+    /// <summary>The physics layer of things that only stand in the way (see the layer table of the gameplay settings).</summary>
+    public const int BLOCKERS_LAYER = 12;
+
+    public const float EDGE_WALL_THICKNESS = 2f;
+
+    public const float EDGE_WALL_HEIGHT = 6f;
 
     public static void Build(World world, LevelData level)
     {
@@ -34,6 +42,7 @@ public static class LevelBuilder
         // Unwalkable meadow beyond the map's edge, so the zoomed-out view never looks past the world into the sky.
         var beyond = Color.Lerp(level.groundColor, Color.Black, 0.2f).WithAlpha(1f);
         GroundLayer(Shapes.Part(ground.SceneObject.Parent!, "Beyond", MeshShape.Box, beyond, new Vector3(0f, -0.3f, 0f), new Vector3(level.groundWidth * 5f, 0.5f, level.groundLength * 5f), shadow: false), BeyondMesh, 2);
+        EdgeWalls(ground.SceneObject.Parent!, level);
         foreach (var patch in level.patches)
         {
             var p = GroundLayer(Shapes.Part(ground.SceneObject.Parent!, patch.name, MeshShape.Box, patch.color, new Vector3(patch.x, -0.24f, patch.z), new Vector3(patch.width, 0.5f, patch.length), shadow: false), PatchMesh, 0);
@@ -171,6 +180,29 @@ public static class LevelBuilder
             }
 
             keeper._teams.Add(team);
+        }
+    }
+
+    // Unseen walls just past the ground's edge: the meadow beyond is only scenery, and past it lies nothing at all.
+    private static void EdgeWalls(SceneObject parent, LevelData level)
+    {
+        var halfX = level.groundWidth * 0.5f;
+        var halfZ = level.groundLength * 0.5f;
+        var half = EDGE_WALL_THICKNESS * 0.5f;
+        (string Name, Vector3 At, Vector3 Size)[] walls =
+        [
+            ("North", new Vector3(0f, 0f, halfZ + half), new Vector3(level.groundWidth + (2f * EDGE_WALL_THICKNESS), EDGE_WALL_HEIGHT, EDGE_WALL_THICKNESS)),
+            ("South", new Vector3(0f, 0f, -halfZ - half), new Vector3(level.groundWidth + (2f * EDGE_WALL_THICKNESS), EDGE_WALL_HEIGHT, EDGE_WALL_THICKNESS)),
+            ("East", new Vector3(halfX + half, 0f, 0f), new Vector3(EDGE_WALL_THICKNESS, EDGE_WALL_HEIGHT, level.groundLength)),
+            ("West", new Vector3(-halfX - half, 0f, 0f), new Vector3(EDGE_WALL_THICKNESS, EDGE_WALL_HEIGHT, level.groundLength)),
+        ];
+        foreach (var (name, at, size) in walls)
+        {
+            var wall = Shapes.Pivot(parent, "Edge " + name, at);
+            wall.Layer = BLOCKERS_LAYER;
+            var box = wall.AddBehaviour<BoxCollider>();
+            box.Size = size;
+            box.Center = new Vector3(0f, size.Y * 0.5f, 0f);
         }
     }
 

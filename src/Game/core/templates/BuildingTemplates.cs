@@ -255,6 +255,8 @@ public static class BuildingTemplates
                 workers._workers = entry.make;
                 workers._maxWorkers = entry.limit;
                 return UnitsMaker(workers, root, entry, model);
+            case "Tower":
+                return TowerTemplates.Tower(root, entry);
             default:
                 return root.AddBehaviour<Building>();
         }
@@ -292,6 +294,12 @@ public static class BuildingTemplates
         var w = entry.width;
         var h = entry.height;
         var model = Shapes.Pivot(root, "Model", Vector3.Zero);
+        if (entry.kind == "Tower")
+        {
+            TowerTemplates.Model(model, entry);
+            return model.Transform;
+        }
+
         switch (entry.name)
         {
             case "Bonfire":
