@@ -12,6 +12,7 @@ namespace Tovik.Gameplay;
 public sealed class GameplaySettings : SingletonData<GameplaySettings>
 {
     private Template? _popUp;
+    private Template? _pointerCreator;
 
     public int treesLayer;
 
@@ -51,6 +52,9 @@ public sealed class GameplaySettings : SingletonData<GameplaySettings>
 
     public MobData worker = new() { name = "Worker" };
 
+    /// <summary>The arrows round the player's character that point at the rival heroes.</summary>
+    public ArrowPointersSettings arrowPointerSettings = new();
+
     public LeaderBoardSettings leaderBoard = new();
 
     public Score score = new();
@@ -61,6 +65,14 @@ public sealed class GameplaySettings : SingletonData<GameplaySettings>
     {
         get => _popUp ??= HudTemplates.PopUp;
         set => _popUp = value;
+    }
+
+    /// <summary>The pointer source every building of the player's makes for its attack alert.</summary>
+    [JsonIgnore]
+    public Template? pointerCreatorPrefab
+    {
+        get => _pointerCreator ??= PointerTemplates.PointerCreator;
+        set => _pointerCreator = value;
     }
 
     /// <summary>How camera shakes weaken with distance and fade, and the blast's and the buffed blow's shakes.</summary>
