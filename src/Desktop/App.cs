@@ -3,9 +3,11 @@ using Tovik.Desktop.Audio;
 using Tovik.Desktop.CommandLine;
 using Tovik.Desktop.Hosting;
 using Tovik.Desktop.Rendering;
+using Tovik.Desktop.Services;
 using Tovik.Engine.Core;
 using Tovik.Engine.Logging;
 using Tovik.Engine.Stores;
+using Tovik.Gameplay;
 
 namespace Tovik.Desktop;
 
@@ -181,9 +183,20 @@ public static class App
             MatchSeconds = options.MatchSeconds,
             Showcase = options.Showcase,
 
+            // Only a person can answer a tutorial's window: the bot and headless runs play on a kept base instead.
+            Tutorials = !(options.Headless || options.Autoplay || options.Showcase || options.NoTutorials),
+
             // A person at a window meets the home screen; runs that play by themselves go straight in.
             StartAtHome = !(options.Play || options.Headless || options.Autoplay || options.Showcase),
         };
+        // The desktop's notifications and browser, for a person at a window; headless runs get the game's stand-ins.
+        using var notifier = new FreedesktopNotifier();
+        if (!options.Headless)
+        {
+            world.Services.Register<ILocalNotifications>(new DesktopNotifications(notifier, log, () => world.Clock.Now), ServiceScope.Run);
+            world.Services.Register<IWebOpener>(new XdgOpenWebOpener(log), ServiceScope.Run);
+        }
+
         GameSetup.Configure(world, gameOptions, new FileAnalyticsReporter(new AnalyticsReporter(dataDir, () => world.Clock.Now, log)));
         world.LoadScene(GameScenes.StartScene(world, gameOptions));
 
@@ -203,6 +216,7 @@ public static class App
         }
 
         EndRun(world, signals.Received);
+        (world.Services.Find<ILocalNotifications>() as DesktopNotifications)?.Drain(TimeSpan.FromSeconds(1));
         log.Info($"Tovik stopped after {limits.Frames} frames");
 
         // Closed while the log is still open, so its summary is kept with the run's.

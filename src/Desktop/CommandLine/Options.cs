@@ -53,6 +53,12 @@ public sealed class Options
     /// <summary>Straight into the first level, without the home screen (--play).</summary>
     public bool Play { get; set; }
 
+    /// <summary>
+    /// No first-run tutorials, terms panel or rate-us prompt, and no wipe before the tutorials (--no-tutorials): for
+    /// tests and demos of a window. Nothing is marked passed, so a later run without it still gets them.
+    /// </summary>
+    public bool NoTutorials { get; set; }
+
     /// <summary>Off with --no-pause-on-blur: the world keeps stepping while the window is in the background.</summary>
     public bool PauseOnBlur { get; set; } = true;
 }

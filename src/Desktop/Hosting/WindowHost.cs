@@ -5,11 +5,13 @@ using Tovik.Desktop.Audio;
 using Tovik.Desktop.CommandLine;
 using Tovik.Desktop.Input;
 using Tovik.Desktop.Rendering;
+using Tovik.Desktop.Services;
 using Tovik.Desktop.Ui;
 using Tovik.Engine.Audio;
 using Tovik.Engine.Core;
 using Tovik.Engine.Rendering;
 using Tovik.Engine.Ui;
+using Tovik.Gameplay;
 
 namespace Tovik.Desktop.Hosting;
 
@@ -67,6 +69,7 @@ public static class WindowHost
 
         var suspended = false;
         var captured = false;
+        var notifications = world.Services.Find<ILocalNotifications>() as DesktopNotifications;
 
         while (!Raylib.WindowShouldClose() && !limits.Reached && !world.QuitRequested && !stopRequested())
         {
@@ -94,6 +97,9 @@ public static class WindowHost
                     world.SendPause(false);
                 }
             }
+
+            // Due notifications show while the game is away, suspended or (with --no-pause-on-blur) running on.
+            notifications?.Poll(away);
 
             var dt = Raylib.GetFrameTime();
             if (!suspended)

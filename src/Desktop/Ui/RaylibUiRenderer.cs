@@ -140,6 +140,12 @@ internal sealed unsafe class RaylibUiRenderer : IDisposable
                 DrawRadial(image, bounds, color);
                 break;
             default:
+                if (image.Shape == UiShape.Triangle && image.Rotation != 0f)
+                {
+                    DrawTurnedTriangle(bounds, image.Rotation, color);
+                    break;
+                }
+
                 DrawShape(image.Shape, bounds, radius, color);
                 break;
         }
@@ -172,6 +178,21 @@ internal sealed unsafe class RaylibUiRenderer : IDisposable
         {
             Triangle(_fan[0], _fan[i], _fan[i + 1], color);
         }
+    }
+
+    // Counter-clockwise on the screen, whose y runs down: the tip of an upright triangle turned by 90° points left.
+    private void DrawTurnedTriangle(ScreenRect b, float degrees, RlColor color)
+    {
+        var c = b.Center;
+        var a = degrees * MathF.PI / 180f;
+        var (sin, cos) = MathF.SinCos(a);
+        Vector2 Turn(Vector2 p)
+        {
+            var d = p - c;
+            return c + new Vector2((d.X * cos) + (d.Y * sin), (-d.X * sin) + (d.Y * cos));
+        }
+
+        Triangle(Turn(new Vector2(c.X, b.Y)), Turn(new Vector2(b.X, b.Y + b.Height)), Turn(new Vector2(b.X + b.Width, b.Y + b.Height)), color);
     }
 
     private void DrawShape(UiShape shape, ScreenRect b, float radius, RlColor color)

@@ -142,6 +142,15 @@ public sealed class Transform
         }
     }
 
+    /// <summary>Moves this to the end of its parent's children: drawn over its siblings, and last in their order.</summary>
+    public void SetAsLastSibling()
+    {
+        if (Parent is { } parent && parent._children.Remove(this))
+        {
+            parent._children.Add(this);
+        }
+    }
+
     /// <summary>Re-parents, keeping the world position and rotation when <paramref name="keepWorld"/> is set.</summary>
     public void SetParent(Transform? parent, bool keepWorld = true)
     {

@@ -44,4 +44,10 @@ public sealed class UiImage : UiComponent
     public float OutlineWidth { get; set; }
 
     public bool RaycastTarget { get; set; } = true;
+
+    /// <summary>
+    /// Degrees the shape is turned about its centre, counter-clockwise on the screen (0 leaves it as drawn: a triangle
+    /// points up). Only the triangle turns: it is what points somewhere.
+    /// </summary>
+    public float Rotation { get; set; }
 }

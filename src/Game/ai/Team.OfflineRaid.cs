@@ -8,7 +8,8 @@ public partial class Team
     public BuildingState[] DestroyBuildingsOffline(BuildingState[] states)
     {
         ArgumentNullException.ThrowIfNull(states);
-        var k = World.Services.Find<OfflineAttacksController>() is { } raid ? raid.TakeDestroyedBuildings() : 0;
+        var raid = World.Services.Find<OfflineAttacksController>();
+        var k = raid?.TakeDestroyedBuildings() ?? 0;
         if (k <= 0)
         {
             return states;
@@ -29,6 +30,7 @@ public partial class Team
         }
 
         k = Math.Min(k, candidates.Count);
+        raid?.ReportDestroyed(k);
         for (var n = 0; n < k; n++)
         {
             var pick = candidates.Count == 1 ? 0 : World.Random.Range(0, candidates.Count);

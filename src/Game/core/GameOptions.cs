@@ -16,10 +16,12 @@ public sealed class GameOptions
     public int? MatchSeconds { get; init; }
 
     /// <summary>
-    /// Empties the saved store at start while the first two tutorials are not passed. Off until the tutorials are in
-    /// the game: with nothing able to pass them, every start would throw away the player's saved game.
+    /// A person plays and meets what asks them something: the first-run tutorials (and, until the first two are
+    /// passed, a start from an empty store but for the settings), the terms panel and the rate-us prompt. Off for the
+    /// bot and headless runs, which can close no window: those neither run the tutorials nor wipe the store, and never
+    /// mark a tutorial passed, so a bot's base is kept from run to run and a person's first start still gets them.
     /// </summary>
-    public bool WipeStoreBeforeTutorials { get; init; }
+    public bool Tutorials { get; init; }
 
     /// <summary>Shows the interface kit's showcase panels over the first level (the window click test uses it).</summary>
     public bool Showcase { get; init; }

@@ -1,6 +1,7 @@
 using Tovik.Data;
 using Tovik.Engine.Core;
 using Tovik.FX;
+using Tovik.Gameplay;
 using Tovik.UI;
 
 namespace Tovik.Core;
@@ -19,6 +20,18 @@ public static class GameSetup
         world.Services.Register(context, ServiceScope.Run);
         GameRun.Attach(world);
 
+        // What the desktop does for the game (notifications, the browser); a host that has none gets stand-ins that
+        // only remember what they were asked.
+        if (world.Services.Find<ILocalNotifications>() is null)
+        {
+            world.Services.Register<ILocalNotifications>(new RecordingLocalNotifications(), ServiceScope.Run);
+        }
+
+        if (world.Services.Find<IWebOpener>() is null)
+        {
+            world.Services.Register<IWebOpener>(new NoWebOpener(), ServiceScope.Run);
+        }
+
         // The stored settings take effect before anything is drawn or heard.
         var audio = new AudioSettingsApplier(world);
         audio.ApplyStored();
@@ -35,6 +48,8 @@ public static class GameSetup
         UiDumpSection.AddTo(context.Dump);
         FxDumpSection.AddTo(context.Dump);
         DefenceDumpSection.AddTo(context.Dump);
+        TutorialsDumpSection.AddTo(context.Dump);
+        ServicesDumpSection.AddTo(context.Dump);
 
         // The levels first, so scene 0 is the first level; the home screen is no level and comes last.
         world.Scenes.Add(GameplayScene.NAME, GameplayScene.Build);

@@ -53,6 +53,15 @@ public static class GameplayScene
         var hud = HudBuilder.Build(world, ui.HidebleRoot!);
         ui._redScreen = hud.RedScreen;
 
+        // Run-long, after the level: it follows this scene's player team. Then what guides a person, and the services.
+        world.Create(nameof(QuestPointersController)).AddBehaviour<QuestPointersController>();
+        if (options.Tutorials)
+        {
+            TutorialsBuilder.Build(world, level, ui);
+        }
+
+        ServicesBuilder.Build(world, options, hud.Overlay);
+
         // Last: at its creation it finds every object above and wires them before anything starts.
         world.Create("SceneContext").AddBehaviour<GameplaySceneInstaller>();
     }

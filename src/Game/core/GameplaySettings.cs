@@ -14,6 +14,7 @@ namespace Tovik.Gameplay;
 public sealed class GameplaySettings : SingletonData<GameplaySettings>, ICheckedRecord
 {
     private Template? _popUp;
+    private Template? _pointerCreator;
 
     // Counts of things the game makes from one entry, a few times what the shipped tables hold: a tree of a thousand
     // timbers already stalls a match in the contacts of its items, one of a billion never finishes falling.
@@ -61,6 +62,9 @@ public sealed class GameplaySettings : SingletonData<GameplaySettings>, IChecked
 
     public MobData worker = new() { name = "Worker" };
 
+    /// <summary>The arrows round the player's character that point at the rival heroes.</summary>
+    public ArrowPointersSettings arrowPointerSettings = new();
+
     public LeaderBoardSettings leaderBoard = new();
 
     public Score score = new();
@@ -71,6 +75,14 @@ public sealed class GameplaySettings : SingletonData<GameplaySettings>, IChecked
     {
         get => _popUp ??= HudTemplates.PopUp;
         set => _popUp = value;
+    }
+
+    /// <summary>The pointer source every building of the player's makes for its attack alert.</summary>
+    [JsonIgnore]
+    public Template? pointerCreatorPrefab
+    {
+        get => _pointerCreator ??= PointerTemplates.PointerCreator;
+        set => _pointerCreator = value;
     }
 
     /// <summary>How camera shakes weaken with distance and fade, and the blast's and the buffed blow's shakes.</summary>

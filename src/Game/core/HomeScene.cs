@@ -33,6 +33,13 @@ public static class HomeScene
         world.Time.TimeScale = 1f;
         BuildClearing(world);
         BuildMenu(world);
+
+        // Run-long: a run that starts here and quits from here still schedules its raid.
+        world.Create(nameof(NotificationsController)).AddBehaviour<NotificationsController>();
+        if (world.Services.Find<GameContext>()?.Options.Tutorials == true)
+        {
+            ServicesBuilder.TermsPanel(world, null);
+        }
     }
 
     private static void BuildClearing(World world)

@@ -113,6 +113,13 @@ public static partial class DataBase
 
     public static void SetLastNotificationTime(DateTime dateTime) => SetTime(LAST_NOTIFICATION_TIME_KEY, dateTime);
 
+    /// <summary>Forgets the last notification's time once its raid has been laid; it then reads as not yet come.</summary>
+    public static void ClearLastNotificationTime() => _store.DeleteKey(LAST_NOTIFICATION_TIME_KEY);
+
+    /// <summary>The stored notification time as written, or none.</summary>
+    public static string? GetLastNotificationTimeText() =>
+        _store.HasKey(LAST_NOTIFICATION_TIME_KEY) ? _store.GetString(LAST_NOTIFICATION_TIME_KEY, "") : null;
+
     public static DateTime GetLastRateUsShowTime() => GetTime(LAST_RATE_US_SHOW_TIME_KEY) ?? Now;
 
     public static void SetLastRateUsShowTime(DateTime dateTime) => SetTime(LAST_RATE_US_SHOW_TIME_KEY, dateTime);

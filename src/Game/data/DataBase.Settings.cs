@@ -104,6 +104,36 @@ public static partial class DataBase
     public static void SetCameraZoom(float zoom) =>
         _store.SetInt(CAMERA_ZOOM_KEY, (int)MathF.Round(Math.Clamp(float.IsNaN(zoom) ? 0f : zoom, 0f, 1f) * MAX_CAMERA_ZOOM));
 
+    /// <summary>The keys of the player's settings: what a wipe of the saved game keeps.</summary>
+    public static readonly string[] SettingsKeys =
+    [
+        SOUND_ENABLED_KEY, GRAPHICS_QUALITY_KEY, MASTER_VOLUME_KEY, EFFECTS_VOLUME_KEY, INTERFACE_SCALE_KEY, FULLSCREEN_KEY,
+        WINDOW_WIDTH_KEY, WINDOW_HEIGHT_KEY, WINDOW_X_KEY, WINDOW_Y_KEY, CAMERA_ZOOM_KEY,
+    ];
+
+    /// <summary>
+    /// Deletes every saved value but the settings and the accepted terms, key by key through the store, so its rules for a safe save hold as
+    /// for any other change; answers how many were deleted.
+    /// </summary>
+    public static int DeleteAllButSettings()
+    {
+        var keys = new List<string>();
+        _store.KeysStartingWith("", keys);
+        var deleted = 0;
+        foreach (var key in keys)
+        {
+            // The terms were agreed to once per install, not per game: a fresh game does not ask again.
+            if (Array.IndexOf(SettingsKeys, key) < 0 && key != TERMS_SHOWN_KEY)
+            {
+                _store.DeleteKey(key);
+                deleted++;
+            }
+        }
+
+        Run.KeptRecords.Clear();
+        return deleted;
+    }
+
     private static int ClampedInt(string key, int defaultValue, int min, int max) =>
         Clamped(key, _store.GetInt(key, defaultValue), min, max);
 

@@ -26,6 +26,20 @@ public sealed class OfflineAttacksController : Behaviour
     /// <summary>Whether the team has already laid this run's raid on the base.</summary>
     public bool raidApplied { get; private set; }
 
+    /// <summary>When the raid came: the notification's time, read at the start of the run.</summary>
+    public DateTime raidTime { get; private set; }
+
+    /// <summary>How many buildings the raid actually destroyed (no more than stood); set once the team has laid it.</summary>
+    public int buildingsDestroyed { get; private set; }
+
+    /// <summary>The player has been told of this run's raid (once a run: a restart does not tell it again).</summary>
+    public bool raidTold { get; private set; }
+
+    public void MarkTold() => raidTold = true;
+
+    /// <summary>The team says how many buildings it turned into ruins.</summary>
+    public void ReportDestroyed(int count) => buildingsDestroyed = count;
+
     /// <summary>
     /// The buildings to destroy, the first time a team asks in this run; none after. The raid happened once while the
     /// game was closed: a second match in the same run must not strike again.
@@ -50,9 +64,14 @@ public sealed class OfflineAttacksController : Behaviour
         }
 
         baseIsUnderAttack = true;
+        raidTime = DataBase.GetLastNotificationTime();
         destroyedBuildingsCount = _destroyBuildongTime <= 0
             ? 0
             : (int)Math.Min(minutes / _destroyBuildongTime, MAX_DESTROYED_BUILDINGS);
+
+        // The raid happens once: a start after one that ended without scheduling the next (killed, or the power gone)
+        // must not strike the same base again for the same time away.
+        DataBase.ClearLastNotificationTime();
     }
 
     public void ResetAll()

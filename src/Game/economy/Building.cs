@@ -39,6 +39,7 @@ public class Building : Behaviour, IBuilding
     private Vector3 _minimapIconOrientation = new(90f, 0f, 0f);
     private readonly Color _allyColor = new(1f, 1f, 1f, 1f);
     private readonly Color _enemyColor = new(1f, 0.3f, 0.3f, 1f);
+    internal QuestPointerCreator? _questPointerCreator;
     private bool _pointerShow;
     private int _pointerShowTimer;
     private bool _debugKeys;
@@ -79,6 +80,12 @@ public class Building : Behaviour, IBuilding
         if (_minimapIcon is not null)
         {
             _minimapIcon.Transform.Rotation = Transform.FromEuler(_minimapIconOrientation);
+        }
+
+        // The team as the template sets it: the player's side is told where its buildings are hit.
+        if (_teamID == 0 && _questPointerCreator is null && Settings.pointerCreatorPrefab is { } creator)
+        {
+            _questPointerCreator = World.Instantiate(creator, Transform.Position, Quaternion.Identity, SceneObject).GetBehaviour<QuestPointerCreator>();
         }
     }
 
@@ -319,12 +326,14 @@ public class Building : Behaviour, IBuilding
     private IEnumerator AttackAlert()
     {
         _pointerShow = true;
+        _questPointerCreator?.CreatePointer(_buildingName + "_attack");
         while (_pointerShowTimer > 0)
         {
             yield return Wait.Seconds(1f);
             _pointerShowTimer--;
         }
 
+        _questPointerCreator?.RemovePointer();
         _pointerShow = false;
     }
 }

@@ -24,6 +24,7 @@ public sealed class BuildingArea : Behaviour, ILootReceiver, IBuildSiteVisit
     internal WorldSprite? _spriteRenderer;
     internal string _previousBuildingName = "";
     internal bool _showPointer;
+    internal QuestPointerCreator? _questPointerCreator;
     public BuildingCost[] buildingCost = [];
     private readonly Color _allyColor = new(1f, 1f, 1f, 1f);
     private readonly Color _enemyColor = new(1f, 0.3f, 0.3f, 1f);
@@ -307,11 +308,26 @@ public sealed class BuildingArea : Behaviour, ILootReceiver, IBuildSiteVisit
 
     public void Hide() => SceneObject.SetActive(false);
 
-    // Quest pointers arrive later; the site only shows itself for now.
-    public void ShowWithPointer() => Show();
+    /// <summary>The ID of the site's pointer: the building's name and the site's index.</summary>
+    public string PointerID => _buildingName + "_" + index.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
+    public void ShowWithPointer()
+    {
+        if (_showPointer)
+        {
+            _questPointerCreator?.CreatePointer(PointerID);
+        }
+
+        Show();
+    }
+
+    /// <summary>The player's bag has come to the site: it has been found, its pointer goes.</summary>
     public void PlayerChecked()
     {
+        if (_showPointer && _teamID == 0)
+        {
+            _questPointerCreator?.RemovePointer();
+        }
     }
 
     public void SetIndex(int newIndex) => index = newIndex;
@@ -377,6 +393,11 @@ public sealed class BuildingArea : Behaviour, ILootReceiver, IBuildSiteVisit
         {
             team.RemoveAreaFromList(this);
             team.AddBuildingToList(building);
+        }
+
+        if (_showPointer && _teamID == 0)
+        {
+            _questPointerCreator?.RemovePointer();
         }
 
         SendBuildingEvent(building.Name);

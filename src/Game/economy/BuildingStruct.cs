@@ -26,6 +26,9 @@ public sealed class BuildingStruct
 
     public float maxHP = 1500f;
 
+    /// <summary>Whether this building, standing up in the player's base, asks for a rating.</summary>
+    public bool rateUsTrigger;
+
     /// <summary>What works inside: "Building" (nothing), "Maker" (makes <see cref="make"/>) or "Converter" (<see cref="convertFrom"/> into <see cref="convertTo"/>).</summary>
     public string kind = "Building";
 

@@ -142,10 +142,10 @@ public sealed class PlayerResources : Behaviour
         }
 
         var element = World.Instantiate(lootDummyPrefab, Transform.Position, Quaternion.Identity);
-        if (element.GetBehaviour<LootDummy>() is { lootID: "GrilledMeat" } && !DataBase.GetTutorialPassed("HealingTutor") && !_healingTutorInProgress)
+        if (element.GetBehaviour<LootDummy>() is { lootID: "GrilledMeat" } && !DataBase.GetTutorialPassed(HealingTutorWindow.HEALING_TUTOR) && !_healingTutorInProgress)
         {
             _healingTutorInProgress = true;
-            World.FindFirst<IHealingTutorWindow>()?.OpenHealingTutor();
+            World.Services.Find<IHealingTutorWindow>()?.OpenHealingTutor();
         }
 
         Append(element);

@@ -30,6 +30,8 @@ public static class GameplayUi
     public static readonly Vector2 WinSize = new(760f, 600f);
     public static readonly Vector2 LoseSize = new(600f, 380f);
     public static readonly Vector2 MapSize = new(1040f, 680f);
+    public static readonly Vector2 TutorSize = new(720f, 430f);
+    public static readonly Vector2 RateUsSize = new(640f, 400f);
 
     private static readonly (string Action, string Keys)[] Controls =
     [
@@ -71,6 +73,9 @@ public static class GameplayUi
         var winWindow = BuildWinWindow(root);
         var loseWindow = BuildLoseWindow(root);
         var mapWindow = BuildMapWindow(root, level, mapButton);
+        var repairWindow = BuildRepairTutorWindow(root);
+        var healingWindow = BuildHealingTutorWindow(root);
+        var rateUsWindow = BuildRateUsWindow(root);
         PausedBadge.Create(root);
 
         var switcher = switcherObject.AddBehaviour(new WindowsSwitcher
@@ -79,6 +84,9 @@ public static class GameplayUi
             _winWindow = winWindow,
             _loseWindow = loseWindow,
             _fullMapWindow = mapWindow,
+            _repairTutorWindow = repairWindow,
+            _healingTutorWindow = healingWindow,
+            _rateUsWindow = rateUsWindow,
         });
         mapButton._windowsSwitcher = switcher;
         mapOpen.OnClick.AddListener(mapButton.OpenMap);
@@ -242,6 +250,7 @@ public static class GameplayUi
             ("Open build site", UiShape.Plus, MapWindow.SiteColor, MapWindow.MarkBack),
             ("Building", UiShape.Rectangle, MapWindow.PlayerColor, MapWindow.MarkBack),
             ("Mob zone", UiShape.Circle, MapWindow.ZoneColor, Color.Clear),
+            ("Objective", UiShape.Star, MapWindow.PointerRing, MapWindow.MarkBack),
         ];
         for (var i = 0; i < legend.Length; i++)
         {
@@ -265,6 +274,80 @@ public static class GameplayUi
         var close = UiStyle.Button(p, "Close Map Button", "Close (M)", 700f, 590f, 240f, 60f);
         close.OnClick.AddListener(mapButton.CloseMap);
         return root.AddBehaviour(new MapWindow { _panelTransform = panel, _level = level, _picture = picture, _pictureSize = new Vector2(548f, 548f), _buttonClose = close });
+    }
+
+    private static RepairTutorWindow BuildRepairTutorWindow(SceneObject canvas)
+    {
+        var (root, panel) = UiStyle.WindowFrame(canvas, "Repair Tutor Window", TutorSize, "Repair your buildings");
+        var p = panel.SceneObject;
+        var hammer = UiFactory.Image(p, "Repair Icon", UiStyle.Gold, UiShape.HardHat);
+        hammer.Rect.SetAnchor(UiAnchor.TopLeft).SetSize(84f, 84f).SetPosition(40f, 112f);
+        hammer.RaycastTarget = false;
+        Paragraph(p, "Text", "Your bonfire took a beating: it is down to a fifth of its health. Stand next to it and your character mends it with a hammer, a little with every stroke, until its bar is full again.", 150f, 104f, TutorSize.X - 190f, 150f);
+        Paragraph(p, "Hint", "Do the same whenever rivals or mobs hit your buildings: a damaged building shows its health bar.", 40f, 262f, TutorSize.X - 80f, 64f, UiStyle.Muted);
+        var ok = UiStyle.Button(p, "Ok Button", "Got it", (TutorSize.X - 260f) * 0.5f, 342f, 260f, 64f);
+        return root.AddBehaviour(new RepairTutorWindow { _panelTransform = panel, _buttonOk = ok });
+    }
+
+    private static HealingTutorWindow BuildHealingTutorWindow(SceneObject canvas)
+    {
+        var (root, panel) = UiStyle.WindowFrame(canvas, "Healing Tutor Window", TutorSize, "Heal up");
+        var p = panel.SceneObject;
+        var first = UiFactory.Element(p, "Page 1");
+        first.Stretch();
+        var heart = UiFactory.Image(first.SceneObject, "Heart", new Color(0.93f, 0.3f, 0.32f), UiShape.Heart);
+        heart.Rect.SetAnchor(UiAnchor.TopLeft).SetSize(84f, 78f).SetPosition(40f, 112f);
+        heart.RaycastTarget = false;
+        Paragraph(first.SceneObject, "Text", "Your health is running low. It comes back by itself when you keep out of fights for a while, and faster in the warm ring round your bonfire.", 150f, 104f, TutorSize.X - 190f, 170f);
+        var next = UiStyle.Button(first.SceneObject, "Next Button", "Next", (TutorSize.X - 260f) * 0.5f, 342f, 260f, 64f);
+
+        var second = UiFactory.Element(p, "Page 2");
+        second.Stretch();
+        var meat = UiFactory.Image(second.SceneObject, "Meat", Color.White);
+        LootIcons.Apply(meat, "GrilledMeat");
+        meat.Rect.SetAnchor(UiAnchor.TopLeft).SetSize(84f, 84f).SetPosition(40f, 112f);
+        meat.RaycastTarget = false;
+        Paragraph(second.SceneObject, "Text", "Grilled meat heals you at once: eat it from its buff button at the bottom of the screen. Mobs drop it, and it goes into your bag like any loot.", 150f, 104f, TutorSize.X - 190f, 170f);
+        var close = UiStyle.Button(second.SceneObject, "Close Button", "Got it", (TutorSize.X - 260f) * 0.5f, 342f, 260f, 64f);
+        second.SceneObject.SetActive(false);
+
+        var window = root.AddBehaviour(new HealingTutorWindow
+        {
+            _panelTransform = panel,
+            _parts = [first.SceneObject, second.SceneObject],
+            _nextButton = next,
+            _closeButton = close,
+        });
+        next.OnClick.AddListener(window.NextPart);
+        close.OnClick.AddListener(window.CloseHealingTutor);
+        return window;
+    }
+
+    private static RateUsWindow BuildRateUsWindow(SceneObject canvas)
+    {
+        var (root, panel) = UiStyle.WindowFrame(canvas, "Rate Us Window", RateUsSize, "Enjoying Tovik?");
+        var p = panel.SceneObject;
+        for (var i = 0; i < 5; i++)
+        {
+            var star = UiFactory.Image(p, "Star " + i.ToString(System.Globalization.CultureInfo.InvariantCulture), UiStyle.Gold, UiShape.Star);
+            star.Rect.SetAnchor(UiAnchor.TopLeft).SetSize(56f, 56f).SetPosition(((RateUsSize.X - (5 * 64f)) * 0.5f) + (i * 64f), 100f);
+            star.RaycastTarget = false;
+        }
+
+        Paragraph(p, "Text", "Tell us how you like the game: it helps us make it better.", 40f, 174f, RateUsSize.X - 80f, 70f);
+        var love = UiStyle.Button(p, "Love It Button", "Love it!", 40f, 290f, 260f, 64f);
+        var notMuch = UiStyle.Button(p, "Not Much Button", "Not really", RateUsSize.X - 300f, 290f, 260f, 64f, UiStyle.Secondary);
+        return root.AddBehaviour(new RateUsWindow { _panelTransform = panel, _buttonLoveIt = love, _buttonNotMuch = notMuch });
+    }
+
+    private static UiText Paragraph(SceneObject parent, string name, string text, float x, float y, float width, float height, Color? color = null)
+    {
+        var t = UiFactory.Text(parent, name, text, UiStyle.TEXT, color ?? UiStyle.Text);
+        t.Rect.SetAnchor(UiAnchor.TopLeft).SetSize(width, height).SetPosition(x, y);
+        t.HorizontalAlign = UiHorizontalAlign.Left;
+        t.VerticalAlign = UiVerticalAlign.Top;
+        t.Wrap = true;
+        return t;
     }
 
     private static void Section(SceneObject panel, string name, float x, float y, float width, float height, string heading)

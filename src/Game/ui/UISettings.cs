@@ -15,6 +15,12 @@ public sealed class UISettings : SingletonData<UISettings>
     public Color enemyHPBarColor = new(0.93f, 0.27f, 0.22f);
 
     /// <summary>
+    /// The privacy policy's address, which the terms panel's privacy and terms buttons open in the browser. Only an
+    /// https:// address is ever opened; an empty one leaves the buttons doing nothing.
+    /// </summary>
+    public string privacyLink = "";
+
+    /// <summary>
     /// The record the interface plays with: the content's own, or the defaults when it is missing or does not read
     /// (said once, in one warning). Without a settings store (bare worlds) the defaults.
     /// </summary>

@@ -160,10 +160,10 @@ public sealed class Player : Unit
 
     public void OnTakeDamage(float maxHP, float currentHP)
     {
-        if (currentHP < 0.6f * maxHP && !DataBase.GetTutorialPassed("HealingTutor") && !_healingTutorInProgress)
+        if (currentHP < 0.6f * maxHP && !DataBase.GetTutorialPassed(HealingTutorWindow.HEALING_TUTOR) && !_healingTutorInProgress)
         {
             _healingTutorInProgress = true;
-            World.FindFirst<IHealingTutorWindow>()?.OpenHealingTutor();
+            World.Services.Find<IHealingTutorWindow>()?.OpenHealingTutor();
         }
     }
 

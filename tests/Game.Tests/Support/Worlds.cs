@@ -35,11 +35,12 @@ internal static class Worlds
     /// A world set up as the game sets it up, with a store seeded before the run starts; scene 0 loaded. The first two
     /// tutorials count as passed unless <paramref name="tutorialsPassed"/> is false, so the store isn't wiped at start.
     /// </summary>
-    public static World Game(out MemoryLogSink log, GameOptions? options = null, Action<PreferenceStore>? seed = null, DateTime? now = null, bool tutorialsPassed = true, ulong worldSeed = 1, string? contentRoot = null)
+    /// <param name="prefs">The store an earlier world left, for a second start on the same saved game.</param>
+    public static World Game(out MemoryLogSink log, GameOptions? options = null, Action<PreferenceStore>? seed = null, DateTime? now = null, bool tutorialsPassed = true, ulong worldSeed = 1, string? contentRoot = null, PreferenceStore? prefs = null)
     {
         log = new MemoryLogSink();
         var logger = new Log(log);
-        var prefs = new PreferenceStore(logger);
+        prefs ??= new PreferenceStore(logger);
         if (tutorialsPassed)
         {
             prefs.SetInt(Tovik.Data.DataBase.TUTORIAL_PASSED_KEY + TeamsController.BONFIRE_TUTOR, 1);

@@ -21,9 +21,9 @@ public sealed class TeamTests
             DataBase.BUILDING_STATE_KEY + name + "_0_0",
             DataBase.ToJson(new BuildingState { buildingName = name, currentLevel = 1, isBuilt = true, currentPercentHP = 1f }));
 
-    private static World Game(out MemoryLogSink log, Action<PreferenceStore>? seed = null, bool tutorialsPassed = true, bool wipe = false)
+    private static World Game(out MemoryLogSink log, Action<PreferenceStore>? seed = null, bool tutorialsPassed = true, bool tutorials = false)
     {
-        var options = new GameOptions { Headless = true, WipeStoreBeforeTutorials = wipe };
+        var options = new GameOptions { Headless = true, Tutorials = tutorials };
         var world = Worlds.Game(out log, options, seed, tutorialsPassed: tutorialsPassed);
         world.Frames(1);
         return world;
@@ -63,29 +63,56 @@ public sealed class TeamTests
     }
 
     [Fact]
-    public void UntilTheFirstTutorialsPassEveryRunStartsFromAnEmptyStore()
+    public void UntilTheFirstTutorialsPassEveryRunStartsFromAnEmptyStoreButForTheSettings()
     {
         var world = Game(out _, p =>
         {
             Built(p, "Bonfire");
             p.SetInt(DataBase.COINS_KEY, 250);
             p.SetInt(DataBase.TUTORIAL_PASSED_KEY + TeamsController.BONFIRE_TUTOR, 1);
-        }, tutorialsPassed: false, wipe: true);
+            p.SetInt(DataBase.TERMS_SHOWN_KEY, 1);
+            p.SetInt(DataBase.SOUND_ENABLED_KEY, 0);
+            p.SetInt(DataBase.GRAPHICS_QUALITY_KEY, 1);
+            p.SetInt(DataBase.MASTER_VOLUME_KEY, 35);
+            p.SetInt(DataBase.INTERFACE_SCALE_KEY, 150);
+            p.SetInt(DataBase.WINDOW_WIDTH_KEY, 1600);
+            p.SetInt(DataBase.WINDOW_HEIGHT_KEY, 900);
+            p.SetInt(DataBase.CAMERA_ZOOM_KEY, 40);
+        }, tutorialsPassed: false, tutorials: true);
 
         Assert.Empty(Team(0).buildings);
         Assert.Equal(0, CurrencyResources.instance!.goldenCoins);
         Assert.False(DataBase.GetTutorialPassed(TeamsController.BONFIRE_TUTOR));
-        Assert.True(Team(0).GetBuildingAreaByName("Bonfire", 1, 0)!.SceneObject.ActiveSelf);
+
+        // A quit in the middle of the first tutorial costs the game, never the player's settings or their consent.
+        Assert.False(DataBase.GetSoundEnabled());
+        Assert.Equal(1, DataBase.GetGraphicsQualityLevel());
+        Assert.Equal(35, DataBase.GetMasterVolume());
+        Assert.Equal(150, DataBase.GetInterfaceScale());
+        Assert.Equal((1600, 900), DataBase.GetWindowSize());
+        Assert.Equal(0.4f, DataBase.GetCameraZoom());
+        Assert.True(DataBase.GetTermsShown());
+
+        world.Prefs!.Flush();
+        Assert.False(world.Prefs.IsDirty);
     }
 
-    [Fact]
-    public void WhileTheTutorialsAreNotInTheGameTheStoreIsKept()
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, true)]
+    public void WithoutTutorialsOrWithThemPassedTheStoreIsKept(bool tutorials, bool tutorialsPassed)
     {
         Game(out _, p =>
         {
             Built(p, "Bonfire");
             p.SetInt(DataBase.COINS_KEY, 250);
-        }, tutorialsPassed: false);
+            p.SetInt(DataBase.TERMS_SHOWN_KEY, 1);
+            if (tutorialsPassed)
+            {
+                p.SetInt(DataBase.TUTORIAL_PASSED_KEY + TeamsController.BONFIRE_TUTOR, 1);
+                p.SetInt(DataBase.TUTORIAL_PASSED_KEY + TeamsController.REPAIR_TUTOR, 1);
+            }
+        }, tutorialsPassed: false, tutorials: tutorials);
 
         Assert.Single(Team(0).buildings);
         Assert.Equal(250, CurrencyResources.instance!.goldenCoins);

@@ -40,6 +40,7 @@ public sealed class PlayerTests
     {
         var (world, player) = Scene();
         var window = world.Create("Windows").AddBehaviour<Tutor>();
+        world.Services.Register<IHealingTutorWindow>(window);
 
         var limit = 0.6f * player.health.MaxValue;
         player.health.Value = limit;
@@ -55,6 +56,7 @@ public sealed class PlayerTests
     {
         var (world, player) = Scene(p => p.SetInt(DataBase.TUTORIAL_PASSED_KEY + "HealingTutor", 1));
         var window = world.Create("Windows").AddBehaviour<Tutor>();
+        world.Services.Register<IHealingTutorWindow>(window);
 
         player.health.Value = 10f;
 

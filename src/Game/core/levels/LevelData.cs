@@ -56,6 +56,9 @@ public sealed class LevelData
     /// <summary>The camera rig's views after the main one (child 1 on): those the tutorials cut to.</summary>
     public List<CameraViewData> cameraViews = [];
 
+    /// <summary>The low fence round the first tutorial's yard, kept until the start after the tutorial is passed.</summary>
+    public List<BarrierData> tutorialBarriers = [];
+
     /// <summary>The quiet looping sound of the place.</summary>
     public AmbienceData ambience = new();
 

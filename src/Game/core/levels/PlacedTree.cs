@@ -12,4 +12,7 @@ public sealed class PlacedTree
     public float yaw;
 
     public float scale = 1f;
+
+    /// <summary>The first tutorial's tree: the camera shows it, a pointer leads to it, and it goes once the tutorial is passed.</summary>
+    public bool tutorial;
 }

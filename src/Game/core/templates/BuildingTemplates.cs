@@ -75,6 +75,10 @@ public static class BuildingTemplates
             building._hud = Hud(root, h + 1f, buyPanel: !entry.isMaxLevel);
             building._hpBar = HudTemplates.BuildingBar(root, h + 1f);
             building._destroyFX = Effects.Chips(entry.color);
+            if (entry.rateUsTrigger)
+            {
+                root.AddBehaviour<RateUsTrigger>()._building = building;
+            }
         });
     }
 
@@ -131,6 +135,10 @@ public static class BuildingTemplates
             site._buildingName = buildingName;
             site._previousBuildingName = previousBuildingName;
             site._showPointer = true;
+            var creator = root.AddBehaviour<QuestPointerCreator>();
+            creator._createPointerOnAwake = false;
+            creator._icon = QuestIcon.Site;
+            site._questPointerCreator = creator;
         });
     }
 

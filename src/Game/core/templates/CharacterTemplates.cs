@@ -102,6 +102,7 @@ public static class CharacterTemplates
         AddAnimation(root, rig, CharacterAnimations.Controller);
         equipment._changeSkinFX = FxTemplates.ChangeSkin;
         FxTemplates.AddUnitEffects(root, 1f, CharacterFXType.Medium);
+        root.AddBehaviour<ArrowPointers>();
         _ = mover;
     }
 

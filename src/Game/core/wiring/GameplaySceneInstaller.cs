@@ -22,6 +22,12 @@ public sealed class GameplaySceneInstaller : Behaviour
         services.Register(World.FindFirst<LevelController>());
         services.Register(World.FindFirst<SlowMotionController>());
         services.Register(World.FindFirst<IUnitHub>());
+
+        // The healing lesson's window waits closed (so no search finds it) until a low health or a first meat opens it;
+        // only a person meets it, the bot could never close it.
+        var tutorials = services.Find<GameContext>()?.Options.Tutorials == true;
+        services.Register(tutorials ? World.FindFirst<WindowsSwitcher>()?.GetWindow(WindowType.HealingTutor) as IHealingTutorWindow : null);
+        services.Register(World.FindFirst<RateUsController>());
         services.BeginInjection();
     }
 }

@@ -26,6 +26,7 @@ public sealed class MapWindow : Window
     public static readonly Color SiteColor = new(0.98f, 0.78f, 0.22f);
     public static readonly Color ZoneColor = new(0.9f, 0.3f, 0.28f, 0.3f);
     public static readonly Color MarkBack = new(0.08f, 0.09f, 0.12f, 0.9f);
+    public static readonly Color PointerRing = new(0.98f, 0.78f, 0.22f);
     private static readonly Color TreeColor = new(0.13f, 0.36f, 0.16f);
 
     internal LevelData? _level;
@@ -39,6 +40,7 @@ public sealed class MapWindow : Window
     private readonly List<BuildingArea> _areas = [];
     private readonly List<Building> _buildings = [];
     private readonly List<Tree> _trees = [];
+    private readonly List<MinimapIcon> _pointerIcons = [];
     private Color[]? _ground;
     private Vector3 _right = -Vector3.UnitX;
     private Vector3 _up = Vector3.UnitZ;
@@ -212,6 +214,14 @@ public sealed class MapWindow : Window
             {
                 Place(area.Transform.Position, new Vector2(18f), UiShape.Plus, SiteColor, MarkBack, Color.Clear);
             }
+        }
+
+        // What the quest pointers lead to, where each was made: over the buildings and sites, under the heroes.
+        _pointerIcons.Clear();
+        World.FindAll(_pointerIcons);
+        foreach (var mark in _pointerIcons)
+        {
+            Place(mark.Transform.Position, new Vector2(24f), mark.icon.Shape, mark.icon.Color, MarkBack, PointerRing);
         }
 
         if (World.Services.Find<UnitHub>() is { } hub)

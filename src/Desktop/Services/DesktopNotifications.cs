@@ -1,0 +1,162 @@
+using Tovik.Engine.Logging;
+using Tovik.Gameplay;
+
+namespace Tovik.Desktop.Services;
+
+/// <summary>
+/// The game's local notifications on a desktop. The desktop's service shows a notification at once and has no
+/// schedule of its own, so the scheduled ones are kept here and shown when their time comes while the game is in the
+/// background (minimised or unfocused); one that falls due while the game is in front is dropped, the player being
+/// there. The window host calls <see cref="Poll"/> every frame, suspended or not. Without a notification service the
+/// first one that should show is skipped with one log line, and so are the rest.
+/// </summary>
+public sealed class DesktopNotifications : ILocalNotifications
+{
+    private readonly INotificationSender _sender;
+    private readonly Log _log;
+    private readonly Func<DateTime> _now;
+    private readonly List<LocalNotification> _pending = [];
+    private readonly List<(Task<uint> Task, LocalNotification Notification)> _sending = [];
+    private readonly List<uint> _shown = [];
+    private readonly Dictionary<string, NotificationChannel> _channels = [];
+    private bool _unavailable;
+
+    public DesktopNotifications(INotificationSender sender, Log log, Func<DateTime> now)
+    {
+        ArgumentNullException.ThrowIfNull(sender);
+        ArgumentNullException.ThrowIfNull(log);
+        ArgumentNullException.ThrowIfNull(now);
+        _sender = sender;
+        _log = log;
+        _now = now;
+    }
+
+    public IReadOnlyList<LocalNotification> Pending => _pending;
+
+    /// <summary>Notifications the desktop has taken, by its ids.</summary>
+    public IReadOnlyList<uint> Shown => _shown;
+
+    /// <summary>Sends that have not answered yet.</summary>
+    public int Sending => _sending.Count;
+
+    /// <summary>No notification service answered: nothing more is sent this run.</summary>
+    public bool Unavailable => _unavailable;
+
+    public void RegisterChannel(NotificationChannel channel)
+    {
+        ArgumentNullException.ThrowIfNull(channel);
+        _channels[channel.Id] = channel;
+    }
+
+    public void Schedule(LocalNotification notification)
+    {
+        ArgumentNullException.ThrowIfNull(notification);
+        _pending.Add(notification);
+    }
+
+    public void CancelAll()
+    {
+        _pending.Clear();
+        foreach (var id in _shown)
+        {
+            _ = Quietly(_sender.CloseAsync(id));
+        }
+
+        _shown.Clear();
+    }
+
+    /// <summary>Shows what has fallen due, if the game is in the background, and takes in the desktop's answers.</summary>
+    public void Poll(bool inBackground)
+    {
+        for (var i = _sending.Count - 1; i >= 0; i--)
+        {
+            var (task, notification) = _sending[i];
+            if (!task.IsCompleted)
+            {
+                continue;
+            }
+
+            _sending.RemoveAt(i);
+            if (task.IsCompletedSuccessfully)
+            {
+                _shown.Add(task.Result);
+                _log.Info($"Notification shown: {notification.Title}");
+            }
+            else if (!_unavailable)
+            {
+                _unavailable = true;
+                var why = task.Exception?.GetBaseException().Message ?? "no answer";
+                _log.Info($"No desktop notification service ({why}): \"{notification.Title}\" and later notifications are skipped");
+            }
+        }
+
+        if (_pending.Count == 0)
+        {
+            return;
+        }
+
+        var now = _now();
+        for (var i = 0; i < _pending.Count; i++)
+        {
+            var notification = _pending[i];
+            if (notification.FireTime > now)
+            {
+                continue;
+            }
+
+            _pending.RemoveAt(i);
+            i--;
+            if (!inBackground || _unavailable)
+            {
+                continue;
+            }
+
+            var urgent = _channels.TryGetValue(notification.ChannelId, out var channel) && channel.Importance == NotificationImportance.High;
+            _sending.Add((Safe(() => _sender.ShowAsync(notification.Title, notification.Text, notification.SmallIcon, urgent)), notification));
+        }
+    }
+
+    /// <summary>Waits (a bounded while) for the sends still out, so a quit right after one does not cut it off.</summary>
+    public void Drain(TimeSpan limit)
+    {
+        var tasks = _sending.Select(s => (Task)s.Task).ToArray();
+        if (tasks.Length > 0)
+        {
+            try
+            {
+                Task.WaitAll(tasks, limit);
+            }
+            catch (AggregateException)
+            {
+                // Each failure is read and told of by the poll below.
+            }
+        }
+
+        Poll(inBackground: false);
+    }
+
+    // A sender that throws before its first await fails its task rather than the frame.
+    private static Task<uint> Safe(Func<Task<uint>> start)
+    {
+        try
+        {
+            return start();
+        }
+        catch (Exception e)
+        {
+            return Task.FromException<uint>(e);
+        }
+    }
+
+    private static async Task Quietly(Task task)
+    {
+        try
+        {
+            await task.ConfigureAwait(false);
+        }
+        catch (Exception)
+        {
+            // A notification the desktop has already let go of cannot be taken away twice.
+        }
+    }
+}

@@ -1,0 +1,113 @@
+using Tovik.Data;
+using Tovik.Engine.Core;
+
+namespace Tovik.Gameplay;
+
+/// <summary>
+/// Asks for a rating: when the building that carries the trigger stands up, and again on later level-ups for a player
+/// who turned it down, at most every three days and never on a level that unlocks a hero. "Love it!" ends the asking.
+/// </summary>
+public sealed class RateUsController : Behaviour
+{
+    public const int NOT_ASKED = 0;
+    public const int LOVES_IT = 1;
+    public const int TURNED_DOWN = 2;
+    public const double DAYS_BETWEEN = 3;
+
+#pragma warning disable CS0649 // filled by the scene's composition root
+    [Inject]
+    private WindowsSwitcher? _windowsSwitcher;
+
+    [Inject]
+    private LevelController? _levelController;
+#pragma warning restore CS0649
+
+    private bool _subscribed;
+    private bool _holdsTheGame;
+
+    public bool listensToLevelUps => _subscribed;
+
+    public void TryOpenWindowWithLevelUp()
+    {
+        if (DataBase.GetRateUsStatus() == TURNED_DOWN && !CheckLevelIsHeroUnlock() && CheckLastShowTime())
+        {
+            ShowRateUsWindow();
+        }
+    }
+
+    public bool CheckLevelIsHeroUnlock()
+    {
+        var level = DataBase.GetPlayerLevel();
+        foreach (var skin in (GameplaySettings.Instance ?? GameplaySettings.Defaults).skinsData.skins)
+        {
+            if (skin.levelToUnlock == level)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>More than three days from the last showing to today's midnight; never shown counts as shown now.</summary>
+    public bool CheckLastShowTime() => (World.Clock.Now.Date - DataBase.GetLastRateUsShowTime()).TotalDays > DAYS_BETWEEN;
+
+    public void ShowRateUsWindow()
+    {
+        World.Log.Info("ShowRateUs");
+        if (DataBase.GetRateUsStatus() == LOVES_IT || _windowsSwitcher is null)
+        {
+            return;
+        }
+
+        _windowsSwitcher.OpenWindow(WindowType.RateUsWindow, true);
+        _levelController?.slowMotion?.PauseWithSlowMotion();
+        _holdsTheGame = true;
+        DataBase.SetLastRateUsShowTime(World.Clock.Now);
+    }
+
+    public void LoveItButton() => Answer(LOVES_IT);
+
+    public void NotMutchButton() => Answer(TURNED_DOWN);
+
+    protected override void Start()
+    {
+        if (_windowsSwitcher?.GetWindow(WindowType.RateUsWindow) is RateUsWindow window)
+        {
+            window.loveItButton?.OnClick.AddListener(LoveItButton);
+            window.notMuchButton?.OnClick.AddListener(NotMutchButton);
+        }
+
+        if (DataBase.GetRateUsStatus() != LOVES_IT)
+        {
+            DataBase.OnPlayerLevelUp += TryOpenWindowWithLevelUp;
+            _subscribed = true;
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_subscribed)
+        {
+            DataBase.OnPlayerLevelUp -= TryOpenWindowWithLevelUp;
+            _subscribed = false;
+        }
+    }
+
+    private void Answer(int status)
+    {
+        DataBase.SetRateUsStatus(status);
+        if (_holdsTheGame)
+        {
+            _holdsTheGame = false;
+            _levelController?.slowMotion?.UnpauseWithSlowMotion();
+        }
+
+        _windowsSwitcher?.CloseAllWindows(true);
+        if (status == LOVES_IT && _subscribed)
+        {
+            DataBase.OnPlayerLevelUp -= TryOpenWindowWithLevelUp;
+            _subscribed = false;
+        }
+    }
+}

@@ -1,0 +1,17 @@
+using Tovik.Engine.Core;
+
+namespace Tovik.Gameplay;
+
+/// <summary>On the building whose rising should first prompt for a rating: each time one of the player's starts.</summary>
+public sealed class RateUsTrigger : Behaviour
+{
+    internal Building? _building;
+
+    protected override void Start()
+    {
+        if (_building is { teamID: 0 })
+        {
+            World.Services.Find<RateUsController>()?.ShowRateUsWindow();
+        }
+    }
+}

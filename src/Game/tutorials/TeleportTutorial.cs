@@ -1,0 +1,109 @@
+using System.Numerics;
+using Tovik.Data;
+using Tovik.Engine.Core;
+using Tovik.Engine.Ui;
+
+namespace Tovik.Gameplay;
+
+/// <summary>
+/// Teaches the teleport home: the first time the base is hit while the player is far from it, the game stops and a
+/// panel offers the teleport. Used once, it never comes back.
+/// </summary>
+public sealed class TeleportTutorial : Behaviour
+{
+    public const string TELEPORT_TUTORIAL_ID = "Teleport";
+
+    /// <summary>Farther than this from the base, an attack on it is worth the trip home.</summary>
+    public const float FAR_FROM_BASE = 30f;
+
+#pragma warning disable CS0649 // filled by the scene's composition root
+    [Inject]
+    private WindowsSwitcher? _windowsSwitcher;
+
+    [Inject]
+    private LevelController? _levelController;
+#pragma warning restore CS0649
+
+    internal SceneObject? _tutorialPanel;
+    internal UiSelectable? _teleportButton;
+    private Unit? _unit;
+    private Team? _team;
+    private bool _isSterted;
+
+    public bool isStarted => _isSterted;
+
+    public void StartTutorial()
+    {
+        if (_isSterted || _unit is not { IsAlive: true } unit || _team is null)
+        {
+            return;
+        }
+
+        if (Vector3.Distance(unit.Transform.Position, _team.Transform.Position) <= FAR_FROM_BASE)
+        {
+            return;
+        }
+
+        _windowsSwitcher?.CloseAllWindows(false);
+        _tutorialPanel?.SetActive(true);
+        if (_tutorialPanel?.GetBehaviour<UiRect>() is { } area)
+        {
+            World.Ui.FocusScope = area;
+            World.Ui.Focus(_teleportButton);
+        }
+
+        TutorialTime.Freeze(_levelController);
+        _isSterted = true;
+    }
+
+    /// <summary>Bound to the panel's button: home at once, and the lesson is learnt.</summary>
+    public void Teleport()
+    {
+        _unit?.TeleportToBase();
+        DataBase.SetTutorialPassed(TELEPORT_TUTORIAL_ID, true);
+        TutorialTime.Release(_levelController);
+        _tutorialPanel?.SetActive(false);
+        World.Ui.FocusScope = null;
+        World.Destroy(SceneObject);
+    }
+
+    protected override void Awake()
+    {
+        if (DataBase.GetTutorialPassed(TELEPORT_TUTORIAL_ID))
+        {
+            _tutorialPanel?.SetActive(false);
+            World.Destroy(SceneObject);
+            return;
+        }
+
+        _team = TeamsController.instance?.GetTeamByID(0);
+        if (_team is null)
+        {
+            return;
+        }
+
+        _team.OnMainUnitSpawned += KeepUnit;
+        _team.OnTeamBuildingAttacked += StartTutorial;
+        if (_team.mainUnit is { IsAlive: true } current)
+        {
+            _unit = current;
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_team is not null)
+        {
+            _team.OnMainUnitSpawned -= KeepUnit;
+            _team.OnTeamBuildingAttacked -= StartTutorial;
+        }
+
+        if (_isSterted && _tutorialPanel is { IsDestroyed: false } panel && panel.ActiveSelf)
+        {
+            panel.SetActive(false);
+            TutorialTime.Release(_levelController);
+        }
+    }
+
+    private void KeepUnit(Unit unit) => _unit = unit;
+}
