@@ -1,6 +1,7 @@
 using Tovik.Data;
 using Tovik.Engine.Core;
 using Tovik.FX;
+using Tovik.Gameplay;
 using Tovik.UI;
 
 namespace Tovik.Core;
@@ -26,6 +27,7 @@ public static class GameSetup
         var display = new DisplaySettingsApplier(world);
         display.ApplyStored();
         world.Services.Register(display, ServiceScope.Run);
+        world.Services.Register(new BuffsLedger(), ServiceScope.Run);
 
         MatchDumpSection.AddTo(context.Dump);
         DataDumpSection.AddTo(context.Dump);
@@ -33,6 +35,7 @@ public static class GameSetup
         TeamsDumpSection.AddTo(context.Dump);
         AIDumpSection.AddTo(context.Dump);
         UiDumpSection.AddTo(context.Dump);
+        BuffsDumpSection.AddTo(context.Dump);
 
         // The levels first, so scene 0 is the first level; the home screen is no level and comes last.
         world.Scenes.Add(GameplayScene.NAME, GameplayScene.Build);

@@ -74,6 +74,10 @@ public static class BuildingTemplates
             building._hud = Hud(root, h + 1f, buyPanel: !entry.isMaxLevel);
             building._hpBar = HudTemplates.BuildingBar(root, h + 1f);
             building._destroyFX = Effects.Chips(entry.color);
+            if (entry.healPerSecond > 0)
+            {
+                building._healZone = BuffTemplates.HealZone(root, entry.healRadius, entry.healPerSecond);
+            }
         });
     }
 

@@ -97,6 +97,7 @@ public static class CharacterTemplates
         bag._playerMovement = movement;
         Bag(bag, rig);
         bag._cratePrefab = LootTemplates.Crate;
+        root.AddBehaviour<BuffsController>();
 
         AddAnimation(root, rig, CharacterAnimations.Controller);
         _ = mover;
@@ -134,6 +135,7 @@ public static class CharacterTemplates
         Bag(bag, rig);
         bag._cratePrefab = LootTemplates.Crate;
         hero._playerResources = bag;
+        root.AddBehaviour<BuffsController>();
 
         Agent(root, 0.5f);
         AddAnimation(root, rig, CharacterAnimations.Controller);
