@@ -6,7 +6,7 @@ namespace Tovik.Gameplay;
 /// </summary>
 public static class BuffSlots
 {
-    public const int COUNT = 8;
+    public const int COUNT = Tovik.Data.DataBase.BUFF_SLOTS;
 
     public const int SPEED = 0;
     public const int DAMAGE = 1;

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Globalization;
 using Tovik.Data;
 using Tovik.Engine.Core;
 using Tovik.Engine.Routines;
@@ -267,6 +268,7 @@ public sealed partial class BuffsController : Behaviour
 
     private void LoadBuffsData()
     {
+        DataBase.ReportStrayBuffKeys();
         for (var i = 0; i < BuffSlots.COUNT; i++)
         {
             var slot = singleBuffController[i];
@@ -293,7 +295,7 @@ public sealed partial class BuffsController : Behaviour
         var stored = DataBase.GetBuffAvailableCount(index);
         return stored >= UNLIMITED
             ? stored
-            : DataBase.ClampedInt(DataBase.BUFF_AVAILABLE_COUNT_KEY + index.ToString(System.Globalization.CultureInfo.InvariantCulture), stored, 0);
+            : DataBase.ClampedInt(DataBase.BUFF_AVAILABLE_COUNT_KEY + index.ToString(CultureInfo.InvariantCulture), stored, 0);
     }
 
     private bool AddGrilledMeat(SingleBuffController slot, int count)

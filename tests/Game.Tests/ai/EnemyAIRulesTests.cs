@@ -135,6 +135,22 @@ public sealed class EnemyAIRulesTests
         Assert.NotSame(template, hero.CurrentState);
     }
 
+    // The use comes a moment after the state that asked for it set the pace: the buff counts from then on.
+    [Fact]
+    public void ASpeedBuffSpeedsAHeroUpWhicheverStateSetItsPace()
+    {
+        var world = AIWorlds.Open(out _);
+        var hero = AIWorlds.Spawn(world, CharacterTemplates.Hero, Vector3.Zero, team: 1);
+        world.Seconds(2f);
+        var pace = hero.agent!.Speed;
+
+        hero.buffsController!.SpeedBuffBehaviour();
+        world.Seconds(2f);
+
+        Assert.Equal(pace * 1.7f, hero.agent.Speed, 1);
+        Assert.Equal(pace, hero.targetSpeed, 2);
+    }
+
     [Fact]
     public void AUnitWithoutBuffsTriesThemInVain()
     {

@@ -165,6 +165,23 @@ public sealed class BuffsControllerTests
     }
 
     [Fact]
+    public void AStoredCountForASlotThatDoesntExistIsWarnedOfOnceAndNeverRead()
+    {
+        var world = Worlds.Game(out var log, seed: p => p.SetInt(DataBase.BUFF_AVAILABLE_COUNT_KEY + "12", 4));
+        world.Frames(2);
+
+        Assert.Equal(0, DataBase.GetBuffAvailableCount(12));
+        DataBase.SetBuffAvailableCount(-1, 3);
+        DataBase.GetBuffAvailableCount(-1);
+
+        var warnings = log.Messages(LogLevel.Warning).ToList();
+        Assert.Single(warnings, w => w.Contains("\"BuffAvailableCount12\"", StringComparison.Ordinal));
+        Assert.Single(warnings, w => w.Contains("slot 12", StringComparison.Ordinal));
+        Assert.Single(warnings, w => w.Contains("slot -1", StringComparison.Ordinal));
+        Assert.Equal(4, world.Prefs!.GetInt(DataBase.BUFF_AVAILABLE_COUNT_KEY + "12", 0));
+    }
+
+    [Fact]
     public void ARivalStartsWithAUseOrNoneInEachSlotAndAnEmptySlotCannotBeUsed()
     {
         var world = UnitWorlds.Content(out _);

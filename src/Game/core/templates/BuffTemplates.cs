@@ -38,7 +38,7 @@ public static class BuffTemplates
         ribbon.Alignment = LineAlignment.Ground;
         ribbon.Width = 0.55f;
         ribbon.StartColor = SpeedColor.WithAlpha(0f);
-        ribbon.EndColor = SpeedColor.WithAlpha(0.65f);
+        ribbon.EndColor = SpeedColor.WithAlpha(0.8f);
         trail._line = ribbon;
 
         var wisps = Shapes.Pivot(root, "Wisps", new Vector3(0f, 0.25f, 0f)).AddBehaviour<ParticleEffect>();
@@ -162,19 +162,19 @@ public static class BuffTemplates
     {
         var fx = root.AddBehaviour<ParticleEffect>();
         fx.PlayOnAwake = true;
-        fx.Burst = 4;
+        fx.Burst = 3;
         fx.Duration = 0.1f;
-        fx.EmitRadius = 0.4f;
-        fx.Speed = new FloatRange(0.6f, 1.2f);
-        fx.Spread = 25f;
-        fx.Gravity = -0.8f;
-        fx.Lifetime = new FloatRange(0.6f, 0.9f);
-        fx.StartSize = new FloatRange(0.16f, 0.26f);
-        fx.EndScale = 0.6f;
-        fx.StartColor = BuffsController.HealColor;
+        fx.EmitRadius = 0.45f;
+        fx.Speed = new FloatRange(0.8f, 1.4f);
+        fx.Spread = 20f;
+        fx.Gravity = -0.6f;
+        fx.Lifetime = new FloatRange(0.7f, 1f);
+        fx.StartSize = new FloatRange(0.26f, 0.38f);
+        fx.EndScale = 0.5f;
+        fx.StartColor = new Color(0.55f, 1f, 0.55f);
+        fx.MidColor = BuffsController.HealColor;
         fx.EndColor = BuffsController.HealColor.WithAlpha(0f);
         fx.Shape = Plus;
-        fx.Blend = ParticleBlend.Additive;
         root.AddBehaviour<Effects.SelfDestroy>().seconds = 1.2f;
     });
 
