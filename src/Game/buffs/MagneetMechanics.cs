@@ -7,7 +7,7 @@ namespace Tovik.Gameplay;
 
 /// <summary>
 /// The magnet buff's pull, part of its effect on the unit, so it works exactly while that effect lives: loot lying
-/// within reach slides towards the unit, faster the nearer it is, and its own touch puts it in the bag.
+/// within reach slides over the ground towards the unit, faster the nearer it is, and its own touch puts it in the bag.
 /// </summary>
 public sealed class MagneetMechanics : Behaviour
 {
@@ -73,9 +73,13 @@ public sealed class MagneetMechanics : Behaviour
             var d = Vector3.Distance(from, at) / r;
             var k = 1f - Math.Min(d, limit);
             var step = speed * k * dt;
-            var to = at - from;
+
+            // Along the ground, under the magnet: an item the pull lets go of (a full bag, the buff's end) lies where
+            // it got to instead of hanging in the air.
+            var target = new Vector3(at.X, from.Y, at.Z);
+            var to = target - from;
             var length = to.Length();
-            loot.Transform.Position = length <= step || length < 1e-6f ? at : from + (to / length * step);
+            loot.Transform.Position = length <= step || length < 1e-6f ? target : from + (to / length * step);
             _pulled++;
             if (_pullLines is not null)
             {

@@ -30,13 +30,18 @@ public sealed class MagnetTests
     public void AnItemSlidesInFasterTheNearerItLies(float share, float pull)
     {
         var (world, magnet, _) = Pulling();
+        // On the ground, that share of the reach from the magnet at the unit's chest.
         var reach = magnet.radius;
-        var at = magnet.Transform.Position + new Vector3(reach * share * 0.999f, 0f, 0f);
+        var magnetAt = magnet.Transform.Position;
+        var along = MathF.Sqrt(MathF.Pow(reach * share * 0.999f, 2f) - (magnetAt.Y * magnetAt.Y));
+        var at = new Vector3(magnetAt.X + along, 0f, magnetAt.Z);
         var rock = Rock(world, at);
 
         world.Frames(1);
 
         var moved = Vector3.Distance(at, rock.Transform.Position);
+        Assert.Equal(0f, rock.Transform.Position.Y);
+        Assert.True(rock.Transform.Position.X < at.X);
         var full = UnitWorlds.Settings.lootSettings.buff.magneet.factor * Worlds.STEP;
         Assert.Equal(pull, moved / full, 2);
         Assert.Equal(1, magnet.pulledCount);

@@ -76,7 +76,7 @@ public sealed class BuffsHudTests
     }
 
     [Fact]
-    public void ACellNamesItsBuffUnderThePointerEvenWhileItCoolsDown()
+    public void ACellNamesItsBuffUnderThePointerEvenWhileItCoolsDownAndWhenFocused()
     {
         var (world, player, ui) = Match(out _);
         player.buffsController!.UseBuff(BuffSlots.DAMAGE);
@@ -91,6 +91,11 @@ public sealed class BuffsHudTests
         world.Input.PointerPosition = new Vector2(640f, 300f);
         world.Frames(1);
         Assert.Equal(-1, ui.named);
+
+        // Reached with Tab or the D-pad.
+        world.Ui.Focus(ui.buffCells[BuffSlots.SPEED].button, visible: true);
+        world.Frames(1);
+        Assert.Equal(BuffSlots.SPEED, ui.named);
     }
 
     [Fact]
