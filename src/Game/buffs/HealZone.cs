@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Tovik.Engine.Core;
 using Tovik.Engine.Physics;
+using Tovik.Engine.Rendering;
 using Tovik.Engine.Routines;
 
 namespace Tovik.Gameplay;
@@ -18,7 +19,16 @@ public sealed class HealZone : Behaviour
     internal int _healingPerSecond = 30;
     internal int _allyTeamID = -1;
     internal Template? _healingFX;
+
+    /// <summary>
+    /// The zone's own sparkles, moved over each healed unit and puffed there: one emitter for every tick and unit
+    /// instead of a new effect object five times a second for each.
+    /// </summary>
+    internal ParticleEffect? _sparkles;
+
+    internal int _sparklesPerTick = 3;
     private readonly List<Unit> _units = [];
+    private int _puffs;
 
     public IReadOnlyList<Unit> units => _units;
 
@@ -53,16 +63,33 @@ public sealed class HealZone : Behaviour
             unit.health.Value = before + healingBy;
 
             // Sparkles say "healing": over a unit already whole they would say nothing true.
-            if (_healingFX is not null && unit.health.Value > before)
+            if (unit.health.Value > before)
             {
-                World.Instantiate(_healingFX, unit.Transform.Position + new Vector3(0f, FX_HEIGHT, 0f), Quaternion.Identity);
+                Sparkle(unit.Transform.Position + new Vector3(0f, FX_HEIGHT, 0f));
             }
 
             i++;
         }
     }
 
+    /// <summary>Sparkles shown over healed units so far, one each time a unit is healed.</summary>
+    public int sparklesShown => _puffs;
+
     protected override void Start() => StartRoutine(Healing());
+
+    private void Sparkle(Vector3 at)
+    {
+        _puffs++;
+        if (_sparkles is not null)
+        {
+            _sparkles.Transform.Position = at;
+            _sparkles.Emit(_sparklesPerTick);
+        }
+        else if (_healingFX is not null)
+        {
+            World.Instantiate(_healingFX, at, Quaternion.Identity);
+        }
+    }
 
     protected override void OnTriggerEnter(Collider other)
     {

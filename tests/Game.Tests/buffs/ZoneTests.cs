@@ -1,7 +1,6 @@
 using System.Numerics;
 using Tovik.Core;
 using Tovik.Engine.Core;
-using Tovik.Engine.Rendering;
 using Tovik.Game.Tests.Support;
 using Tovik.Gameplay;
 
@@ -32,14 +31,15 @@ public sealed class ZoneTests
         var zone = Heal(world, 30, -1);
         var unit = Hurt(world, new Vector3(1f, 0f, 0f), 1);
         world.FramesUntil(() => zone.units.Count == 1, 10);
-        var sparkles = world.FindAll<ParticleEffect>().Count;
+        var sparkles = zone.sparklesShown;
         var before = unit.health.Value;
 
         zone.HealAllUnits(zone.healingByTick);
 
         Assert.Equal(6, zone.healingByTick);
         Assert.Equal(before + 6f, unit.health.Value);
-        Assert.Equal(sparkles + 1, world.FindAll<ParticleEffect>().Count);
+        Assert.Equal(sparkles + 1, zone.sparklesShown);
+        Assert.True(zone._sparkles!.AliveCount > 0);
 
         // Five ticks a second, the first when the zone starts.
         before = unit.health.Value;

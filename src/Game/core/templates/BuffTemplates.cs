@@ -157,11 +157,16 @@ public static class BuffTemplates
         root.AddBehaviour<Effects.SelfDestroy>().seconds = 2f;
     });
 
-    /// <summary>Green pluses rising over a healed unit.</summary>
+    /// <summary>Green pluses rising over a healed unit, a puff at a time.</summary>
     public static Template HealSparkles { get; } = new("Heal Sparkles", root =>
     {
+        Sparkles(root).PlayOnAwake = true;
+        root.AddBehaviour<Effects.SelfDestroy>().seconds = 1.2f;
+    });
+
+    private static ParticleEffect Sparkles(SceneObject root)
+    {
         var fx = root.AddBehaviour<ParticleEffect>();
-        fx.PlayOnAwake = true;
         fx.Burst = 3;
         fx.Duration = 0.1f;
         fx.EmitRadius = 0.45f;
@@ -175,8 +180,8 @@ public static class BuffTemplates
         fx.MidColor = BuffsController.HealColor;
         fx.EndColor = BuffsController.HealColor.WithAlpha(0f);
         fx.Shape = Plus;
-        root.AddBehaviour<Effects.SelfDestroy>().seconds = 1.2f;
-    });
+        return fx;
+    }
 
     /// <summary>A pick-up floats and turns over a glow of its colour, its icon on a badge above it.</summary>
     public static void PickUpLook(SceneObject root, LootStruct kind)
@@ -218,6 +223,9 @@ public static class BuffTemplates
         var zone = o.AddBehaviour<HealZone>();
         zone._healingPerSecond = healingPerSecond;
         zone._healingFX = HealSparkles;
+        var sparkles = Sparkles(Shapes.Pivot(o, "Sparkles", new Vector3(0f, Gameplay.HealZone.FX_HEIGHT, 0f)));
+        sparkles.MaxParticles = 96;
+        zone._sparkles = sparkles;
         var ring = Shapes.Pivot(o, "Ring", Vector3.Zero).AddBehaviour<WorldSprite>();
         ring.Shape = SpriteShape.Circle;
         ring.Size = new Vector2(radius * 2f);
