@@ -319,11 +319,5 @@ public sealed partial class BuffsController : Behaviour
         return true;
     }
 
-    private void Warn(string what, string message)
-    {
-        if (World.Services.Find<BuffsLedger>() is not { } ledger || ledger.FirstWarning(what))
-        {
-            World.Log.Warning(message);
-        }
-    }
+    private void Warn(string what, string message) => BuffsLedger.WarnOnce(World, what, message);
 }

@@ -1,3 +1,5 @@
+using Tovik.Engine.Core;
+
 namespace Tovik.Gameplay;
 
 /// <summary>
@@ -46,4 +48,14 @@ public sealed class BuffsLedger
 
     /// <summary>True the first time a warning about <paramref name="what"/> comes up in the run.</summary>
     public bool FirstWarning(string what) => _warned.Add(what);
+
+    /// <summary>Logs the warning the first time <paramref name="what"/> comes up in the world's run (every time without a ledger).</summary>
+    public static void WarnOnce(World world, string what, string message)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        if (world.Services.Find<BuffsLedger>() is not { } ledger || ledger.FirstWarning(what))
+        {
+            world.Log.Warning(message);
+        }
+    }
 }

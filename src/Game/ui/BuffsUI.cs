@@ -105,9 +105,9 @@ public sealed class BuffsUI : MainUnitWatcher
             {
                 _skinShows[index] = true;
             }
-            else if (World.Services.Find<BuffsLedger>() is not { } ledger || ledger.FirstWarning("skin:" + skinInfo.name + ":" + index))
+            else
             {
-                World.Log.Warning($"The skin \"{skinInfo.name}\" lists buff {index}, which doesn't exist (buffs are 0 to {BuffSlots.COUNT - 1}); it is left out.");
+                BuffsLedger.WarnOnce(World, "skin:" + skinInfo.name + ":" + index, $"The skin \"{skinInfo.name}\" lists buff {index}, which doesn't exist (buffs are 0 to {BuffSlots.COUNT - 1}); it is left out.");
             }
         }
 

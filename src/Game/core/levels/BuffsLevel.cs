@@ -67,11 +67,5 @@ public static class BuffsLevel
         }
     }
 
-    private static void Warn(World world, string what, string message)
-    {
-        if (world.Services.Find<BuffsLedger>() is not { } ledger || ledger.FirstWarning(what))
-        {
-            world.Log.Warning(message);
-        }
-    }
+    private static void Warn(World world, string what, string message) => BuffsLedger.WarnOnce(world, what, message);
 }
