@@ -88,7 +88,8 @@ public sealed class MatchRunTests : IDisposable
         var next = RunAndDump(data, "--frames", "10");
         Assert.Equal(standing.Order(StringComparer.Ordinal), Names(next.GetProperty("teams")[0].GetProperty("buildings")).Order(StringComparer.Ordinal));
 
+        // Sorted: a match lists its buildings in the order they went up, a new run in the order of the level's sites.
         static string[] Names(JsonElement buildings) =>
-            [.. buildings.EnumerateArray().Select(b => b.GetProperty("name").GetString() + " " + b.GetProperty("level").GetInt32())];
+            [.. buildings.EnumerateArray().Select(b => b.GetProperty("name").GetString() + " " + b.GetProperty("level").GetInt32()).Order(StringComparer.Ordinal)];
     }
 }

@@ -49,7 +49,8 @@ public sealed class DefenceRunTests
 
         Assert.Equal(4, target.AggreAllEnemiesInRadius(36f, 10));
         var towers = Base().buildings.OfType<Tower>().ToArray();
-        world.FramesUntil(() => target.waves[0].arrived > 0 && towers.Sum(t => t.waveKills) >= 2, 120 * 60);
+        // The wave counts its fallen on its own watch, a little after the towers count their kills.
+        world.FramesUntil(() => target.waves[0].arrived > 0 && towers.Sum(t => t.waveKills) >= 2 && target.waves[0].fallen >= 2, 120 * 60);
 
         var dump = Dump(world);
         var ours = dump["towers"]!.AsArray().Where(t => t!["team"]!.GetValue<int>() == 0).ToArray();

@@ -27,6 +27,8 @@ internal sealed class IconPainter
     private static readonly Vector2[] ShieldOutline = [new(0.16f, 0.12f), new(0.84f, 0.12f), new(0.84f, 0.5f), new(0.5f, 0.92f), new(0.16f, 0.5f)];
     private static readonly Vector2[] BagNeck = [new(0.34f, 0.16f), new(0.66f, 0.16f), new(0.6f, 0.36f), new(0.4f, 0.36f)];
     private static readonly Vector2[] ArrowHead = [new(0.48f, 0.12f), new(0.94f, 0.5f), new(0.48f, 0.88f)];
+    private static readonly Vector2[] BoltTop = [new(0.62f, 0.04f), new(0.2f, 0.56f), new(0.52f, 0.56f)];
+    private static readonly Vector2[] BoltBottom = [new(0.4f, 0.96f), new(0.8f, 0.42f), new(0.48f, 0.42f)];
 
     private readonly Vector2[] _points = new Vector2[16];
     private float _rim;
@@ -191,6 +193,48 @@ internal sealed class IconPainter
                 Box(s, 0.08f, 0.38f, 0.56f, 0.62f, main);
                 Poly(s, ArrowHead, main);
                 break;
+            case UiShape.Lightning:
+                Poly(s, BoltTop, main);
+                Poly(s, BoltBottom, main);
+                Box(s, 0.4f, 0.42f, 0.58f, 0.56f, main);
+                break;
+            case UiShape.Magnet:
+                Arc(s, new(0.5f, 0.42f), 0.14f, 0.36f, 180f, 360f, main);
+                Box(s, 0.14f, 0.42f, 0.36f, 0.72f, main);
+                Box(s, 0.64f, 0.42f, 0.86f, 0.72f, main);
+                Box(s, 0.14f, 0.72f, 0.36f, 0.88f, silhouette ? main : accent);
+                Box(s, 0.64f, 0.72f, 0.86f, 0.88f, silhouette ? main : accent);
+                break;
+            case UiShape.Tornado:
+                Line(s, new(0.12f, 0.16f), new(0.88f, 0.16f), 0.11f, main);
+                Line(s, new(0.22f, 0.35f), new(0.8f, 0.35f), 0.11f, main);
+                Line(s, new(0.32f, 0.54f), new(0.7f, 0.54f), 0.11f, main);
+                Line(s, new(0.4f, 0.72f), new(0.62f, 0.72f), 0.1f, main);
+                Line(s, new(0.48f, 0.88f), new(0.54f, 0.88f), 0.09f, main);
+                break;
+            case UiShape.Bomb:
+                Line(s, new(0.62f, 0.22f), new(0.8f, 0.1f), 0.06f, silhouette ? main : accent);
+                Disc(s, new(0.46f, 0.6f), 0.34f, main);
+                Box(s, 0.54f, 0.2f, 0.72f, 0.34f, main);
+                if (!silhouette)
+                {
+                    Disc(s, new(0.84f, 0.08f), 0.07f, accent);
+                    Disc(s, new(0.34f, 0.5f), 0.07f, accent);
+                }
+
+                break;
+            case UiShape.Portal:
+                if (silhouette)
+                {
+                    Disc(s, new(0.5f, 0.5f), 0.44f, main);
+                }
+                else
+                {
+                    Ring(s, new(0.5f, 0.5f), 0.3f, 0.44f, main);
+                    Disc(s, new(0.5f, 0.5f), 0.22f, accent);
+                }
+
+                break;
             case UiShape.Skull:
                 Disc(s, new(0.5f, 0.42f), 0.36f, main);
                 RoundBox(s, 0.3f, 0.56f, 0.7f, 0.88f, main);
@@ -258,6 +302,9 @@ internal sealed class IconPainter
 
     private void HalfDisc(ScreenRect s, Vector2 centre, float radius, RlColor color) =>
         Raylib.DrawCircleSector(At(s, centre), (radius * s.Width) + _rim, 180f, 360f, 24, color);
+
+    private void Arc(ScreenRect s, Vector2 centre, float inner, float outer, float from, float to, RlColor color) =>
+        Raylib.DrawRing(At(s, centre), MathF.Max((inner * s.Width) - _rim, 0f), (outer * s.Width) + _rim, from, to, 24, color);
 
     private void Ring(ScreenRect s, Vector2 centre, float inner, float outer, RlColor color) =>
         Raylib.DrawRing(At(s, centre), inner * s.Width, outer * s.Width, 0f, 360f, 32, color);

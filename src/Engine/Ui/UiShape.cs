@@ -36,4 +36,11 @@ public enum UiShape
     Bag,
     ArrowRight,
     Skull,
+
+    // The buffs' icons: a bolt for speed, a horseshoe magnet, a funnel of wind, a bomb with its fuse, a portal home.
+    Lightning,
+    Magnet,
+    Tornado,
+    Bomb,
+    Portal,
 }

@@ -22,16 +22,15 @@ public partial class EnemyAI
             return;
         }
 
-        World.Log.Info("AI trying to use buff");
         TryToUseBuff(TELEPORT_BUFF);
     }
 
     public override void TeleportToBase() => StartRoutine(Teleport());
 
-    /// <summary>Asks the buff inventory to use a slot later, if the slot's odds pass; nothing without an inventory.</summary>
+    /// <summary>Asks the buffs to use a slot later, if the slot's odds pass; nothing without buffs.</summary>
     public void TryToUseBuff(int buffIndex)
     {
-        if (AIBuffs is not { } buffs)
+        if (buffsController is not { } buffs)
         {
             return;
         }
@@ -42,6 +41,10 @@ public partial class EnemyAI
             buffs.UseBuffWithDelay(buffIndex, p.timer);
         }
     }
+
+    // Once for each use that happens: the base is hit many times while its hero is away, and most attempts find the
+    // slot empty or cooling down.
+    private void LogBuffUse(int buffIndex) => World.Log.Info("AI trying to use buff");
 
     /// <summary>Bound to the start of a mob's swing: picks the closest enemy unit in reach, else building, and turns to it.</summary>
     public void StartSingleAttack()

@@ -78,14 +78,12 @@ public partial class EnemyAI : Unit
     public bool moveWhenPatrooling => _behaviourType is BehaviourType.Hero or BehaviourType.FreeMob;
 
     /// <summary>The speed multiplier of the running speed buff, 1 without one.</summary>
-    public float SpeedBuffFactor => buffsController?.speedBuffFactor ?? 1f;
+    public float SpeedBuffFactor => buffsController?.speedFactor ?? 1f;
 
     /// <summary>The agent is there, switched on and on an active object.</summary>
     public bool AgentOn => agent is { IsActiveAndEnabled: true };
 
     internal GameplaySettings GameSettings => gs ?? GameplaySettings.Instance ?? GameplaySettings.Defaults;
-
-    private IAIBuffsController? AIBuffs => buffsController as IAIBuffsController ?? SceneObject.GetBehaviour<IAIBuffsController>();
 
     public void SetBehaviourType(BehaviourType type) => _behaviourType = type;
 
@@ -128,7 +126,7 @@ public partial class EnemyAI : Unit
     public void SetState(State template)
     {
         ArgumentNullException.ThrowIfNull(template);
-        AIBuffs?.CleanCoroutines();
+        buffsController?.CleanCoroutines();
         var copy = CopyOf(template);
         CurrentState = copy;
         copy.Init();
@@ -169,6 +167,11 @@ public partial class EnemyAI : Unit
         }
 
         UnitColor = teamID == 0 ? _allyColor : _enemyColor;
+        if (buffsController is not null)
+        {
+            buffsController.OnBuffUsed += LogBuffUse;
+        }
+
         OnDie += DisableAgent;
         OnDie += PlayMobDeathClip;
         OnStunBegin += DisableAgent;
@@ -189,7 +192,9 @@ public partial class EnemyAI : Unit
         var k = Math.Clamp(dt * 4f, 0f, 1f);
         if (agent is not null)
         {
-            agent.Speed += (_targetSpeed - agent.Speed) * k;
+            // The speed buff counts while it runs, whichever state set the pace: a use comes a moment after the
+            // state that asked for it began.
+            agent.Speed += ((_targetSpeed * SpeedBuffFactor) - agent.Speed) * k;
             if (animator is not null)
             {
                 var moveSpeed = animator.GetFloat("MoveSpeed");
@@ -219,6 +224,11 @@ public partial class EnemyAI : Unit
         if (workerResources is not null)
         {
             workerResources.OnLootDelivered -= CountDelivery;
+        }
+
+        if (buffsController is not null)
+        {
+            buffsController.OnBuffUsed -= LogBuffUse;
         }
 
         base.OnDestroy();

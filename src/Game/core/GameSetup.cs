@@ -39,6 +39,7 @@ public static class GameSetup
         var display = new DisplaySettingsApplier(world);
         display.ApplyStored();
         world.Services.Register(display, ServiceScope.Run);
+        world.Services.Register(new BuffsLedger(), ServiceScope.Run);
 
         MatchDumpSection.AddTo(context.Dump);
         DataDumpSection.AddTo(context.Dump);
@@ -50,6 +51,7 @@ public static class GameSetup
         DefenceDumpSection.AddTo(context.Dump);
         TutorialsDumpSection.AddTo(context.Dump);
         ServicesDumpSection.AddTo(context.Dump);
+        BuffsDumpSection.AddTo(context.Dump);
 
         // The levels first, so scene 0 is the first level; the home screen is no level and comes last.
         world.Scenes.Add(GameplayScene.NAME, GameplayScene.Build);

@@ -93,10 +93,6 @@ public static partial class DataBase
 
     public static void SetActiveWeapon(string weaponName) => _store.SetString(ACTIVE_WEAPON_KEY, weaponName);
 
-    public static int GetBuffAvailableCount(int index) => _store.GetInt(BUFF_AVAILABLE_COUNT_KEY + Text(index), 0);
-
-    public static void SetBuffAvailableCount(int index, int count) => _store.SetInt(BUFF_AVAILABLE_COUNT_KEY + Text(index), count);
-
     public static int GetGraphicsQuality() => _store.GetInt(GRAPHICS_QUALITY_KEY, 0);
 
     public static void SetGraphicsQuality(int value) => _store.SetInt(GRAPHICS_QUALITY_KEY, value);

@@ -36,6 +36,7 @@ public class Building : Behaviour, IBuilding
     internal int _levelUpPrice;
     internal WorldSprite? _spriteRenderer;
     internal WorldSprite? _minimapIcon;
+    internal HealZone? _healZone;
     private Vector3 _minimapIconOrientation = new(90f, 0f, 0f);
     private readonly Color _allyColor = new(1f, 1f, 1f, 1f);
     private readonly Color _enemyColor = new(1f, 0.3f, 0.3f, 1f);
@@ -65,6 +66,9 @@ public class Building : Behaviour, IBuilding
     public bool isDead { get; private set; }
 
     public bool pointerShow => _pointerShow;
+
+    /// <summary>The zone that heals this building's side, or none.</summary>
+    public HealZone? healZone => _healZone;
 
     protected override void Awake()
     {
@@ -104,6 +108,8 @@ public class Building : Behaviour, IBuilding
         {
             _minimapIcon.Color = tint;
         }
+
+        _healZone?.SetAllyTeamID(newTeamID);
     }
 
     public virtual void InitCurrentCosts(BuildingCost[]? cost)

@@ -47,6 +47,11 @@ public sealed class BuildingStruct
     /// <summary>How many units the team may have from a warriors or workers maker while it stands.</summary>
     public int limit = 1;
 
+    /// <summary>Health a second its heal zone gives the units of its side (0: it has none), and the zone's reach.</summary>
+    public int healPerSecond;
+
+    public float healRadius = 4f;
+
     /// <summary>The look of the building: body colour, roof colour, footprint and height in metres.</summary>
     public Color color = new(0.75f, 0.6f, 0.42f);
 

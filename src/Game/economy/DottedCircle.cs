@@ -46,6 +46,9 @@ public sealed class DottedCircle : Behaviour
     /// <summary>The angle in degrees cut out of the fill: 0 shows all of it, 360 none.</summary>
     public float arc1 => _arc1;
 
+    /// <summary>How much of the fill shows, 0 to 1.</summary>
+    public float fillAmount => 1f - (_arc1 / 360f);
+
     public float radius => _radius;
 
     /// <summary>How far the dots have turned, in degrees.</summary>

@@ -140,6 +140,12 @@ public class Loot : Behaviour
         }
     }
 
+    /// <summary>Whether a touch by this unit takes the item (and shows the pick-up's effects); consumables may refuse one.</summary>
+    protected virtual bool CanPickUp(Unit unit) => true;
+
+    /// <summary>Tells the listeners the item is taken, for consumables that go on touch.</summary>
+    protected void RaiseTaken() => OnLootTaken?.Invoke();
+
     /// <summary>Removes the item without a pick-up, for consumables that vanish on touch.</summary>
     protected void Consume()
     {
@@ -195,9 +201,13 @@ public class Loot : Behaviour
             bag.AddLoot(lootDummy);
             Collect();
         }
-        else
+        else if (CanPickUp(unit))
         {
             PickUp(unit);
+        }
+        else
+        {
+            return;
         }
 
         PickUpEffects();

@@ -12,6 +12,9 @@ public sealed class LootSettings
 
     public List<LootStruct> loots = [];
 
+    /// <summary>The buffs' numbers and templates.</summary>
+    public BuffSettings buff = new();
+
     [JsonIgnore]
     public Template? timbersLootPrefab
     {

@@ -43,6 +43,11 @@ public sealed class LootStruct
 
     public int hp = 200;
 
+    /// <summary>A buff pick-up's slot (0 to 7) and the uses it adds; other kinds leave them alone.</summary>
+    public int buffIndex = -1;
+
+    public int buffCount = 1;
+
     /// <summary>The shape of the kind's icon on the interface (cost cells, the bag, pop-ups, windows).</summary>
     public UiShape icon = UiShape.Diamond;
 
@@ -53,9 +58,13 @@ public sealed class LootStruct
     [JsonIgnore]
     public Template? mainPrefab
     {
-        get => _main ??= kind == "Unit" ? CharacterTemplates.UnitKind(lootID) : kind == "Icon" ? null : LootTemplates.WorldItem(this);
+        get => _main ??= kind == "Unit" ? CharacterTemplates.UnitKind(lootID) : kind == "Icon" || !IsSoundBuff ? null : LootTemplates.WorldItem(this);
         set => _main = value;
     }
+
+    /// <summary>Not a buff pick-up, or one whose slot and uses make sense; the level leaves out any other (with a warning).</summary>
+    [JsonIgnore]
+    public bool IsSoundBuff => kind != "Buff" || (BuffSlots.IsValid(buffIndex) && buffCount > 0);
 
     [JsonIgnore]
     public Template? dummyPrefab

@@ -41,7 +41,7 @@ public sealed class UnitFxController : Behaviour
     public CharacterLevelsController? characterLevelsController;
     public Equipment? equipment;
 
-    private IBuffsController? _buffs;
+    private Buff? _damageBuff;
     private int _shownLevel;
 
     public event Action? startAttackAction;
@@ -191,13 +191,13 @@ public sealed class UnitFxController : Behaviour
             unit.OnStunEnd += DisableStunFX;
             unit.OnTornadoBegin += EnableTornadoFX;
             unit.OnTornadoEnd += DisableTornadoFX;
-            _buffs = unit.buffsController;
+            _damageBuff = unit.buffsController?.damageBuff;
         }
 
-        if (_buffs is not null)
+        if (_damageBuff is not null)
         {
-            _buffs.onEnableDamageBuff += EnableDamageBuffFX;
-            _buffs.onDisableDamageBuff += DisableDamageBuffFX;
+            _damageBuff.onEnableBuff += EnableDamageBuffFX;
+            _damageBuff.onDisableBuff += DisableDamageBuffFX;
         }
 
         Prepare(weaponWhooshAudioSource);
@@ -220,10 +220,10 @@ public sealed class UnitFxController : Behaviour
             unit.OnTornadoEnd -= DisableTornadoFX;
         }
 
-        if (_buffs is not null)
+        if (_damageBuff is not null)
         {
-            _buffs.onEnableDamageBuff -= EnableDamageBuffFX;
-            _buffs.onDisableDamageBuff -= DisableDamageBuffFX;
+            _damageBuff.onEnableBuff -= EnableDamageBuffFX;
+            _damageBuff.onDisableBuff -= DisableDamageBuffFX;
         }
     }
 

@@ -38,9 +38,9 @@ public static class GameplayUi
         ("Move", "WASD, arrows, left stick"),
         ("Pause", "Esc or Start"),
         ("Map", "M or Select"),
-        ("Zoom", "Mouse wheel"),
+        ("Buffs", "1-8 or click; LB and RB"),
         ("Menus", "Tab, arrows, Enter; D-pad and South (A)"),
-        ("Full screen", "F11"),
+        ("View", "Mouse wheel zooms; F11 full screen"),
     ];
 
     /// <summary>Builds it all; the scene's composition root, made after, wires the services.</summary>

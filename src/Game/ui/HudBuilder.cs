@@ -63,6 +63,7 @@ public static class HudBuilder
         CoinsRow(card.SceneObject, 8f + (ROW * 2f));
         BagRow(card.SceneObject, 8f + (ROW * 3f));
         BaseWarning(root);
+        BuffCellsBuilder.Build(root);
     }
 
     private static UiRect Row(SceneObject card, string name, float top)

@@ -216,7 +216,8 @@ public sealed class Player : Unit
 
     private static IBuilding? BuildingOf(Collider other)
     {
-        if (!other.IsAlive)
+        // A building's heal zone reaches further than its walls: standing in it is no reason to start repairing.
+        if (!other.IsAlive || other.SceneObject.Layer == BuffTemplates.ZONE_LAYER)
         {
             return null;
         }

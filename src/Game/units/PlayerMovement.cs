@@ -54,7 +54,7 @@ public sealed class PlayerMovement : Behaviour
 
     public Vector3 SlideMoveVector => slideMoveVector;
 
-    private float SpeedBuff => lumberman?.buffsController?.speedBuffFactor ?? 1f;
+    private float SpeedBuff => lumberman?.buffsController?.speedFactor ?? 1f;
 
     private GameplaySettings Settings => gs ??= GameplaySettings.Instance ?? GameplaySettings.Defaults;
 

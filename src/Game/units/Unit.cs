@@ -108,7 +108,7 @@ public partial class Unit : GameStateMachineUser, IMatchUnit
 
     public Animator? animator { get; private set; }
 
-    public IBuffsController? buffsController { get; private set; }
+    public BuffsController? buffsController { get; private set; }
 
     public bool isStunned { get; private set; }
 
@@ -155,7 +155,7 @@ public partial class Unit : GameStateMachineUser, IMatchUnit
     }
 
     /// <summary>The damage multiplier of the running damage buff, 1 without one.</summary>
-    protected float DamageFactor => buffsController?.damageBuffFactor ?? 1f;
+    protected float DamageFactor => buffsController?.damageFactor ?? 1f;
 
     public virtual void OnBaseAttacked()
     {
@@ -168,8 +168,11 @@ public partial class Unit : GameStateMachineUser, IMatchUnit
     protected override void Awake()
     {
         base.Awake();
-        buffsController = SceneObject.GetBehaviour<IBuffsController>();
+        buffsController ??= SceneObject.GetBehaviour<BuffsController>();
     }
+
+    /// <summary>The buffs on this unit's object, told by them at their creation (they may be made before or after it).</summary>
+    internal void AttachBuffs(BuffsController buffs) => buffsController = buffs;
 
     protected override void OnGameWin() => OnGameEnd();
 

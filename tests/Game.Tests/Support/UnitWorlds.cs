@@ -41,11 +41,6 @@ internal static class UnitWorlds
     public static Unit Hero(World world, Vector3 at, int team, float damage = 10f, float radius = 2f, bool levels = false, bool buffs = false)
     {
         var o = Body(world, "Hero", at);
-        if (buffs)
-        {
-            o.AddBehaviour<FakeBuffs>();
-        }
-
         var equipment = o.AddBehaviour<Equipment>();
         equipment.currentWeapon = new Weapon { name = "Test", damage = damage, radius = radius, attackSpeed = 1f };
         CharacterLevelsController? controller = levels ? o.AddBehaviour<CharacterLevelsController>() : null;
@@ -54,6 +49,11 @@ internal static class UnitWorlds
         unit._teamID = team;
         unit._equipment = equipment;
         unit._levelsController = controller;
+        if (buffs)
+        {
+            o.AddBehaviour<BuffsController>();
+        }
+
         return unit;
     }
 
@@ -112,23 +112,4 @@ internal static class UnitWorlds
         o.AddBehaviour<CharacterMover>();
         return o;
     }
-}
-
-/// <summary>A buff inventory with a damage multiplier set by the test.</summary>
-internal sealed class FakeBuffs : Behaviour, IBuffsController
-{
-    public float damageBuffFactor { get; set; } = 1f;
-
-    public float speedBuffFactor { get; set; } = 1f;
-
-    public int clears;
-
-    public event Action? onEnableDamageBuff;
-
-    public event Action? onDisableDamageBuff;
-
-    public void ClearAllBuffs() => clears++;
-
-    /// <summary>Starts (true) or ends the damage buff as the buffs would, for its effect.</summary>
-    public void RaiseDamageBuff(bool on) => (on ? onEnableDamageBuff : onDisableDamageBuff)?.Invoke();
 }

@@ -49,34 +49,3 @@ internal static class AIWorlds
         unit.SceneObject.GetBehaviour<NavAgent>()?.ResetPath();
     }
 }
-
-/// <summary>A buff inventory that records what the AI asks of it.</summary>
-internal sealed class RecordingBuffs : Behaviour, IBuffsController, IAIBuffsController
-{
-    public readonly List<(int Slot, float Delay)> uses = [];
-    public int cancels;
-
-    public float damageBuffFactor => 1f;
-
-    public float speedBuffFactor { get; set; } = 1f;
-
-    public void ClearAllBuffs()
-    {
-    }
-
-    public event Action? onEnableDamageBuff
-    {
-        add { }
-        remove { }
-    }
-
-    public event Action? onDisableDamageBuff
-    {
-        add { }
-        remove { }
-    }
-
-    public void UseBuffWithDelay(int buffIndex, float delay) => uses.Add((buffIndex, delay));
-
-    public void CleanCoroutines() => cancels++;
-}

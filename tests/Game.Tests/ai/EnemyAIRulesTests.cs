@@ -107,22 +107,25 @@ public sealed class EnemyAIRulesTests
     public void EverySwitchMakesAFreshCopyAndCancelsPendingBuffUses()
     {
         var world = AIWorlds.Open(out _);
-        var o = world.Instantiate(CharacterTemplates.Hero, Vector3.Zero);
-        var buffs = o.AddBehaviour<RecordingBuffs>();
-        var hero = o.GetBehaviour<EnemyAI>()!;
-        world.Frames(1);
+        var hero = AIWorlds.Spawn(world, CharacterTemplates.Hero, Vector3.Zero, team: 1);
+        var buffs = hero.buffsController!;
         hero.ai = new AISettings { buffActivateParams = [.. Enumerable.Range(0, 8).Select(_ => new BuffActivateParameters { chance = 1f, timer = 2f })] };
+        buffs.AddBuff(BuffSlots.TELEPORT, 1);
+        var teleports = buffs.singleBuffController[BuffSlots.TELEPORT].availableCount;
 
         // Its base is hit while it is away: it asks for the teleport, which the next switch of state cancels.
-        var cancelled = buffs.cancels;
         hero.OnBaseAttacked();
-        Assert.Equal((7, 2f), buffs.uses[^1]);
+        Assert.Equal(1, buffs.pendingUses);
         var template = hero.ai.states.ChasingState;
         hero.SetState(template);
-        Assert.Equal(cancelled + 1, buffs.cancels);
-        Assert.Equal((0, 2f), buffs.uses[^1]);
+
+        // The chase asks for the speed buff in its turn: one use waits, and it is not the teleport.
+        Assert.Equal(1, buffs.pendingUses);
+        world.Seconds(2.5f);
+        Assert.Equal(teleports, buffs.singleBuffController[BuffSlots.TELEPORT].availableCount);
 
         // Nobody to chase: the copy finishes, the template never does, and the next copy starts afresh.
+        hero.SetState(template);
         hero.CurrentState!.Run();
         Assert.True(hero.CurrentState.IsFinished);
         Assert.False(template.IsFinished);
@@ -132,16 +135,33 @@ public sealed class EnemyAIRulesTests
         Assert.NotSame(template, hero.CurrentState);
     }
 
+    // The use comes a moment after the state that asked for it set the pace: the buff counts from then on.
     [Fact]
-    public void AUnitWithoutABuffInventoryTriesBuffsInVain()
+    public void ASpeedBuffSpeedsAHeroUpWhicheverStateSetItsPace()
     {
         var world = AIWorlds.Open(out _);
         var hero = AIWorlds.Spawn(world, CharacterTemplates.Hero, Vector3.Zero, team: 1);
+        world.Seconds(2f);
+        var pace = hero.agent!.Speed;
 
-        hero.OnBaseAttacked();
-        hero.SetState(hero.ai.states.ChasingState);
+        hero.buffsController!.SpeedBuffBehaviour();
+        world.Seconds(2f);
 
-        Assert.IsType<ChasingState>(hero.CurrentState);
+        Assert.Equal(pace * 1.7f, hero.agent.Speed, 1);
+        Assert.Equal(pace, hero.targetSpeed, 2);
+    }
+
+    [Fact]
+    public void AUnitWithoutBuffsTriesThemInVain()
+    {
+        var world = AIWorlds.Open(out _);
+        var mob = AIWorlds.FreeMob(world, Vector3.Zero);
+
+        mob.TryToUseBuff(BuffSlots.SPEED);
+        mob.SetState(mob.ai.states.ChasingState);
+
+        Assert.Null(mob.buffsController);
+        Assert.IsType<ChasingState>(mob.CurrentState);
     }
 
     [Theory]

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tovik.AI;
 using Tovik.Core;
 using Tovik.Data;
 using Tovik.Engine.Core;
@@ -166,10 +167,14 @@ public sealed class TeamTests
         var world = Game(out var log);
         world.Frames(2);
         var rival = Team(1);
-        var hero = rival.mainUnit!;
+        var hero = (EnemyAI)rival.mainUnit!;
+        hero.ai = new AISettings { buffActivateParams = [.. Enumerable.Range(0, 8).Select(_ => new BuffActivateParameters { chance = 1f })] };
+        hero.buffsController!.AddBuff(BuffSlots.TELEPORT, 1);
         hero.Transform.Position = rival.Transform.Position + new Vector3(away, 0f, 0f);
 
+        // The line comes with the use itself: a hit from near asks for nothing.
         rival.buildings[0].TakeDamage(1);
+        world.Frames(1);
 
         Assert.Equal(calls, log.Messages(LogLevel.Info).Count(m => m == "AI trying to use buff"));
     }

@@ -67,7 +67,9 @@ public sealed class DataBaseTests
         Assert.Equal(120, _store.GetInt("PlayerExp"));
         Assert.Equal("Hammer", _store.GetString("ActiveWeapon"));
         Assert.Equal(2, _store.GetInt("BuffAvailableCount3"));
-        Assert.Equal(5, _store.GetInt("BuffAvailableCount-1"));
+
+        // There is no slot -1: its count is refused (with one warning) rather than kept under a key nothing reads.
+        Assert.False(_store.HasKey("BuffAvailableCount-1"));
         Assert.Equal(2, _store.GetInt("GraphicsQuality"));
         Assert.Equal(0, _store.GetInt("SoundEnabled", -1));
         Assert.Equal(1, _store.GetInt("TutorialPassed_RepairTutor"));

@@ -193,15 +193,15 @@ public sealed class UnitEffectsTests
     public void ADamageBuffReplacedByANewOneHidesAndShowsItsGlowInTheSameFrame()
     {
         var c = Make(buffs: true);
-        var buffs = c.Unit.SceneObject.GetBehaviour<FakeBuffs>()!;
+        var damage = c.Unit.buffsController!.damageBuff!;
 
-        buffs.RaiseDamageBuff(true);
+        damage.StartNewBuff(0.7f, 1f, false);
         Assert.True(c.Fx.damageBuffFX!.ActiveSelf);
-        buffs.RaiseDamageBuff(false);
-        buffs.RaiseDamageBuff(true);
+        c.World.Seconds(0.5f);
+        damage.StartNewBuff(0.7f, 1f, false);
         c.World.Frames(1);
         Assert.True(c.Fx.damageBuffFX.ActiveSelf);
-        buffs.RaiseDamageBuff(false);
+        c.World.Seconds(1.2f);
         Assert.False(c.Fx.damageBuffFX.ActiveSelf);
     }
 }

@@ -46,10 +46,9 @@ public sealed class UnitTests
     {
         var world = UnitWorlds.Content(out _);
         var hero = UnitWorlds.Hero(world, Vector3.Zero, 0, damage: 40f, radius: 2f, buffs: true);
-        var buffs = hero.SceneObject.GetBehaviour<FakeBuffs>()!;
         var mob = UnitWorlds.Mob(world, new Vector3(1.2f, 0f, 0f));
         world.Frames(1);
-        buffs.damageBuffFactor = 1.5f;
+        hero.buffsController!.damageBuff!.StartNewBuff(0.5f, 100f, false);
         var buffAttacks = 0;
         hero.OnBuffAttack += () => buffAttacks++;
 

@@ -15,7 +15,7 @@ public sealed class AttackBuildingState : State
         var ai = AI;
         ai.PlayRandomMobClip();
         targetBuilding = ai.ClosestEnemyBuildingInRange(ai.ai.viewRanges.ViewingRangeEnemy * 1.4f);
-        ai.SetTargetSpeed(ai.ai.speeds.chasingSpeed * ai.SpeedBuffFactor);
+        ai.SetTargetSpeed(ai.ai.speeds.chasingSpeed);
         if (!ai.IsMob)
         {
             ai.TryToUseBuff(0);

@@ -18,7 +18,7 @@ public sealed class ChasingState : State
         var ai = AI;
         ai.PlayRandomMobClip();
         targetUnit = ai.ClosestEnemyUnitInRange(ai.inBase ? IN_BASE_SEARCH : ai.ai.viewRanges.ViewingRangeEnemy * 1.4f);
-        ai.SetTargetSpeed(ai.ai.speeds.chasingSpeed * ai.SpeedBuffFactor);
+        ai.SetTargetSpeed(ai.ai.speeds.chasingSpeed);
         if (!ai.IsMob)
         {
             ai.TryToUseBuff(0);

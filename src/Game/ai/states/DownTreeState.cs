@@ -19,7 +19,7 @@ public sealed class DownTreeState : State
     {
         var ai = AI;
         ai.EnableAgent();
-        ai.SetTargetSpeed(ai.ai.speeds.chasingSpeed * ai.SpeedBuffFactor);
+        ai.SetTargetSpeed(ai.ai.speeds.chasingSpeed);
         _targetTree = ai.ClosestTreeInRange(ai.ai.viewRanges.ViewingRangeTree);
     }
 

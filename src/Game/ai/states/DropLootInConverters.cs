@@ -29,7 +29,7 @@ public sealed class DropLootInConverters : State
     {
         var ai = AI;
         ai.EnableAgent();
-        ai.SetTargetSpeed(ai.ai.speeds.chasingSpeed * ai.SpeedBuffFactor);
+        ai.SetTargetSpeed(ai.ai.speeds.chasingSpeed);
         PickConverter();
         ai.SetDestination(targetPoint);
     }
@@ -57,7 +57,7 @@ public sealed class DropLootInConverters : State
         }
 
         PickConverter();
-        ai.SetTargetSpeed(ai.ai.speeds.chasingSpeed * ai.SpeedBuffFactor);
+        ai.SetTargetSpeed(ai.ai.speeds.chasingSpeed);
         ai.SetDestination(targetPoint);
         stop = false;
     }

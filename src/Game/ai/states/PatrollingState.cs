@@ -22,7 +22,7 @@ public sealed class PatrollingState : State
         }
 
         ai.EnableAgent();
-        ai.SetTargetSpeed(ai.ai.speeds.patrollingSpeed * ai.SpeedBuffFactor);
+        ai.SetTargetSpeed(ai.ai.speeds.patrollingSpeed);
     }
 
     public override void Run()

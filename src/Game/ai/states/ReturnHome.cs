@@ -8,7 +8,7 @@ internal static class ReturnHome
     public static void Init(EnemyAI ai, out bool agentWasOn)
     {
         ai.EnableAgent();
-        ai.SetTargetSpeed(ai.ai.speeds.chasingSpeed * ai.SpeedBuffFactor);
+        ai.SetTargetSpeed(ai.ai.speeds.chasingSpeed);
         ai.SetDestination(ai.basePoint);
         agentWasOn = ai.AgentOn;
     }

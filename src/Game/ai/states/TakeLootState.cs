@@ -16,7 +16,7 @@ public sealed class TakeLootState : State
     {
         var ai = AI;
         ai.EnableAgent();
-        ai.SetTargetSpeed(ai.ai.speeds.chasingSpeed * ai.SpeedBuffFactor);
+        ai.SetTargetSpeed(ai.ai.speeds.chasingSpeed);
         _targetLoot = ai.ClosestLootInRange(ai.ai.viewRanges.ViewingRangeTree);
     }
 

@@ -19,7 +19,7 @@ public sealed class TakeOreState : State
     {
         var ai = AI;
         ai.EnableAgent();
-        ai.SetTargetSpeed(ai.ai.speeds.chasingSpeed * ai.SpeedBuffFactor);
+        ai.SetTargetSpeed(ai.ai.speeds.chasingSpeed);
         _targetLoot = ai.GetLootForWorker();
     }
 

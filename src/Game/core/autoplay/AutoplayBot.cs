@@ -1,14 +1,16 @@
 using System.Numerics;
 using Tovik.Data;
 using Tovik.Engine.Core;
+using Tovik.Engine.Input;
 using Tovik.Gameplay;
 
 namespace Tovik.Core;
 
 /// <summary>
 /// Plays like a newcomer: walks to the nearest tree, stands by it while the swing chops it, picks up the timbers that
-/// fall, and once the bag is full carries it to a build site that wants it. It looks at the world but acts only through
-/// the gamepad's left stick, fed at the start of each frame, as a person's thumb would.
+/// fall, and once the bag is full carries it to a build site that wants it; it eats the grilled meat it picks up when
+/// hurt or short of room. It looks at the world but acts only through the gamepad's left stick and the meat cell's
+/// key, fed at the start of each frame, as a person's hands would.
 /// </summary>
 public sealed class AutoplayBot : IInputSource
 {
@@ -28,6 +30,10 @@ public sealed class AutoplayBot : IInputSource
     private Vector2 _sidestepDirection;
     private bool _wantedToMove;
     private bool _delivering;
+    private bool _eatHeld;
+
+    /// <summary>The key of the grilled-meat cell.</summary>
+    private const Key EAT_KEY = Key.Digit7;
 
     /// <summary>What the bot went for last: "tree", "loot", "site", "wait" or "idle".</summary>
     public string Goal { get; private set; } = "idle";
@@ -37,7 +43,33 @@ public sealed class AutoplayBot : IInputSource
         ArgumentNullException.ThrowIfNull(world);
         world.Input.GamepadConnected = true;
         world.Input.LeftStick = Decide(world);
+        Eat(world.Input);
         _frame++;
+    }
+
+    // Food in the bag is eaten when the hero is hurt by more than a meal heals, or when it takes the room the base's
+    // loot needs: a newcomer presses the key the cell shows rather than carry it about for ever.
+    private void Eat(InputState input)
+    {
+        if (_eatHeld)
+        {
+            input.ReleaseKey(EAT_KEY);
+            _eatHeld = false;
+            return;
+        }
+
+        if (_frame % LOOK_EVERY != 5 || _hub?.player is not { isDead: false, IsAlive: true } player
+            || player.SceneObject.GetBehaviour<PlayerResources>() is not { } bag || bag.GetGrilledMeatCount() == 0)
+        {
+            return;
+        }
+
+        var hurt = player.health.Value <= player.health.MaxValue - BuffsController.GRILLED_MEAT_HEAL;
+        if (hurt || !bag.canAddSomeLoot)
+        {
+            input.PressKey(EAT_KEY);
+            _eatHeld = true;
+        }
     }
 
     private Vector2 Decide(World world)

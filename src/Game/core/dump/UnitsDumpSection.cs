@@ -67,6 +67,7 @@ public static class UnitsDumpSection
             ["treesStanding"] = trees,
             ["stumps"] = stumps,
             ["lootItems"] = loot,
+            ["zones"] = BuffsDumpSection.Zones(world),
         };
     }
 

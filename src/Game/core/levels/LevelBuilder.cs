@@ -63,6 +63,7 @@ public static class LevelBuilder
         BuildBases(world, teams, level);
         LevelPopulation.BakeNavigation(world, level);
         LevelPopulation.Build(world, level);
+        BuffsLevel.Build(world, level);
 
         world.Create("Joystick").AddBehaviour<OnScreenJoystick>();
         world.Create(nameof(UnitHub)).AddBehaviour<UnitHub>();

@@ -50,6 +50,12 @@ public sealed class LevelData
     /// <summary>Where attack waves are sent, one at each base.</summary>
     public List<AttackTargetData> attackTargets = [];
 
+    /// <summary>Buff pick-ups lying about the level.</summary>
+    public List<BuffPickUpData> buffPickUps = [];
+
+    /// <summary>Ice and heal zones of their own (the bonfire brings its heal zone with it).</summary>
+    public List<ZoneData> zones = [];
+
     /// <summary>The walkable grid's cell size in metres.</summary>
     public float navCellSize = 1f;
 

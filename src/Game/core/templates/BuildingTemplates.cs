@@ -79,6 +79,11 @@ public static class BuildingTemplates
             {
                 root.AddBehaviour<RateUsTrigger>()._building = building;
             }
+
+            if (entry.healPerSecond > 0)
+            {
+                building._healZone = BuffTemplates.HealZone(root, entry.healRadius, entry.healPerSecond);
+            }
         });
     }
 

@@ -98,6 +98,7 @@ public static class CharacterTemplates
         bag._playerMovement = movement;
         Bag(bag, rig);
         bag._cratePrefab = LootTemplates.Crate;
+        root.AddBehaviour<BuffsController>();
 
         AddAnimation(root, rig, CharacterAnimations.Controller);
         equipment._changeSkinFX = FxTemplates.ChangeSkin;
@@ -138,6 +139,7 @@ public static class CharacterTemplates
         Bag(bag, rig);
         bag._cratePrefab = LootTemplates.Crate;
         hero._playerResources = bag;
+        root.AddBehaviour<BuffsController>();
 
         Agent(root, 0.5f);
         AddAnimation(root, rig, CharacterAnimations.Controller);

@@ -42,6 +42,7 @@ public static class LootTemplates
             {
                 "Coins" => root.AddBehaviour<CoinsLoot>(),
                 "HP" => root.AddBehaviour<HPLoot>(),
+                "Buff" => root.AddBehaviour<BuffLoot>(),
                 _ when kind.lootID == LootSettings.TIMBERS => root.AddBehaviour<TimbersLoot>(),
                 _ => root.AddBehaviour<Loot>(),
             };
@@ -67,6 +68,12 @@ public static class LootTemplates
             else if (loot is HPLoot hp)
             {
                 hp.hp = kind.hp;
+            }
+            else if (loot is BuffLoot buff)
+            {
+                buff.buffIndex = kind.buffIndex;
+                buff.buffCount = kind.buffCount;
+                BuffTemplates.PickUpLook(root, kind);
             }
         });
     }
