@@ -203,7 +203,9 @@ public partial class EnemyAI
 
         if (CurrentState is ReturnToBaseState && bag is not null)
         {
-            if (bag._currentLootCount > 0)
+            // A load no converter wants (none built, or each one full) waits at home rather than starting a round
+            // that ends at once, every update.
+            if (bag._currentLootCount > 0 && DropLootInConverters.AnyWants(bag))
             {
                 SetState(Templates.DropLootInConverters);
             }

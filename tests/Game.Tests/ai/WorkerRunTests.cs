@@ -2,6 +2,7 @@ using System.Numerics;
 using Tovik.AI;
 using Tovik.Core;
 using Tovik.Data;
+using Tovik.Engine.Logging;
 using Tovik.Engine.Stores;
 using Tovik.Game.Tests.Support;
 using Tovik.Gameplay;
@@ -71,6 +72,60 @@ public sealed class WorkerRunTests
         world.FramesUntil(() => drop.IsFinished, 60 * 40);
 
         Assert.Equal(["Brickworks"], drop.completedConverters.Select(c => c.buildingName));
+        Assert.True(worker.workerResources.isEmpty);
+    }
+
+    [Fact]
+    public void AWorkerWhoseLoadNoConverterWantsWaitsAtHomeInsteadOfStartingARoundEveryUpdate()
+    {
+        var world = Worlds.Game(out var log, seed: p =>
+        {
+            foreach (var name in new[] { "Bonfire", "RockMaker", "WorkersMaker" })
+            {
+                Built(p, name);
+            }
+        });
+        world.Frames(1);
+        var home = TeamsController.instance!.GetTeamByID(0)!;
+        var worker = world.Instantiate(CharacterTemplates.Worker, home.Transform.Position).GetBehaviour<EnemyAI>()!;
+        worker.SetTeamID(0);
+        world.Frames(1);
+        worker.workerResources!.TryToAddLoot("Rock");
+        worker.SetState(worker.ai.states.ReturnToBaseState);
+
+        var drops = 0;
+        for (var i = 0; i < 600; i++)
+        {
+            world.Frames(1);
+            drops += worker.CurrentState is DropLootInConverters ? 1 : 0;
+        }
+
+        Assert.Equal(0, drops);
+        Assert.DoesNotContain("Finished", log.Messages(LogLevel.Info));
+        Assert.False(worker.workerResources.isEmpty);
+    }
+
+    [Fact]
+    public void AWorkerAlreadyStandingByTheConverterHandsItsLoadOver()
+    {
+        var world = Worlds.Game(out _, seed: p =>
+        {
+            foreach (var name in new[] { "Bonfire", "RockMaker", "Brickworks" })
+            {
+                Built(p, name);
+            }
+        });
+        world.Frames(1);
+        var brickworks = TeamsController.instance!.GetTeamByID(0)!.GetBuildingByName("Brickworks")!;
+        var worker = world.Instantiate(CharacterTemplates.Worker, brickworks.Transform.Position + new Vector3(0f, 0f, -1.5f)).GetBehaviour<EnemyAI>()!;
+        worker.SetTeamID(0);
+        world.Frames(10);
+        worker.workerResources!.TryToAddLoot("Rock");
+
+        worker.SetState(worker.ai.states.DropLootInConverters);
+        var drop = Assert.IsType<DropLootInConverters>(worker.CurrentState);
+        world.FramesUntil(() => drop.IsFinished, 60 * 10);
+
         Assert.True(worker.workerResources.isEmpty);
     }
 }

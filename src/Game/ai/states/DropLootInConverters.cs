@@ -19,6 +19,8 @@ public sealed class DropLootInConverters : State
     private readonly float _finishDelay = 1f;
     [JsonIgnore]
     private List<ResourcesConverter> _completedConverters = [];
+    [JsonIgnore]
+    private ResourcesConverter? _target;
 
     public float finishDelay => _finishDelay;
 
@@ -45,6 +47,13 @@ public sealed class DropLootInConverters : State
                 ai.SetDestination(ai.Transform.Position);
                 ai.SetTargetSpeed(0f);
                 currentTimer = _finishDelay;
+
+                // The bag also hands over as it walks in, but a worker already standing by the converter walks
+                // into nothing: it hands over here.
+                if (_target is { IsAlive: true } converter)
+                {
+                    ai.workerResources?.TryToDropLootIntoResourceConverter(converter);
+                }
             }
 
             return;
@@ -82,6 +91,7 @@ public sealed class DropLootInConverters : State
         stop = false;
         currentTimer = 1f;
         targetPoint = default;
+        _target = null;
 
         // The template's list is shared by nobody: each copy starts with an empty list of its own.
         if (ReferenceEquals(_completedConverters, ((DropLootInConverters)template)._completedConverters))
@@ -92,14 +102,25 @@ public sealed class DropLootInConverters : State
         _completedConverters.Clear();
     }
 
+    /// <summary>Whether any of the bag's converters wants part of its load now.</summary>
+    public static bool AnyWants(WorkerResources bag)
+    {
+        ArgumentNullException.ThrowIfNull(bag);
+        return Wants(bag.rockResourcesConverter, bag) || Wants(bag.ironResourcesConverter, bag) || Wants(bag.goldResourcesConverter, bag);
+    }
+
+    private static bool Wants(ResourcesConverter? converter, WorkerResources bag) =>
+        converter is not null && converter.IsAlive && converter.IsNeedForLoot(bag.lootDummies);
+
     private bool TryPick(ResourcesConverter? converter, WorkerResources bag)
     {
-        if (converter is null || !converter.IsAlive || _completedConverters.Contains(converter) || !converter.IsNeedForLoot(bag.lootDummies))
+        if (converter is null || _completedConverters.Contains(converter) || !Wants(converter, bag))
         {
             return false;
         }
 
         _completedConverters.Add(converter);
+        _target = converter;
         targetPoint = converter.Transform.Position;
         return true;
     }
