@@ -71,7 +71,8 @@ public sealed class MatchRunTests : IDisposable
         var next = RunAndDump(data, "--frames", "10");
         Assert.Equal(standing, Names(next.GetProperty("teams")[0].GetProperty("buildings")));
 
+        // In name order: a match lists its buildings in the order they were built, a loaded base in its sites' order.
         static string[] Names(JsonElement buildings) =>
-            [.. buildings.EnumerateArray().Select(b => b.GetProperty("name").GetString() + " " + b.GetProperty("level").GetInt32())];
+            [.. buildings.EnumerateArray().Select(b => b.GetProperty("name").GetString() + " " + b.GetProperty("level").GetInt32()).Order(StringComparer.Ordinal)];
     }
 }

@@ -36,7 +36,7 @@ public sealed class GameplayRunTests
         world.Frames(1);
 
         Assert.Equal(
-            ["pushedStates", "levelTimer", "timeScale", "isPaused", "scene", "coins", "secondsFromLastRun", "destroyedBuildingsCount", "baseIsUnderAttack", "player", "world", "teams", "units", "ui"],
+            ["pushedStates", "levelTimer", "timeScale", "isPaused", "scene", "coins", "secondsFromLastRun", "destroyedBuildingsCount", "baseIsUnderAttack", "player", "world", "teams", "units", "ui", "coinsFlow", "crates", "skins"],
             Dump(world).Select(m => m.Key));
     }
 

@@ -33,6 +33,7 @@ public static class GameSetup
         TeamsDumpSection.AddTo(context.Dump);
         AIDumpSection.AddTo(context.Dump);
         UiDumpSection.AddTo(context.Dump);
+        ShopDumpSection.AddTo(context.Dump);
 
         // The levels first, so scene 0 is the first level; the home screen is no level and comes last.
         world.Scenes.Add(GameplayScene.NAME, GameplayScene.Build);

@@ -44,6 +44,9 @@ public sealed class BuildingStruct
     /// <summary>How many units the team may have from a warriors or workers maker while it stands.</summary>
     public int limit = 1;
 
+    /// <summary>What a market ("kind": "Market") offers, loot IDs in the order its window lists them.</summary>
+    public string[] itemsForSale = [];
+
     /// <summary>The look of the building: body colour, roof colour, footprint and height in metres.</summary>
     public Color color = new(0.75f, 0.6f, 0.42f);
 

@@ -71,6 +71,8 @@ public static class GameplayUi
         var winWindow = BuildWinWindow(root);
         var loseWindow = BuildLoseWindow(root);
         var mapWindow = BuildMapWindow(root, level, mapButton);
+        var shopWindow = ShopWindows.BuildShopWindow(root);
+        var crateWindow = ShopWindows.BuildCrateWindow(root);
         PausedBadge.Create(root);
 
         var switcher = switcherObject.AddBehaviour(new WindowsSwitcher
@@ -79,6 +81,8 @@ public static class GameplayUi
             _winWindow = winWindow,
             _loseWindow = loseWindow,
             _fullMapWindow = mapWindow,
+            _shopWindow = shopWindow,
+            _crateWindow = crateWindow,
         });
         mapButton._windowsSwitcher = switcher;
         mapOpen.OnClick.AddListener(mapButton.OpenMap);
