@@ -7,10 +7,11 @@ namespace Tovik.Core;
 
 /// <summary>
 /// Plays like a newcomer: walks to the nearest tree, stands by it while the swing chops it, picks up the timbers that
-/// fall, and once the bag is full carries it to a build site that wants it. It looks at the world but acts only through
-/// the gamepad's left stick, fed at the start of each frame, as a person's thumb would.
+/// fall, and once the bag is full carries it to a build site that wants it; with coins it levels a building up and
+/// sells at the market what the base has no use for. It looks at the world and the screen but acts only through the
+/// gamepad, its left stick and its buttons, fed at the start of each frame, as a person's thumbs would.
 /// </summary>
-public sealed class AutoplayBot : IInputSource
+public sealed partial class AutoplayBot : IInputSource
 {
     public const float LOOT_SIGHT = 14f;
     private const int LOOK_EVERY = 10;
@@ -29,13 +30,14 @@ public sealed class AutoplayBot : IInputSource
     private bool _wantedToMove;
     private bool _delivering;
 
-    /// <summary>What the bot went for last: "tree", "loot", "site", "wait" or "idle".</summary>
+    /// <summary>What the bot went for last: "tree", "loot", "site", "wait", "levelUp", "market", "crate" or "idle".</summary>
     public string Goal { get; private set; } = "idle";
 
     public void Feed(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
         world.Input.GamepadConnected = true;
+        ReleaseButton(world);
         world.Input.LeftStick = Decide(world);
         _frame++;
     }
@@ -61,6 +63,15 @@ public sealed class AutoplayBot : IInputSource
             world.FindAll(_loot);
             _receivers.Clear();
             world.FindAll(_receivers);
+            _crates.Clear();
+            world.FindAll(_crates);
+        }
+
+        // Behind an open window the stick rests; the bot works the market's and a crate's with the buttons.
+        if (InWindow(world, bag, player.teamID))
+        {
+            _wantedToMove = false;
+            return Vector2.Zero;
         }
 
         var at = player.Transform.Position;
@@ -75,6 +86,13 @@ public sealed class AutoplayBot : IInputSource
         var site = NearestSite(at, bag, player.teamID);
         var fellingHelps = Useful(LootSettings.TIMBERS, player.teamID, bag);
         var nearestLoot = bag.canAddSomeLoot ? NearestLoot(at, player.teamID, bag) : null;
+
+        // With nothing to fell for, what lies about unwanted is worth carrying to the market.
+        if (nearestLoot is null && !fellingHelps && bag.canAddSomeLoot)
+        {
+            nearestLoot = NearestSellable(at, player.teamID, bag);
+        }
+
         if (!bag.canAddSomeLoot || (!fellingHelps && site is not null && nearestLoot is null))
         {
             // Also when there is nothing better to do than carry what the base wants over to it.
@@ -88,7 +106,13 @@ public sealed class AutoplayBot : IInputSource
 
         Vector3? target = null;
         var stopAt = 0.2f;
-        if (!_delivering && nearestLoot is { } loot)
+        var nothingElse = site is null && nearestLoot is null;
+        if (CoinsGoal(world, player, bag, at, nothingElse || (_delivering && site is null), out var coinsAt, out var coinsStop))
+        {
+            target = coinsAt;
+            stopAt = coinsStop;
+        }
+        else if (!_delivering && nearestLoot is { } loot)
         {
             Goal = "loot";
             target = loot;
