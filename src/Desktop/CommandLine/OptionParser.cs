@@ -26,7 +26,7 @@ public static class OptionParser
         new("--no-pause-on-blur", null, "keep the game running while the window is in the background or minimised", (o, _) => Set(() => o.PauseOnBlur = false)),
         new("--debug-keys", null, "turn on the developer shortcuts (Space wins the match)", (o, _) => Set(() => o.DebugKeys = true)),
         new("--match-seconds", "N", "replace the level's match length with N whole seconds (0: no countdown)", (o, v) => Int(v, 0, int.MaxValue, "a whole number of seconds", n => o.MatchSeconds = n)),
-        new("--autoplay", null, "let a bot play like a newcomer through the gamepad stick: chop the nearest trees and carry the timbers", (o, _) => Set(() => o.Autoplay = true)),
+        new("--autoplay", null, "let a bot play like a newcomer through the gamepad: chop the nearest trees, carry the timbers, sell what the base has no use for and level up buildings", (o, _) => Set(() => o.Autoplay = true)),
         new("--showcase", null, "show the interface showcase panels over the first level", (o, _) => Set(() => o.Showcase = true)),
         new("--dump-state", "PATH", "write the final game state as one JSON object to PATH when the run ends", (o, v) => Text(v, "a file path", p => o.DumpState = p)),
         new("--width", "PX", "window width in pixels (default: the size it had last time, else 1280)", (o, v) => Int(v, 320, 7680, "a width in pixels from 320 to 7680", n => (o.Width, o.SizeGiven) = (n, true))),

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Tovik.Engine.Core;
 using Tovik.Engine.Physics;
@@ -74,6 +75,7 @@ public sealed class Crate : Behaviour
 
         _windowsSwitcher.OpenWindow(WindowType.CrateWindow, false, World.Ui.FocusVisible);
         _crateUI.RefreshItems(this, [.. _loot]);
+        World.Log.Info("Crate opened: " + string.Join(", ", _loot.Select(static c => c.lootID + " " + c.value.ToString(CultureInfo.InvariantCulture))));
     }
 
     public void CloseCrate()

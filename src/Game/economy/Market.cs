@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Tovik.Engine.Core;
 using Tovik.Engine.Physics;
@@ -149,6 +150,7 @@ public sealed class Market : Building
         _windowsSwitcher.OpenWindow(WindowType.Shop, true, byKeys);
         _marketUI.InitMarketUI(this, itemsForSale, _resources?.GetAllResourcesArray() ?? []);
         ShopSounds.PlayOpenShop(World, Transform.Position);
+        World.Log.Info("Market opened");
     }
 
     public void TryBuyItem(string lootID)
@@ -158,9 +160,11 @@ public sealed class Market : Building
         {
             DropBuyedLoot(kind);
             ShopSounds.PlayMarketBuy(World, Transform.Position);
+            World.Log.Info(string.Create(CultureInfo.InvariantCulture, $"Bought {kind.lootID} for {kind.lootPrice} coins"));
             return;
         }
 
+        World.Log.Info(string.Create(CultureInfo.InvariantCulture, $"Need more coins for {kind.lootID}: {kind.lootPrice}, the balance {CurrencyResources.instance?.goldenCoins ?? 0}"));
         ShopSounds.PlayMarketError(World, Transform.Position);
         PopUpSpawner.SpawnPopUp(Transform.Position + new Vector3(0f, POP_UP_HEIGHT, 0f), NEED_MORE_COINS, new Color(1f, 0f, 0f, 1f));
 

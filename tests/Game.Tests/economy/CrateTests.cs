@@ -31,6 +31,10 @@ public sealed class CrateTests
         var (world, crate) = DeadCarrier(["Timbers", "Rock", "Timbers", "Rock", "Timbers"]);
         Assert.Empty(world.Bag().lootDummies);
         Assert.Equal([new BuildingCost("Timbers", 3), new BuildingCost("Rock", 2)], crate.loot);
+        var dumped = Assert.Single(world.Services.Find<GameContext>()!.Dump.Collect(world)["crates"]!.AsArray())!;
+        Assert.Equal(3, dumped["contents"]!["Timbers"]!.GetValue<int>());
+        Assert.Equal(2, dumped["contents"]!["Rock"]!.GetValue<int>());
+        Assert.True(dumped["grounded"]!.GetValue<bool>());
         Assert.True(crate.hud!.shown);
         Assert.Equal(crate.hud.openButton, world.Ui.Focused);
 

@@ -13,7 +13,8 @@ public sealed class MarketTests
     [Fact]
     public void ExactCoinsBuyOneItemThatLandsOutOfTheDoorAndOneCoinShortBuysNothing()
     {
-        var world = ShopWorlds.WithMarket(coins: 9);
+        var iron = UnitWorlds.Settings.lootSettings.GetLootStructByID("Iron").lootPrice;
+        var world = ShopWorlds.WithMarket(coins: iron);
         var market = world.Market();
         world.AtMarket();
         market.OpenMarket();

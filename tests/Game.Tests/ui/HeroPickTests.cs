@@ -109,6 +109,13 @@ public sealed class HeroPickTests
         Assert.Equal("Select", home.hud!.view);
         Assert.False(home.chosenFXPlaying);
         Assert.Contains(("skin_bought", "{\"skin_name\":\"Ranger\"}"), Analytics(world).Sent);
+        var skins = world.Services.Find<GameContext>()!.Dump.Collect(world)["skins"]!;
+        Assert.Equal("Selected", skins["states"]!["Ranger"]!.GetValue<string>());
+        Assert.Equal("Bought", skins["states"]!["Default"]!.GetValue<string>());
+        Assert.Equal("Locked", skins["states"]!["Smith"]!.GetValue<string>());
+        Assert.Equal("Ranger", skins["worn"]!.GetValue<string>());
+        Assert.Equal(ranger.weaponName, skins["weapon"]!.GetValue<string>());
+        Assert.Equal(ranger.maxBagLength, skins["bagSize"]!.GetValue<int>());
 
         // Back to the default skin: its bag is smaller, and a skin never shrinks the bag.
         home.OnSelectButtonPressed();

@@ -53,6 +53,7 @@ public static class CrateTemplates
         }
 
         var crate = root.AddBehaviour<Gameplay.Crate>();
+        crate._dropClip = "dropCrate";
         var hud = root.AddBehaviour<CrateHUD>();
         hud._canvasGroup = group;
         hud._openButton = button;

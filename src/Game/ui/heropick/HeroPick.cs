@@ -123,12 +123,14 @@ public sealed class HeroPick : Behaviour
 
         _boughtFX?.Play();
         ShopSounds.PlaySkinBought(World, Transform.Position);
+        World.Log.Info("Skin bought: " + _skinName);
         OnSelectButtonPressed();
         SendSkinBoughtEvent(_skinName);
     }
 
     public void OnSelectButtonPressed()
     {
+        World.Log.Info("Skin worn: " + _skinName);
         DataBase.SetSkinState(_skinName, SkinState.Selected);
         DataBase.SetActiveWeapon(_weaponName);
         DataBase.SetPlayerMaxBagLength(_maxBagLength);
