@@ -26,21 +26,7 @@ public sealed class CrateCell : Behaviour
         ArgumentNullException.ThrowIfNull(lootID);
         _crate = crate;
         _lootID = lootID;
-        if (_lootIcon is not null)
-        {
-            icon.ApplyTo(_lootIcon);
-        }
-
-        if (_nameText is not null)
-        {
-            _nameText.Text = DisplayNames.Loot(lootID);
-        }
-
-        if (_countText is not null)
-        {
-            _countText.Text = count.ToString(CultureInfo.InvariantCulture);
-            _countText.SceneObject.SetActive(count != 0);
-        }
+        LootRow.Show(_lootIcon, _nameText, _countText, icon, lootID, count.ToString(CultureInfo.InvariantCulture), count != 0);
     }
 
     public void OnClickButton() => _crate?.SpendLoot(_lootID);

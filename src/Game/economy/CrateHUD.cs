@@ -1,5 +1,4 @@
 using Tovik.Engine.Core;
-using Tovik.Engine.Tweens;
 using Tovik.Engine.Ui;
 using Tovik.UI;
 
@@ -13,13 +12,12 @@ public sealed class CrateHUD : Behaviour
 {
     internal UiGroup? _canvasGroup;
     internal float _animationDuration = 0.3f;
-    private float _canvasAlpha;
-    private Tween? _fadeAnimation;
+    private readonly PanelFade _fadeAnimation = new();
     private bool _wanted;
     internal UiButton? _openButton;
     internal Crate? _crate;
 
-    public float canvasAlpha => _canvasAlpha;
+    public float canvasAlpha => _fadeAnimation.alpha;
 
     public bool shown => _canvasGroup is { SceneObject.ActiveSelf: true };
 
@@ -29,14 +27,14 @@ public sealed class CrateHUD : Behaviour
     {
         _wanted = true;
         _canvasGroup?.SceneObject.SetActive(true);
-        Fade(1f);
+        _fadeAnimation.To(World, SceneObject, _canvasGroup, 1f, _animationDuration);
         WorldButtonFocus.Take(World, _openButton);
     }
 
     public void Hide()
     {
         _wanted = false;
-        Fade(0f);
+        _fadeAnimation.To(World, SceneObject, _canvasGroup, 0f, _animationDuration, () => _canvasGroup?.SceneObject.SetActive(false));
         WorldButtonFocus.Release(World, _openButton);
     }
 
@@ -47,12 +45,8 @@ public sealed class CrateHUD : Behaviour
             _openButton?.OnClick.AddListener(_crate.OpenCrate);
         }
 
-        _canvasAlpha = 0f;
-        if (_canvasGroup is not null)
-        {
-            _canvasGroup.Alpha = 0f;
-            _canvasGroup.SceneObject.SetActive(false);
-        }
+        _fadeAnimation.Set(_canvasGroup, 0f);
+        _canvasGroup?.SceneObject.SetActive(false);
     }
 
     protected override void Update()
@@ -64,30 +58,4 @@ public sealed class CrateHUD : Behaviour
     }
 
     protected override void OnDestroy() => WorldButtonFocus.Release(World, _openButton);
-
-    private void Fade(float to)
-    {
-        _fadeAnimation?.Kill();
-        _fadeAnimation = World.Tweens.To(() => _canvasAlpha, Apply, to, _animationDuration)
-            .SetLink(SceneObject)
-            .OnComplete(() =>
-            {
-                Apply(to);
-                if (to <= 0f)
-                {
-                    _canvasGroup?.SceneObject.SetActive(false);
-                }
-
-                _fadeAnimation = null;
-            });
-    }
-
-    private void Apply(float alpha)
-    {
-        _canvasAlpha = alpha;
-        if (_canvasGroup is not null)
-        {
-            _canvasGroup.Alpha = alpha;
-        }
-    }
 }

@@ -43,21 +43,7 @@ public sealed class MarketCell : Behaviour
         _market = market;
         _price = price;
         _lootID = lootID;
-        if (_lootIcon is not null)
-        {
-            icon.ApplyTo(_lootIcon);
-        }
-
-        if (_nameText is not null)
-        {
-            _nameText.Text = DisplayNames.Loot(lootID);
-        }
-
-        if (_countText is not null)
-        {
-            _countText.Text = "x" + count.ToString(CultureInfo.InvariantCulture);
-            _countText.SceneObject.SetActive(count != 0);
-        }
+        LootRow.Show(_lootIcon, _nameText, _countText, icon, lootID, "x" + count.ToString(CultureInfo.InvariantCulture), count != 0);
 
         if (_priceText is not null)
         {

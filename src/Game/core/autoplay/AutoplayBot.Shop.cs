@@ -340,24 +340,7 @@ public sealed partial class AutoplayBot
             return null;
         }
 
-        Vector3? best = null;
-        var bestDistance = SELLABLE_SIGHT * SELLABLE_SIGHT;
-        foreach (var l in _loot)
-        {
-            if (!l.IsAlive || l.taken || !l.collectable || !l.grounded || !Sellable(l.lootID, teamID, bag))
-            {
-                continue;
-            }
-
-            var d = Vector3.DistanceSquared(at, l.Transform.Position);
-            if (d < bestDistance)
-            {
-                bestDistance = d;
-                best = l.Transform.Position;
-            }
-        }
-
-        return best;
+        return NearestLoot(at, teamID, bag, forSale: true);
     }
 
     private static Vector3 Flat(Vector3 v) => v with { Y = 0f };

@@ -195,13 +195,15 @@ public sealed partial class AutoplayBot : IInputSource
         return null;
     }
 
-    private Vector3? NearestLoot(Vector3 at, int teamID, PlayerResources bag)
+    /// <summary>The nearest item in sight the base can use, or with <paramref name="forSale"/> one it has no use for.</summary>
+    private Vector3? NearestLoot(Vector3 at, int teamID, PlayerResources bag, bool forSale = false)
     {
         Vector3? best = null;
-        var bestDistance = LOOT_SIGHT * LOOT_SIGHT;
+        var sight = forSale ? SELLABLE_SIGHT : LOOT_SIGHT;
+        var bestDistance = sight * sight;
         foreach (var l in _loot)
         {
-            if (!l.IsAlive || l.taken || !l.collectable || !l.grounded || !Useful(l.lootID, teamID, bag))
+            if (!l.IsAlive || l.taken || !l.collectable || !l.grounded || !(forSale ? Sellable(l.lootID, teamID, bag) : Useful(l.lootID, teamID, bag)))
             {
                 continue;
             }

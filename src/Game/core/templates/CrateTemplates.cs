@@ -45,12 +45,8 @@ public static class CrateTemplates
         title.Rect.SetAnchors(UiAnchor.TopLeft, UiAnchor.TopRight).SetPivot(UiAnchor.Top);
         title.Rect.SizeDelta = new Vector2(0f, 34f);
         title.Rect.AnchoredPosition = new Vector2(0f, 6f);
-        var button = UiFactory.Button(group.SceneObject, OPEN_BUTTON, OPEN_LABEL);
-        button.Rect.SetSize(180f, 54f).SetPosition(0f, 18f);
-        if (button.SceneObject.FindChild("Label")?.GetBehaviour<UiText>() is { } label)
-        {
-            label.FontSize = HudStyle.BODY_TEXT;
-        }
+        var button = WorldPanelButton.Create(group.SceneObject, OPEN_BUTTON, OPEN_LABEL, 180f, 54f);
+        button.Rect.SetPosition(0f, 18f);
 
         var crate = root.AddBehaviour<Gameplay.Crate>();
         crate._dropClip = "dropCrate";
@@ -66,11 +62,7 @@ public static class CrateTemplates
     {
         var rect = root.AddBehaviour<UiRect>();
         rect.SizeDelta = new Vector2(CrateUI.CELL_SIZE, CrateUI.CELL_SIZE);
-        var back = UiStyle.PlateImage(root, "Back", UiStyle.Section, 16f, blocksClicks: true);
-        back.Rect.Stretch();
-        back.OutlineColor = new Color(1f, 1f, 1f, 0.1f);
-        back.OutlineWidth = 1.5f;
-        var button = back.SceneObject.AddBehaviour<UiButton>();
+        var button = WorldPanelButton.Cell(root, 16f, out var back);
         var icon = UiFactory.Image(back.SceneObject, "Icon", Color.White);
         icon.Rect.SetAnchor(UiAnchor.Top).SetSize(64f, 64f).SetPosition(0f, 16f);
         icon.RaycastTarget = false;

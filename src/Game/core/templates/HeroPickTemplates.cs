@@ -155,13 +155,8 @@ public static class HeroPickTemplates
 
     private static UiButton Button(SceneObject view, string name, string label, float x)
     {
-        var button = UiFactory.Button(view, name, label);
-        button.Rect.SetAnchor(UiAnchor.Center).SetSize(140f, 56f).SetPosition(x, 0f);
-        if (button.SceneObject.FindChild("Label")?.GetBehaviour<UiText>() is { } text)
-        {
-            text.FontSize = HudStyle.BODY_TEXT;
-        }
-
+        var button = WorldPanelButton.Create(view, name, label, 140f, 56f);
+        button.Rect.SetAnchor(UiAnchor.Center).SetPosition(x, 0f);
         return button;
     }
 

@@ -40,13 +40,7 @@ public static class MarketTemplates
         canvas.DeclutterOwner = root;
         var group = UiFactory.Group(canvas.SceneObject, "Open Market");
         HudParts.Plate(group.SceneObject, "Back", radius: 16f);
-        var button = UiFactory.Button(group.SceneObject, OPEN_BUTTON, OPEN_LABEL);
-        button.Rect.SetSize(250f, 58f);
-        if (button.SceneObject.FindChild("Label")?.GetBehaviour<UiText>() is { } label)
-        {
-            label.FontSize = HudStyle.BODY_TEXT;
-        }
-
+        var button = WorldPanelButton.Create(group.SceneObject, OPEN_BUTTON, OPEN_LABEL, 250f, 58f);
         market._openPanel = group;
         market._openButton = button;
         return market;
@@ -60,11 +54,7 @@ public static class MarketTemplates
     {
         var rect = root.AddBehaviour<UiRect>();
         rect.SizeDelta = new Vector2(MarketUI.CELL_WIDTH, MarketUI.CELL_HEIGHT);
-        var back = UiStyle.PlateImage(root, "Back", UiStyle.Section, 14f, blocksClicks: true);
-        back.Rect.Stretch();
-        back.OutlineColor = new Color(1f, 1f, 1f, 0.1f);
-        back.OutlineWidth = 1.5f;
-        var button = back.SceneObject.AddBehaviour<UiButton>();
+        var button = WorldPanelButton.Cell(root, 14f, out var back);
 
         var icon = UiFactory.Image(back.SceneObject, "Icon", Color.White);
         icon.Rect.SetAnchor(UiAnchor.Left).SetSize(54f, 54f).SetPosition(16f, 0f);

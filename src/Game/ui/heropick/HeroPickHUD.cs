@@ -32,16 +32,15 @@ public sealed class HeroPickHUD : Behaviour
     internal UiButton? _buyButton;
     internal UiButton? _selectButton;
     private Tween? _moveAnimation;
-    private Tween? _fadeAnimation;
+    private readonly PanelFade _fadeAnimation = new();
     internal float _animationDuration = 0.3f;
-    private float _canvasAlpha;
     private bool _shown;
 
     public event Action? OnBuyButtonPressed;
 
     public event Action? OnSelectButtonPressed;
 
-    public float canvasAlpha => _canvasAlpha;
+    public float canvasAlpha => _fadeAnimation.alpha;
 
     public bool shown => _animatedCanvas is { SceneObject.ActiveSelf: true };
 
@@ -100,7 +99,7 @@ public sealed class HeroPickHUD : Behaviour
         _moveAnimation?.Kill();
         _animatedCanvas?.SceneObject.SetActive(true);
         _moveAnimation = Move(-RISE, () => _moveAnimation = null);
-        Fade(1f);
+        _fadeAnimation.To(World, SceneObject, _animatedCanvas, 1f, _animationDuration);
         FocusButton();
     }
 
@@ -118,7 +117,7 @@ public sealed class HeroPickHUD : Behaviour
             _moveAnimation = null;
             _animatedCanvas?.SceneObject.SetActive(false);
         });
-        Fade(0f);
+        _fadeAnimation.To(World, SceneObject, _animatedCanvas, 0f, _animationDuration);
         WorldButtonFocus.Release(World, _buyButton);
         WorldButtonFocus.Release(World, _selectButton);
     }
@@ -132,12 +131,8 @@ public sealed class HeroPickHUD : Behaviour
         _restPriority = _canvas?.DeclutterPriority ?? 0;
         _buyButton?.OnClick.AddListener(BuyButtonPressed);
         _selectButton?.OnClick.AddListener(SelectButtonPressed);
-        _canvasAlpha = 0f;
-        if (_animatedCanvas is not null)
-        {
-            _animatedCanvas.Alpha = 0f;
-            _animatedCanvas.SceneObject.SetActive(false);
-        }
+        _fadeAnimation.Set(_animatedCanvas, 0f);
+        _animatedCanvas?.SceneObject.SetActive(false);
     }
 
     protected override void Update()
@@ -185,26 +180,5 @@ public sealed class HeroPickHUD : Behaviour
                 rect.AnchoredPosition = target;
                 done();
             });
-    }
-
-    private void Fade(float to)
-    {
-        _fadeAnimation?.Kill();
-        _fadeAnimation = World.Tweens.To(() => _canvasAlpha, Apply, to, _animationDuration)
-            .SetLink(SceneObject)
-            .OnComplete(() =>
-            {
-                Apply(to);
-                _fadeAnimation = null;
-            });
-    }
-
-    private void Apply(float alpha)
-    {
-        _canvasAlpha = alpha;
-        if (_animatedCanvas is not null)
-        {
-            _animatedCanvas.Alpha = alpha;
-        }
     }
 }
