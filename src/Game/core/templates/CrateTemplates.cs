@@ -36,7 +36,7 @@ public static class CrateTemplates
         Shapes.Part(model, "Post A", MeshShape.Box, Band, new Vector3(-0.38f, 0.35f, -0.38f), new Vector3(0.1f, 0.72f, 0.1f), shadow: false);
         Shapes.Part(model, "Post B", MeshShape.Box, Band, new Vector3(0.38f, 0.35f, 0.38f), new Vector3(0.1f, 0.72f, 0.1f), shadow: false);
 
-        var canvas = UiFactory.WorldCanvas(root.World, "Crate Canvas", root, new Vector3(0f, 1.5f, 0f), new Vector2(230f, 120f));
+        var canvas = UiFactory.WorldCanvas(root.World, "Crate Canvas", root, new Vector3(0f, 2.2f, 0f), new Vector2(230f, 120f));
         HudParts.WorldLabel(canvas, HudParts.VISITED_PRIORITY, 45f, 65f);
         canvas.DeclutterOwner = root;
         var group = UiFactory.Group(canvas.SceneObject, "Panel");

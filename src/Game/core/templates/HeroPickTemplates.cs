@@ -14,7 +14,7 @@ namespace Tovik.Core;
 /// </summary>
 public static class HeroPickTemplates
 {
-    public const float PANEL_HEIGHT = 2.7f;
+    public const float PANEL_HEIGHT = 3.0f;
     public const string BUY_BUTTON = "Buy Skin Button";
     public const string SELECT_BUTTON = "Select Skin Button";
     public const string BUY_LABEL = "Buy";

@@ -35,7 +35,8 @@ public static class MarketTemplates
         market._inputTransform = Shapes.Pivot(root, "Input", new Vector3(0f, 0.8f, -w * 0.5f)).Transform;
         market._outputTransform = Shapes.Pivot(root, "Output", new Vector3(0f, 0f, -(w * 0.5f) - 0.3f)).Transform;
 
-        var canvas = UiFactory.WorldCanvas(root.World, "Market Canvas", root, new Vector3(0f, h + 1f, 0f), new Vector2(280f, 76f));
+        // Over the awning: above the player at the door, and below the level-up panel over the building's name.
+        var canvas = UiFactory.WorldCanvas(root.World, "Market Canvas", root, new Vector3(0f, h * 0.85f, 0f), new Vector2(280f, 76f));
         HudParts.WorldLabel(canvas, HudParts.VISITED_PRIORITY + 1, 55f, 80f);
         canvas.DeclutterOwner = root;
         var group = UiFactory.Group(canvas.SceneObject, "Open Market");
