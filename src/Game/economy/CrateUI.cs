@@ -75,6 +75,17 @@ public sealed class CrateUI : Behaviour
 
     public void CloseButton() => _crate?.CloseCrate();
 
+    // A crate gone, or a player fallen, leaves nothing to take.
+    protected override void Update()
+    {
+        if (World.Services.Find<WindowsSwitcher>() is { OpenedWindow: WindowType.CrateWindow } switcher &&
+            (_crate is not { IsAlive: true } || World.FindFirst<Player>() is not { isDead: false }))
+        {
+            _crate = null;
+            switcher.CloseAllWindows(false);
+        }
+    }
+
     private void RefreshBag()
     {
         if (_bagText is null)

@@ -146,6 +146,15 @@ public sealed class MarketUI : Behaviour
     // Real time: the window may stand over a paused or won match.
     protected override void Update()
     {
+        // A market gone, or a seller fallen, has nothing left to trade with.
+        _windowsSwitcher ??= World.Services.Find<WindowsSwitcher>();
+        if (_windowsSwitcher?.OpenedWindow == WindowType.Shop &&
+            (_market is not { IsAlive: true, isDead: false } m || m.playerResources?._player is not { IsAlive: true, isDead: false }))
+        {
+            CloseMarket();
+            return;
+        }
+
         if (_noticeUntil >= 0d && World.Time.UnscaledTimeAsDouble >= _noticeUntil)
         {
             _noticeUntil = -1d;

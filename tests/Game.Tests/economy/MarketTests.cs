@@ -157,6 +157,14 @@ public sealed class MarketTests
         Assert.False(market.openShown);
         Assert.False(market.isAnimating);
 
+        // Falling in front of it closes it too.
+        world.AtMarket();
+        market.OpenMarket();
+        world.Seconds(0.6f);
+        world.Player().Kill(null);
+        world.Seconds(0.6f);
+        Assert.Null(switcher.OpenedWindow);
+
         var odd = Worlds.Game(out var log, seed: p => ShopWorlds.Built(p, "Market"));
         odd.Frames(2);
         var other = odd.Market();
