@@ -67,7 +67,7 @@ public sealed class MatchRunTests : IDisposable
     }
 
     [Fact]
-    public void TenMinutesOfAutoplayLeaveALivingWorldAndABaseTheNextRunStartsWith()
+    public void TenMinutesOfAutoplayLeaveALivingWorldAndABaseTheNextRunStartsWithAndTwoMatchesLevelABuilding()
     {
         var data = Path.Combine(_root, "autoplay");
         var log = new StringWriter();
@@ -88,7 +88,15 @@ public sealed class MatchRunTests : IDisposable
         var next = RunAndDump(data, "--frames", "10");
         Assert.Equal(standing.Order(StringComparer.Ordinal), Names(next.GetProperty("teams")[0].GetProperty("buildings")).Order(StringComparer.Ordinal));
 
-        // Sorted: a match lists its buildings in the order they went up, a new run in the order of the level's sites.
+        // Coins flow in every match (sales, kills, the win), and by the end of the second one a building is levelled.
+        Assert.True(root.GetProperty("coinsFlow").GetProperty("earned").GetInt32() > 0);
+        var second = RunAndDump(data, "--autoplay", "--seconds", "600");
+        var flow = second.GetProperty("coinsFlow");
+        Assert.True(flow.GetProperty("earned").GetInt32() > 0);
+        Assert.Contains(second.GetProperty("teams")[0].GetProperty("buildings").EnumerateArray(), b => b.GetProperty("level").GetInt32() > 1);
+        Assert.True(flow.GetProperty("levelUps").GetInt32() >= 1);
+
+        // In name order: a match lists its buildings in the order they were built, a loaded base in its sites' order.
         static string[] Names(JsonElement buildings) =>
             [.. buildings.EnumerateArray().Select(b => b.GetProperty("name").GetString() + " " + b.GetProperty("level").GetInt32()).Order(StringComparer.Ordinal)];
     }

@@ -36,7 +36,7 @@ public sealed class GameplayRunTests
         world.Frames(1);
 
         Assert.Equal(
-            ["pushedStates", "levelTimer", "timeScale", "isPaused", "scene", "coins", "secondsFromLastRun", "destroyedBuildingsCount", "baseIsUnderAttack", "player", "world", "teams", "units", "ui", "audio", "camera", "towers", "attackWaves", "tutorials", "pointers", "notifications", "buffs"],
+            ["pushedStates", "levelTimer", "timeScale", "isPaused", "scene", "coins", "secondsFromLastRun", "destroyedBuildingsCount", "baseIsUnderAttack", "player", "world", "teams", "units", "ui", "audio", "camera", "towers", "attackWaves", "tutorials", "pointers", "notifications", "buffs", "coinsFlow", "crates", "skins"],
             Dump(world).Select(m => m.Key));
     }
 

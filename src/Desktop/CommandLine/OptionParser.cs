@@ -27,7 +27,7 @@ public static class OptionParser
         new("--no-tutorials", null, "skip the first-run tutorials, the terms panel and the rate-us prompt (nothing is marked passed or wiped)", (o, _) => Set(() => o.NoTutorials = true)),
         new("--debug-keys", null, "turn on the developer shortcuts (Space wins the match)", (o, _) => Set(() => o.DebugKeys = true)),
         new("--match-seconds", "N", "replace the level's match length with N whole seconds (0: no countdown)", (o, v) => Int(v, 0, int.MaxValue, "a whole number of seconds", n => o.MatchSeconds = n)),
-        new("--autoplay", null, "let a bot play like a newcomer through the gamepad stick: chop the nearest trees and carry the timbers", (o, _) => Set(() => o.Autoplay = true)),
+        new("--autoplay", null, "let a bot play like a newcomer through the gamepad: chop the nearest trees, carry the timbers, sell what the base has no use for and level up buildings", (o, _) => Set(() => o.Autoplay = true)),
         new("--showcase", null, "show the interface showcase panels over the first level", (o, _) => Set(() => o.Showcase = true)),
         new("--dump-state", "PATH", "write the final game state as one JSON object to PATH when the run ends", (o, v) => Text(v, "a file path", p => o.DumpState = p)),
         new("--record-audio", "PATH", "write the game's mixed sound to PATH as a 16-bit stereo WAV file (heard or not)", (o, v) => Text(v, "a file path", p => o.RecordAudio = p)),

@@ -123,6 +123,13 @@ public sealed class OnScreenJoystick : Behaviour
         }
     }
 
+    /// <summary>Reads nothing this frame: the stick rests at its centre and no drag goes on.</summary>
+    public void Rest()
+    {
+        MovedThisFrame = false;
+        ResetValue();
+    }
+
     /// <summary>Lets go of a drag and rests the stick, as when the window loses focus.</summary>
     public void ResetValue()
     {

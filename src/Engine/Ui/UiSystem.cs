@@ -124,6 +124,15 @@ public sealed partial class UiSystem : IWorldSystem
         for (var i = 0; i < _joysticks.Count; i++)
         {
             var j = _joysticks[i];
+
+            // A window that holds the keyboard and the gamepad holds them from the character too: the arrows and the
+            // stick that walk its controls must not walk the character out from under it.
+            if (_scopeActive)
+            {
+                j.Rest();
+                continue;
+            }
+
             try
             {
                 j.Feed(input, ScreenSize, scale, PressStartedOnInterface);

@@ -52,6 +52,7 @@ public static class GameSetup
         TutorialsDumpSection.AddTo(context.Dump);
         ServicesDumpSection.AddTo(context.Dump);
         BuffsDumpSection.AddTo(context.Dump);
+        ShopDumpSection.AddTo(context.Dump);
 
         // The levels first, so scene 0 is the first level; the home screen is no level and comes last.
         world.Scenes.Add(GameplayScene.NAME, GameplayScene.Build);

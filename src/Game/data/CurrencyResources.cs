@@ -33,10 +33,27 @@ public sealed class CurrencyResources : Behaviour
         }
     }
 
-    public void AddGoldenCoins(int count) => goldenCoins = SaturatingAdd(goldenCoins, count);
+    /// <summary>What the run has earned and spent, and on what.</summary>
+    public CoinsFlow flow { get; } = new();
+
+    /// <summary>The balance when the run's first match began.</summary>
+    public int startBalance { get; private set; }
+
+    public void AddGoldenCoins(int count) => AddGoldenCoins(count, CoinsFlow.OTHER);
+
+    /// <param name="source">What paid them, for the run's tally (<see cref="CoinsFlow"/>).</param>
+    public void AddGoldenCoins(int count, string source)
+    {
+        var before = goldenCoins;
+        goldenCoins = SaturatingAdd(before, count);
+        flow.Earn(source, goldenCoins - before);
+    }
 
     /// <summary>Spends the coins if the balance covers them; otherwise changes nothing.</summary>
-    public bool SpendGoldenCoins(int count)
+    public bool SpendGoldenCoins(int count) => SpendGoldenCoins(count, CoinsFlow.OTHER);
+
+    /// <param name="purpose">What they were spent on, for the run's tally (<see cref="CoinsFlow"/>).</param>
+    public bool SpendGoldenCoins(int count, string purpose)
     {
         var balance = goldenCoins;
         if (balance < count)
@@ -45,6 +62,7 @@ public sealed class CurrencyResources : Behaviour
         }
 
         goldenCoins = SaturatingAdd(balance, -count);
+        flow.Spend(purpose, balance - goldenCoins);
         return true;
     }
 
@@ -55,7 +73,8 @@ public sealed class CurrencyResources : Behaviour
             return;
         }
 
-        World.Log.Info($"Coins: {goldenCoins}");
+        startBalance = goldenCoins;
+        World.Log.Info($"Coins: {startBalance}");
     }
 
     // A huge earning must not wrap round to a negative balance, which would be stored as nothing.

@@ -62,13 +62,20 @@ public static partial class DataBase
 
     public static void SetPlayerExp(int value) => _store.SetInt(PLAYER_EXP, value);
 
-    public static SkinState GetSkinState(string skinName) => _store.GetInt(SKIN_STATE_KEY + skinName, 0) switch
+    /// <summary>The stored state; a stored number that is no state reads as Locked, with one warning, and is stored so.</summary>
+    public static SkinState GetSkinState(string skinName)
     {
-        1 => SkinState.Unlocked,
-        2 => SkinState.Bought,
-        3 => SkinState.Selected,
-        _ => SkinState.Locked,
-    };
+        var key = SKIN_STATE_KEY + skinName;
+        var stored = _store.GetInt(key, 0);
+        return stored switch
+        {
+            0 => SkinState.Locked,
+            1 => SkinState.Unlocked,
+            2 => SkinState.Bought,
+            3 => SkinState.Selected,
+            _ => (SkinState)ClampedInt(key, stored, (int)SkinState.Locked),
+        };
+    }
 
     public static void SetSkinState(string skinName, SkinState state)
     {
@@ -90,6 +97,12 @@ public static partial class DataBase
     }
 
     public static string GetActiveWeapon() => _store.GetString(ACTIVE_WEAPON_KEY, DEFAULT_WEAPON);
+
+    /// <summary>The worn skin, or "Default" when the game has no skin of the stored name: warned once, the name kept.</summary>
+    public static string GetActiveSkin(Predicate<string> known) => KnownName(ACTIVE_SKIN_KEY, GetActiveSkin(), known, DEFAULT_SKIN, "skin");
+
+    /// <summary>The worn weapon, or "DefaultAxe" when the game has no weapon of the stored name: warned once, the name kept.</summary>
+    public static string GetActiveWeapon(Predicate<string> known) => KnownName(ACTIVE_WEAPON_KEY, GetActiveWeapon(), known, DEFAULT_WEAPON, "weapon");
 
     public static void SetActiveWeapon(string weaponName) => _store.SetString(ACTIVE_WEAPON_KEY, weaponName);
 
@@ -137,6 +150,23 @@ public static partial class DataBase
     };
 
     private static string Text(int n) => n.ToString(CultureInfo.InvariantCulture);
+
+    private static string KnownName(string key, string stored, Predicate<string> known, string fallback, string what)
+    {
+        ArgumentNullException.ThrowIfNull(known);
+        if (known(stored))
+        {
+            return stored;
+        }
+
+        if (Run.WarnedValues.Add("name:" + key))
+        {
+            var shown = stored.Length > QUOTED_CHARACTERS ? stored[..QUOTED_CHARACTERS] + "…" : stored;
+            _log.Warning($"The saved {what} \"{shown}\" under \"{key}\" is none the game has; \"{fallback}\" is worn instead, and the saved name is kept.");
+        }
+
+        return fallback;
+    }
 
     // Makers waiting under their team's limit read its count every frame; the keys are built once per team.
     private static string TeamKey(ConcurrentDictionary<int, string> keys, string prefix, int teamID)

@@ -44,6 +44,7 @@ public class Building : Behaviour, IBuilding
     private bool _pointerShow;
     private int _pointerShowTimer;
     private bool _debugKeys;
+    private bool _playerAtBuilding;
 
     public event Action? OnBuildingAttacked;
 
@@ -153,6 +154,11 @@ public class Building : Behaviour, IBuilding
     protected override void Update()
     {
         health.Update(isDead, World.Time.DeltaTime);
+        if (_playerAtBuilding)
+        {
+            KeepFocus();
+        }
+
         if (_debugKeys && World.Input.GetKeyDown(Key.H))
         {
             TakeDamage(DEBUG_DAMAGE);
@@ -261,7 +267,7 @@ public class Building : Behaviour, IBuilding
             return;
         }
 
-        if (CurrencyResources.instance is not { } coins || !coins.SpendGoldenCoins(_levelUpPrice))
+        if (CurrencyResources.instance is not { } coins || !coins.SpendGoldenCoins(_levelUpPrice, CoinsFlow.LEVEL_UP))
         {
             PopUpSpawner.SpawnPopUp(Transform.Position + new Vector3(0f, 2f, 0f), NEED_MORE_COINS, new Color(1f, 0f, 0f, 1f));
             return;
@@ -297,6 +303,10 @@ public class Building : Behaviour, IBuilding
         if (other.SceneObject.GetBehaviour<Player>() is { } player && player.teamID == _teamID)
         {
             _hud.ShowBuyUI(_levelUpPrice);
+
+            // Enter or the gamepad's South levels up the building the player stands at, as a click would.
+            _playerAtBuilding = true;
+            WorldButtonFocus.Take(World, _hud.buyButton);
         }
     }
 
@@ -305,6 +315,8 @@ public class Building : Behaviour, IBuilding
         if (_hud is not null && other.IsAlive && other.SceneObject.GetBehaviour<Player>() is not null)
         {
             _hud.HideBuyUI();
+            _playerAtBuilding = false;
+            WorldButtonFocus.Release(World, _hud.buyButton);
         }
     }
 
@@ -319,6 +331,9 @@ public class Building : Behaviour, IBuilding
         5 => "V",
         _ => level.ToString(CultureInfo.InvariantCulture),
     };
+
+    /// <summary>The button that Enter and South press while the player stands here: the level-up, unless a kind says otherwise.</summary>
+    protected virtual void KeepFocus() => WorldButtonFocus.Keep(World, _hud?.buyButton);
 
     private void UpdateHealthBar() => _hpBar?.UpdateHealth(health.MaxValue, health.Value);
 

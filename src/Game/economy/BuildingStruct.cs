@@ -52,6 +52,9 @@ public sealed class BuildingStruct
 
     public float healRadius = 4f;
 
+    /// <summary>What a market ("kind": "Market") offers, loot IDs in the order its window lists them.</summary>
+    public string[] itemsForSale = [];
+
     /// <summary>The look of the building: body colour, roof colour, footprint and height in metres.</summary>
     public Color color = new(0.75f, 0.6f, 0.42f);
 

@@ -13,7 +13,7 @@ public sealed class CoinsLoot : Loot
         ArgumentNullException.ThrowIfNull(unit);
         if (unit.teamID == 0)
         {
-            CurrencyResources.instance?.AddGoldenCoins(coinsCount);
+            CurrencyResources.instance?.AddGoldenCoins(coinsCount, CoinsFlow.PICK_UP);
             FlyingUISpawner.instance?.SpawnCoins(Transform.Position, FLYING_COINS, true);
         }
 

@@ -34,6 +34,9 @@ public sealed class PlayerResources : Behaviour
     private bool _healingTutorInProgress;
     private bool _loading;
 
+    /// <summary>The market whose volume the owner stands in: its sell rows follow every change of the bag.</summary>
+    private Market? _market;
+
     public event Action? OnLootChanged;
 
     public IReadOnlyList<LootDummy> lootDummies => _lootDummies;
@@ -43,6 +46,8 @@ public sealed class PlayerResources : Behaviour
     public float currentDropLootTimer => _currentDropLootTimer;
 
     public float fullIndicatorAlpha => _fullIndicator?.Color.A ?? 0f;
+
+    public Market? market => _market;
 
     public bool canAddSomeLoot => _lootDummies.Count < Capacity;
 
@@ -160,6 +165,7 @@ public sealed class PlayerResources : Behaviour
             UpdatePlacement();
             CheckIsFull();
             SaveChange();
+            RefreshMarket();
             return;
         }
 
@@ -177,6 +183,7 @@ public sealed class PlayerResources : Behaviour
         UpdatePlacement();
         CheckIsFull();
         SaveChange();
+        RefreshMarket();
         OnLootChanged?.Invoke();
     }
 
@@ -189,7 +196,7 @@ public sealed class PlayerResources : Behaviour
         if (_cratePrefab is not null)
         {
             var crate = World.Instantiate(_cratePrefab, owner.Position + Vector3.UnitY, Quaternion.Identity);
-            crate.GetBehaviour<ILootCrate>()?.DropCrateWithLoot(GetAllResourcesArray(), owner.Forward);
+            crate.GetBehaviour<Crate>()?.DropCrateWithLoot(GetAllResourcesArray(), owner.Forward);
         }
 
         foreach (var element in _lootDummies)
@@ -200,6 +207,7 @@ public sealed class PlayerResources : Behaviour
         _lootDummies.Clear();
         CheckIsFull();
         SaveChange();
+        RefreshMarket();
         OnLootChanged?.Invoke();
     }
 
@@ -250,6 +258,15 @@ public sealed class PlayerResources : Behaviour
         }
 
         return null;
+    }
+
+    /// <summary>Rereads the bag into the market's window while the owner stands at a market.</summary>
+    public void RefreshMarket()
+    {
+        if (_market is { IsAlive: true } market)
+        {
+            market.RefreshPLayerResources();
+        }
     }
 
     public void CheckIsFull()
@@ -353,6 +370,19 @@ public sealed class PlayerResources : Behaviour
         {
             site.PlayerChecked();
         }
+
+        if (other.SceneObject.GetBehaviour<Market>() is { } market)
+        {
+            _market = market;
+        }
+    }
+
+    protected override void OnTriggerExit(Collider other)
+    {
+        if (other.IsAlive && _market is not null && other.SceneObject == _market.SceneObject)
+        {
+            _market = null;
+        }
     }
 
     protected override void OnTriggerStay(Collider other)
@@ -415,6 +445,7 @@ public sealed class PlayerResources : Behaviour
         UpdatePlacement();
         CheckIsFull();
         SaveChange();
+        RefreshMarket();
         OnLootChanged?.Invoke();
     }
 

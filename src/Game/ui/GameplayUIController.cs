@@ -11,7 +11,8 @@ namespace Tovik.Gameplay;
 
 /// <summary>
 /// Binds the match controller's events to the windows and the match timer, and takes the keys that open them: Escape
-/// or the gamepad's Start pause and resume, M or Select open and close the map.
+/// or the gamepad's Start pause and resume, M or Select open and close the map; Escape, Start or East close the
+/// market's and a crate's window.
 /// </summary>
 public sealed class GameplayUIController : GameStateMachineUser
 {
@@ -128,6 +129,14 @@ public sealed class GameplayUIController : GameStateMachineUser
         var pauseKey = input.GetKeyDown(Key.Escape) || input.GetPadDown(PadButton.Start);
         var mapKey = input.GetKeyDown(Key.M) || input.GetPadDown(PadButton.Select);
         var open = _windowsSwither.OpenedWindow;
+
+        // Escape, Start or the gamepad's East closes the market's or a crate's window, as its close button would.
+        if (open is WindowType.Shop or WindowType.CrateWindow && (pauseKey || input.GetPadDown(PadButton.East)))
+        {
+            _windowsSwither.CloseAllWindows(open == WindowType.Shop);
+            return;
+        }
+
         if (pauseKey)
         {
             if (open == WindowType.Map)

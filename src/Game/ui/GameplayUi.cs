@@ -76,6 +76,8 @@ public static class GameplayUi
         var repairWindow = BuildRepairTutorWindow(root);
         var healingWindow = BuildHealingTutorWindow(root);
         var rateUsWindow = BuildRateUsWindow(root);
+        var shopWindow = ShopWindows.BuildShopWindow(root);
+        var crateWindow = ShopWindows.BuildCrateWindow(root);
         PausedBadge.Create(root);
 
         var switcher = switcherObject.AddBehaviour(new WindowsSwitcher
@@ -87,6 +89,8 @@ public static class GameplayUi
             _repairTutorWindow = repairWindow,
             _healingTutorWindow = healingWindow,
             _rateUsWindow = rateUsWindow,
+            _shopWindow = shopWindow,
+            _crateWindow = crateWindow,
         });
         mapButton._windowsSwitcher = switcher;
         mapOpen.OnClick.AddListener(mapButton.OpenMap);

@@ -53,8 +53,10 @@ public sealed class Player : Unit
 
         if (_equipment is not null)
         {
-            _equipment.SwitchWeapon(DataBase.GetActiveWeapon());
-            _equipment.SwitchSkin(DataBase.GetActiveSkin());
+            // A saved name the tables don't have (an older or damaged save) wears the default, once warned.
+            var settings = gs!;
+            _equipment.SwitchWeapon(DataBase.GetActiveWeapon(n => settings.weaponsData.weapons.Exists(w => w.name == n)));
+            _equipment.SwitchSkin(DataBase.GetActiveSkin(n => settings.skinsData.skins.Exists(s => s.name == n)));
         }
 
         LockMovement += DisableMovement;
@@ -180,7 +182,7 @@ public sealed class Player : Unit
     {
         if (CurrencyResources.instance is { } coins)
         {
-            coins.SpendGoldenCoins(Math.Min(coins.goldenCoins, MAX_DEATH_COINS));
+            coins.SpendGoldenCoins(Math.Min(coins.goldenCoins, MAX_DEATH_COINS), CoinsFlow.DEATH);
         }
     }
 

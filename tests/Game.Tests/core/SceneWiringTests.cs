@@ -21,7 +21,7 @@ public sealed class SceneWiringTests
         Assert.IsType<BattleRoyalLevelController>(controller);
         Assert.Same(world.Find<SlowMotionController>(), controller.slowMotion);
         Assert.False(controller.Started);
-        Assert.Equal(600, controller.LevelTimer);
+        Assert.Equal(570, controller.LevelTimer);
         Assert.Equal(2f, world.Find<RunnerLevelController>().ChaserSpeed);
         Assert.Empty(log.Messages(LogLevel.Error));
         Assert.Empty(log.Messages(LogLevel.Warning));

@@ -147,14 +147,17 @@ public sealed class DataBaseTests
     }
 
     [Theory]
-    [InlineData(7, SkinState.Locked)]
-    [InlineData(-1, SkinState.Locked)]
-    [InlineData(2, SkinState.Bought)]
-    public void AStoredSkinStateOutsideTheKnownOnesReadsAsLocked(int stored, SkinState expected)
+    [InlineData(7, SkinState.Locked, 1)]
+    [InlineData(-1, SkinState.Locked, 1)]
+    [InlineData(2, SkinState.Bought, 0)]
+    [InlineData(0, SkinState.Locked, 0)]
+    public void AStoredSkinStateOutsideTheKnownOnesReadsAsLockedWithOneWarning(int stored, SkinState expected, int warnings)
     {
         _store.SetInt("SkinState_Viking", stored);
 
         Assert.Equal(expected, DataBase.GetSkinState("Viking"));
+        Assert.Equal(expected, DataBase.GetSkinState("Viking"));
+        Assert.Equal(warnings, _log.Messages(LogLevel.Warning).Count(m => m.Contains("SkinState_Viking", StringComparison.Ordinal)));
     }
 
     [Fact]

@@ -175,6 +175,33 @@ public sealed class BuildingTests
     }
 
     [Fact]
+    public void StandingAtABuildingHandsItsLevelUpButtonTheFocusSoSouthLevelsItUpAndWalkingOffTakesItBack()
+    {
+        var world = Game(p =>
+        {
+            Built(p, "Bonfire");
+            p.SetInt(DataBase.COINS_KEY, 60);
+        });
+        var bonfire = Base(world).GetBuildingByName("Bonfire")!;
+        var player = world.Find<Player>();
+        player.Transform.Position = bonfire.Transform.Position + new Vector3(0f, 0f, 1.6f);
+        world.Seconds(0.5f);
+        Assert.Equal(bonfire._hud!.buyButton, world.Ui.Focused);
+
+        world.Tap(Tovik.Engine.Input.PadButton.South);
+        Assert.Equal(10, CurrencyResources.instance!.goldenCoins);
+        var next = Assert.Single(Base(world).buildings);
+        Assert.Equal(2, next.level);
+        Assert.Equal(1, CurrencyResources.instance.flow.levelUps);
+
+        world.Seconds(0.5f);
+        Assert.Equal(next._hud!.buyButton, world.Ui.Focused);
+        player.Transform.Position = bonfire.Transform.Position + new Vector3(0f, 0f, 8f);
+        world.Seconds(0.3f);
+        Assert.Null(world.Ui.Focused);
+    }
+
+    [Fact]
     public void TheBuyPanelSlidesInWhileThePlayerStandsAtItsOwnBuilding()
     {
         var world = Game(p => Built(p, "Bonfire"));

@@ -111,8 +111,9 @@ public sealed class PlayerResourcesTests
         Assert.Equal(0, bag.GetGrilledMeatCount());
     }
 
+    // Nothing to open: once it has landed the empty crate goes, rather than lying about for good.
     [Fact]
-    public void DyingWithAnEmptyBagStillDropsAnEmptyCrate()
+    public void DyingWithAnEmptyBagStillDropsAnEmptyCrateWhichGoesOnceLanded()
     {
         var world = UnitWorlds.Content(out _);
         var bag = Bag(world, 5);
@@ -120,9 +121,12 @@ public sealed class PlayerResourcesTests
 
         bag._player!.Kill(null);
 
-        var crate = world.Find<DroppedCrate>();
-        Assert.Empty(crate.contents);
+        var crate = world.Find<Crate>();
+        Assert.Empty(crate.loot);
         Assert.Empty(bag.lootDummies);
+        world.FramesUntil(() => crate.grounded);
+        world.Seconds(Crate.EMPTY_LINGER + 0.1f);
+        Assert.False(crate.IsAlive);
     }
 
     [Fact]
@@ -137,7 +141,7 @@ public sealed class PlayerResourcesTests
 
         bag._player!.Kill(null);
 
-        Assert.Equal([new BuildingCost("Timbers", 2), new BuildingCost("Rock", 1)], world.Find<DroppedCrate>().contents);
+        Assert.Equal([new BuildingCost("Timbers", 2), new BuildingCost("Rock", 1)], world.Find<Crate>().loot);
         Assert.Empty(bag.lootDummies);
     }
 

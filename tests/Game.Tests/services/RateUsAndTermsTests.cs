@@ -53,8 +53,10 @@ public sealed class RateUsAndTermsTests
         DataBase.SetPlayerLevel(level);
         world.Frames(1);
 
+        // A level that unlocks a hero has its stand's show instead, which holds the match still too.
         Assert.Equal(opens, Open(world) == WindowType.RateUsWindow);
-        Assert.Equal(opens, world.Find<LevelController>().slowMotion!.IsPaused);
+        Assert.Equal(heroAtLevel, world.Find<BuyHeroTutorial>().shown is not null);
+        Assert.Equal(opens || heroAtLevel, world.Find<LevelController>().slowMotion!.IsPaused);
     }
 
     [Theory]
@@ -144,13 +146,12 @@ public sealed class RateUsAndTermsTests
     {
         var world = PersonPlays();
         var tutorial = world.Find<BuyHeroTutorial>();
-        var first = world.Create("Stand A").AddBehaviour<HeroPick>();
+        var first = tutorial._heroPicks.Find(p => p.levelToUnlock > 1)!;
         var second = world.Create("Stand B").AddBehaviour<HeroPick>();
-        var skin = (GameplaySettings.Instance ?? GameplaySettings.Defaults).skinsData.skins.Find(s => s.levelToUnlock > 1)!;
-        first._skinName = second._skinName = skin.name;
-        tutorial._heroPicks.AddRange([first, second]);
+        second._skinName = first.skinName;
+        tutorial._heroPicks.Add(second);
 
-        DataBase.SetPlayerLevel(skin.levelToUnlock);
+        DataBase.SetPlayerLevel(first.levelToUnlock);
         world.Frames(1);
         Assert.Same(first, tutorial.shown);
         world.Seconds(5f);

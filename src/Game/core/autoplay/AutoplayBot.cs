@@ -9,10 +9,11 @@ namespace Tovik.Core;
 /// <summary>
 /// Plays like a newcomer: walks to the nearest tree, stands by it while the swing chops it, picks up the timbers that
 /// fall, and once the bag is full carries it to a build site that wants it; it eats the grilled meat it picks up when
-/// hurt or short of room. It looks at the world but acts only through the gamepad's left stick and the meat cell's
-/// key, fed at the start of each frame, as a person's hands would.
+/// hurt or short of room; with coins it levels a building up and sells at the market what the base has no use for. It
+/// looks at the world and the screen but acts only through the gamepad (its left stick and its buttons) and the meat
+/// cell's key, fed at the start of each frame, as a person's hands would.
 /// </summary>
-public sealed class AutoplayBot : IInputSource
+public sealed partial class AutoplayBot : IInputSource
 {
     public const float LOOT_SIGHT = 14f;
     private const int LOOK_EVERY = 10;
@@ -35,13 +36,14 @@ public sealed class AutoplayBot : IInputSource
     /// <summary>The key of the grilled-meat cell.</summary>
     private const Key EAT_KEY = Key.Digit7;
 
-    /// <summary>What the bot went for last: "tree", "loot", "site", "wait" or "idle".</summary>
+    /// <summary>What the bot went for last: "tree", "loot", "site", "wait", "levelUp", "market", "crate" or "idle".</summary>
     public string Goal { get; private set; } = "idle";
 
     public void Feed(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
         world.Input.GamepadConnected = true;
+        ReleaseButton(world);
         world.Input.LeftStick = Decide(world);
         Eat(world.Input);
         _frame++;
@@ -93,6 +95,15 @@ public sealed class AutoplayBot : IInputSource
             world.FindAll(_loot);
             _receivers.Clear();
             world.FindAll(_receivers);
+            _crates.Clear();
+            world.FindAll(_crates);
+        }
+
+        // Behind an open window the stick rests; the bot works the market's and a crate's with the buttons.
+        if (InWindow(world, bag, player.teamID))
+        {
+            _wantedToMove = false;
+            return Vector2.Zero;
         }
 
         var at = player.Transform.Position;
@@ -107,6 +118,13 @@ public sealed class AutoplayBot : IInputSource
         var site = NearestSite(at, bag, player.teamID);
         var fellingHelps = Useful(LootSettings.TIMBERS, player.teamID, bag);
         var nearestLoot = bag.canAddSomeLoot ? NearestLoot(at, player.teamID, bag) : null;
+
+        // With nothing to fell for, what lies about unwanted is worth carrying to the market.
+        if (nearestLoot is null && !fellingHelps && bag.canAddSomeLoot)
+        {
+            nearestLoot = NearestSellable(at, player.teamID, bag);
+        }
+
         if (!bag.canAddSomeLoot || (!fellingHelps && site is not null && nearestLoot is null))
         {
             // Also when there is nothing better to do than carry what the base wants over to it.
@@ -120,7 +138,13 @@ public sealed class AutoplayBot : IInputSource
 
         Vector3? target = null;
         var stopAt = 0.2f;
-        if (!_delivering && nearestLoot is { } loot)
+        var nothingElse = site is null && nearestLoot is null;
+        if (CoinsGoal(world, player, bag, at, nothingElse || (_delivering && site is null), out var coinsAt, out var coinsStop))
+        {
+            target = coinsAt;
+            stopAt = coinsStop;
+        }
+        else if (!_delivering && nearestLoot is { } loot)
         {
             Goal = "loot";
             target = loot;
@@ -203,13 +227,15 @@ public sealed class AutoplayBot : IInputSource
         return null;
     }
 
-    private Vector3? NearestLoot(Vector3 at, int teamID, PlayerResources bag)
+    /// <summary>The nearest item in sight the base can use, or with <paramref name="forSale"/> one it has no use for.</summary>
+    private Vector3? NearestLoot(Vector3 at, int teamID, PlayerResources bag, bool forSale = false)
     {
         Vector3? best = null;
-        var bestDistance = LOOT_SIGHT * LOOT_SIGHT;
+        var sight = forSale ? SELLABLE_SIGHT : LOOT_SIGHT;
+        var bestDistance = sight * sight;
         foreach (var l in _loot)
         {
-            if (!l.IsAlive || l.taken || !l.collectable || !l.grounded || !Useful(l.lootID, teamID, bag))
+            if (!l.IsAlive || l.taken || !l.collectable || !l.grounded || !(forSale ? Sellable(l.lootID, teamID, bag) : Useful(l.lootID, teamID, bag)))
             {
                 continue;
             }

@@ -61,6 +61,9 @@ public static class LevelBuilder
         }
 
         BuildBases(world, teams, level);
+
+        // After the bases: the stands' controller hears the player's team spawn its character.
+        HeroStands.Build(world, level);
         LevelPopulation.BakeNavigation(world, level);
         LevelPopulation.Build(world, level);
         BuffsLevel.Build(world, level);

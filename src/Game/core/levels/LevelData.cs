@@ -39,6 +39,9 @@ public sealed class LevelData
     /// <summary>The teams' bases: the player's (team 0) and the rivals'.</summary>
     public List<BaseData> bases = [];
 
+    /// <summary>The hero stands beside the player's base, one per skin for sale.</summary>
+    public List<HeroStandData> heroStands = [];
+
     public FreeMobsData freeMobs = new();
 
     /// <summary>Zones that drop groups of guards whenever they stand empty.</summary>

@@ -238,6 +238,8 @@ public static class BuildingTemplates
         var output = Shapes.Pivot(root, "Output", new Vector3(0f, entry.height * 0.6f, w * 0.5f)).Transform;
         switch (entry.kind)
         {
+            case "Market":
+                return MarketTemplates.Working(root, entry, model);
             case "Maker":
                 var maker = root.AddBehaviour<ResourcesMaker>();
                 maker._make = entry.make;

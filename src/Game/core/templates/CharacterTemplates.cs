@@ -256,6 +256,22 @@ public static class CharacterTemplates
         pose.legR = rig.LegR;
     }
 
+    /// <summary>
+    /// A figure standing still in a skin's colours with its weapon in hand, for a hero stand; no unit, no animation.
+    /// </summary>
+    internal static CharacterBody StandFigure(SceneObject root, Skin skin, Weapon weapon)
+    {
+        ArgumentNullException.ThrowIfNull(skin);
+        ArgumentNullException.ThrowIfNull(weapon);
+        var rig = BuildFigure(root, skin.bodyColor, skin.headColor, null, out var body);
+        body.Apply(skin);
+        rig.ArmR.Transform.LocalRotation = Transform.FromEuler(new Vector3(-25f, 0f, 0f));
+        var model = root.World.Instantiate(WeaponModels.Build(weapon), rig.HandR.Transform.Position, rig.HandR.Transform.Rotation, rig.HandR);
+        model.Transform.LocalPosition = Vector3.Zero;
+        model.Transform.LocalRotation = Quaternion.Identity;
+        return body;
+    }
+
     // A chunky figure: short legs, a round body, a big head, arms on shoulder pivots, a hand point on the right.
     private static Rig BuildFigure(SceneObject root, Color bodyColor, Color headColor, Color? hatColor, out CharacterBody body)
     {

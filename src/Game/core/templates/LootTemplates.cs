@@ -12,12 +12,7 @@ public static class LootTemplates
 {
     public const float PICK_UP_RADIUS = 0.55f;
 
-    public static Template Crate { get; } = new("Crate", root =>
-    {
-        Shapes.Part(root, "Box", MeshShape.Box, new Color(0.62f, 0.42f, 0.22f), new Vector3(0f, 0.35f, 0f), new Vector3(0.8f, 0.7f, 0.8f));
-        Shapes.Part(root, "Band", MeshShape.Box, new Color(0.35f, 0.22f, 0.12f), new Vector3(0f, 0.35f, 0f), new Vector3(0.84f, 0.14f, 0.84f));
-        root.AddBehaviour<DroppedCrate>();
-    });
+    public static Template Crate => CrateTemplates.Crate;
 
     public static Template WorldItem(LootStruct kind)
     {

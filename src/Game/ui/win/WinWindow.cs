@@ -104,7 +104,7 @@ public sealed class WinWindow : Window
             _paid = true;
             if (World.Services.Find<CurrencyResources>() is { } coins)
             {
-                coins.AddGoldenCoins(_totalCoinsCount);
+                coins.AddGoldenCoins(_totalCoinsCount, CoinsFlow.WIN);
             }
             else
             {
