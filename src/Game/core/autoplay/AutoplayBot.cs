@@ -319,7 +319,38 @@ public sealed partial class AutoplayBot : IInputSource
             }
         }
 
+        // A bag full of what nobody asks for (timbers picked up on the way) could carry nothing the base waits for: a
+        // unit maker takes any amount, so it is emptied there.
+        if (best is null && !bag.canAddSomeLoot)
+        {
+            foreach (var r in _receivers)
+            {
+                if (r is UnitsMaker { IsActiveAndEnabled: true } maker && maker.teamID == teamID && AcceptsAny(maker, bag))
+                {
+                    var d = Vector3.DistanceSquared(at, maker.DropPoint);
+                    if (d < bestDistance)
+                    {
+                        bestDistance = d;
+                        best = maker.DropPoint;
+                    }
+                }
+            }
+        }
+
         return best;
+    }
+
+    private static bool AcceptsAny(ILootReceiver receiver, PlayerResources bag)
+    {
+        foreach (var element in bag.lootDummies)
+        {
+            if (receiver.IsNeedForLoot(element.lootID))
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     // What a team's receivers ask for is always worth a slot. Timbers are also stocked for the sites still to open,
