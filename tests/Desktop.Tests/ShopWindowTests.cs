@@ -65,7 +65,9 @@ public sealed class ShopWindowTests : IDisposable
         Assert.Contains("Skin worn: Ranger", _game.Log());
 
         // K hurts by 100: the player falls with its bag, which flies out as a crate, and is back at the spawn 5 s later.
-        // A press or two more than it takes all land before that.
+        // A press or two more than it takes all land before that. It falls a few steps past the stand, so the crate
+        // lies clear of the stand's own panel.
+        _game.Hold("Down", 0.8);
         for (var i = 0; i < 7; i++)
         {
             _game.Tap("k");
