@@ -83,6 +83,9 @@ public sealed class UiCanvas : UiComponent
 
     internal int Order { get; set; }
 
+    /// <summary>Where layout met this canvas among those it sorts, so equals keep that order.</summary>
+    internal int LayoutSeq { get; set; }
+
     protected override void OnEnable() => World.Ui.AddCanvas(this);
 
     protected override void OnDisable()

@@ -40,7 +40,8 @@ public partial class UiSystem
             {
                 c.IsVisible = true;
                 c.Rect.Scale = scale;
-                InsertOrdered(c);
+                c.LayoutSeq = _ordered.Count;
+                _ordered.Add(c);
             }
             else if (c.Mode == UiCanvasMode.World)
             {
@@ -48,6 +49,8 @@ public partial class UiSystem
             }
         }
 
+        // One sort of the whole list: inserting each canvas in order moved the list's tail for every one of hundreds.
+        _ordered.Sort(OrderedFirst);
         FadeByDistance();
         foreach (var c in _ordered)
         {
@@ -155,7 +158,8 @@ public partial class UiSystem
 
             if (c.Declutter && c.HasContent)
             {
-                InsertByPrecedence(c);
+                c.LayoutSeq = _declutter.Count;
+                _declutter.Add(c);
             }
             else
             {
@@ -167,6 +171,8 @@ public partial class UiSystem
         {
             return;
         }
+
+        _declutter.Sort(WinnerFirst);
 
         var frame = _world.Time.FrameCount;
         var hidden = false;
@@ -267,30 +273,14 @@ public partial class UiSystem
         return Math.Clamp((c.MaxDistance - c.Depth) / (c.MaxDistance - c.FadeStartDistance), 0f, 1f);
     }
 
-    private void InsertByPrecedence(UiCanvas c)
-    {
-        var i = _declutter.Count;
-        while (i > 0 && Wins(c, _declutter[i - 1]))
-        {
-            i--;
-        }
+    private static readonly Comparison<UiCanvas> WinnerFirst = static (a, b) =>
+        Wins(a, b) ? -1 : Wins(b, a) ? 1 : a.LayoutSeq.CompareTo(b.LayoutSeq);
 
-        _declutter.Insert(i, c);
-    }
+    private static readonly Comparison<UiCanvas> OrderedFirst = static (a, b) =>
+        Before(a, b) ? -1 : Before(b, a) ? 1 : a.LayoutSeq.CompareTo(b.LayoutSeq);
 
     private static bool Wins(UiCanvas a, UiCanvas b) =>
         a.DeclutterPriority != b.DeclutterPriority ? a.DeclutterPriority > b.DeclutterPriority : a.Depth < b.Depth;
-
-    private void InsertOrdered(UiCanvas c)
-    {
-        var i = _ordered.Count;
-        while (i > 0 && Before(c, _ordered[i - 1]))
-        {
-            i--;
-        }
-
-        _ordered.Insert(i, c);
-    }
 
     private static bool Before(UiCanvas a, UiCanvas b)
     {
