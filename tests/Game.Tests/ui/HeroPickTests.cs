@@ -188,4 +188,20 @@ public sealed class HeroPickTests
         Assert.Single(log.Messages(LogLevel.Warning), m => m.Contains(stored, StringComparison.Ordinal));
         Assert.Equal(stored, world.Prefs!.GetString(key, ""));
     }
+
+    [Theory]
+    [InlineData("Ranger")]
+    [InlineData("Bob \"the\" Axe")]
+    [InlineData("back\\slash, {brace}\nnew line")]
+    public void ASkinEventIsJsonWhateverTheSkinsNameHolds(string skin)
+    {
+        var world = Game();
+        var stand = world.Find<HeroPicksController>().heroPicks[0];
+
+        stand.SendSkinBoughtEvent(skin);
+
+        var (name, payload) = Analytics(world).Sent[^1];
+        Assert.Equal("skin_bought", name);
+        Assert.Equal(skin, JsonDocument.Parse(payload).RootElement.GetProperty("skin_name").GetString());
+    }
 }
