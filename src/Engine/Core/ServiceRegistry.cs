@@ -228,19 +228,14 @@ public sealed class ServiceRegistry
     /// <summary>The entry that answers for the kind, or −1.</summary>
     private int Lookup(Type kind)
     {
-        if (_lookups.TryGetValue(kind, out var cached))
-        {
-            return cached;
-        }
+        return _lookups.TryGetValue(kind, out var cached) ? cached : _lookups[kind] = Search(kind);
+    }
 
+    // Apart from the cached path: a lambda that captures a parameter makes its closure on entry to its method, hit or miss.
+    private int Search(Type kind)
+    {
         var found = _entries.FindIndex(e => e.Kind == kind);
-        if (found < 0)
-        {
-            found = _entries.FindIndex(e => e.Instance is not null && kind.IsInstanceOfType(e.Instance));
-        }
-
-        _lookups[kind] = found;
-        return found;
+        return found >= 0 ? found : _entries.FindIndex(e => e.Instance is not null && kind.IsInstanceOfType(e.Instance));
     }
 
     private readonly record struct Entry(Type Kind, object? Instance, ServiceScope Scope);

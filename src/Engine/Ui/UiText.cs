@@ -46,28 +46,46 @@ public sealed class UiText : UiComponent
     public IReadOnlyList<string> GetLines(ITextMeasurer measurer, float size, float width)
     {
         ArgumentNullException.ThrowIfNull(measurer);
-        if (_linesText == Text && _linesSize == size && _linesWidth == width && _linesWrap == Wrap && _linesMeasurer == measurer)
+
+        // Only wrapping depends on the size: a world label, whose size follows the camera every frame, keeps its lines
+        // and measures them again.
+        var relines = _linesText != Text || _linesWrap != Wrap || _linesMeasurer != measurer || (Wrap && (_linesSize != size || _linesWidth != width));
+        if (!relines && _linesSize == size)
         {
             return _lines;
         }
 
-        _linesText = Text;
-        _linesSize = size;
-        _linesWidth = width;
-        _linesWrap = Wrap;
-        _linesMeasurer = measurer;
-        _lines.Clear();
-        foreach (var paragraph in Text.Split('\n'))
+        if (relines)
         {
-            if (!Wrap)
+            _linesText = Text;
+            _linesWidth = width;
+            _linesWrap = Wrap;
+            _linesMeasurer = measurer;
+            _lines.Clear();
+            var start = 0;
+            while (true)
             {
-                _lines.Add(paragraph);
-                continue;
-            }
+                var end = Text.IndexOf('\n', start);
+                var paragraph = end < 0 ? (start == 0 ? Text : Text[start..]) : Text[start..end];
+                if (Wrap)
+                {
+                    BreakParagraph(paragraph, measurer, size, width);
+                }
+                else
+                {
+                    _lines.Add(paragraph);
+                }
 
-            BreakParagraph(paragraph, measurer, size, width);
+                if (end < 0)
+                {
+                    break;
+                }
+
+                start = end + 1;
+            }
         }
 
+        _linesSize = size;
         _widest = 0f;
         foreach (var line in _lines)
         {

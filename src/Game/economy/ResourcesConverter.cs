@@ -88,9 +88,9 @@ public sealed class ResourcesConverter : Building, IResourcesConverter
     public bool IsNeedForLoot(IReadOnlyList<LootDummy> lootDummies)
     {
         ArgumentNullException.ThrowIfNull(lootDummies);
-        foreach (var d in lootDummies)
+        for (var i = 0; i < lootDummies.Count; i++)
         {
-            if (IsNeedForLoot(d.lootID))
+            if (IsNeedForLoot(lootDummies[i].lootID))
             {
                 return true;
             }

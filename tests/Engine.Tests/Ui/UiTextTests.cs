@@ -54,4 +54,21 @@ public class UiTextTests
         text.Text = "a";
         Assert.Equal(new[] { "a" }, text.GetLines(m, 20f, 50f));
     }
+
+    [Fact]
+    public void AnUnwrappedTextAtANewSizeKeepsItsLinesAndMeasuresThemAgain()
+    {
+        var text = Text("Gold\nRanger stand", wrap: false);
+        var m = RoughTextMeasurer.Instance;
+        var lines = text.GetLines(m, 20f, 10f);
+        var narrow = text.WidestLine(m, 20f, 10f);
+
+        Assert.Equal(new[] { "Gold", "Ranger stand" }, text.GetLines(m, 40f, 500f));
+        Assert.Equal(2f * narrow, text.WidestLine(m, 40f, 500f), 3);
+        Assert.Same(lines, text.GetLines(m, 40f, 500f));
+
+        // A new line at the very end and the start make empty lines of their own.
+        text.Text = "\nx\n";
+        Assert.Equal(new[] { "", "x", "" }, text.GetLines(m, 40f, 500f));
+    }
 }

@@ -221,8 +221,10 @@ public sealed partial class AutoplayBot
     private static Building? CheapestLevelUp(Team home)
     {
         Building? best = null;
-        foreach (var b in home.buildings)
+        var buildings = home.buildings;
+        for (var i = 0; i < buildings.Count; i++)
         {
+            var b = buildings[i];
             if (!b.IsAlive || b.isDead || b._isMaxLevel || b._hud?.buyButton is null || b is Market)
             {
                 continue;
@@ -274,8 +276,9 @@ public sealed partial class AutoplayBot
     private int SurplusCount(PlayerResources bag, int teamID)
     {
         var n = 0;
-        foreach (var element in bag.lootDummies)
+        for (var slot = 0; slot < bag.lootDummies.Count; slot++)
         {
+            var element = bag.lootDummies[slot];
             n += Sellable(element.lootID, teamID, bag) ? 1 : 0;
         }
 

@@ -342,8 +342,10 @@ public sealed partial class AutoplayBot : IInputSource
 
     private static bool AcceptsAny(ILootReceiver receiver, PlayerResources bag)
     {
-        foreach (var element in bag.lootDummies)
+        // Counted through rather than enumerated: the bag's read-only view would box an enumerator each time.
+        for (var slot = 0; slot < bag.lootDummies.Count; slot++)
         {
+            var element = bag.lootDummies[slot];
             if (receiver.IsNeedForLoot(element.lootID))
             {
                 return true;
@@ -371,8 +373,9 @@ public sealed partial class AutoplayBot : IInputSource
         }
 
         var timbers = 0;
-        foreach (var element in bag.lootDummies)
+        for (var slot = 0; slot < bag.lootDummies.Count; slot++)
         {
+            var element = bag.lootDummies[slot];
             timbers += element.lootID == LootSettings.TIMBERS ? 1 : 0;
         }
 
@@ -385,8 +388,9 @@ public sealed partial class AutoplayBot : IInputSource
 
     private static bool WantsAny(ILootReceiver receiver, PlayerResources bag)
     {
-        foreach (var element in bag.lootDummies)
+        for (var slot = 0; slot < bag.lootDummies.Count; slot++)
         {
+            var element = bag.lootDummies[slot];
             if (Wants(receiver, element.lootID))
             {
                 return true;
