@@ -14,6 +14,7 @@ public sealed class WorkerResources : Behaviour
     private readonly List<LootDummy> _lootDummies = [];
     private ResourcesConverter? _ironResourcesConverter;
     private ResourcesConverter? _rockResourcesConverter;
+    private Routine? _unloading;
     private ResourcesConverter? _goldResourcesConverter;
     private ResourcesMaker? _ironMaker;
     private ResourcesMaker? _rockMaker;
@@ -77,7 +78,10 @@ public sealed class WorkerResources : Behaviour
         UpdatePlacement();
     }
 
-    public void TryToDropLootIntoResourceConverter(IResourcesConverter resourcesConverter) => StartRoutine(Unload(resourcesConverter));
+    /// <summary>Whether a hand-over is under way.</summary>
+    public bool isUnloading => _unloading is { IsRunning: true };
+
+    public void TryToDropLootIntoResourceConverter(IResourcesConverter resourcesConverter) => _unloading = StartRoutine(Unload(resourcesConverter));
 
     public void UpdatePlacement()
     {

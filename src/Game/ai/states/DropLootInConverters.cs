@@ -48,11 +48,11 @@ public sealed class DropLootInConverters : State
                 ai.SetTargetSpeed(0f);
                 currentTimer = _finishDelay;
 
-                // The bag also hands over as it walks in, but a worker already standing by the converter walks
-                // into nothing: it hands over here.
-                if (_target is { IsAlive: true } converter)
+                // The bag hands over as it walks in, but a worker already standing by the converter walks into
+                // nothing: it hands over here.
+                if (_target is { IsAlive: true } converter && ai.workerResources is { isUnloading: false })
                 {
-                    ai.workerResources?.TryToDropLootIntoResourceConverter(converter);
+                    ai.workerResources.TryToDropLootIntoResourceConverter(converter);
                 }
             }
 
