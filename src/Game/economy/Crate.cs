@@ -51,7 +51,7 @@ public sealed class Crate : Behaviour
 
         if (_dropClip is not null)
         {
-            ShopSounds.PlayCrateDrop(World, Transform.Position);
+            ShopSounds.PlayCrateDrop(World, _dropClip, Transform.Position);
         }
 
         grounded = false;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tovik.Engine.Input;
 using Tovik.Engine.Logging;
+using Tovik.FX;
 using Tovik.Game.Tests.Support;
 using Tovik.Gameplay;
 
@@ -9,6 +10,8 @@ namespace Tovik.Game.Tests.Economy;
 public sealed class MarketTests
 {
     private static MarketUI Ui(Tovik.Engine.Core.World world) => world.Find<MarketUI>();
+
+    private static List<string> Heard(Tovik.Engine.Core.World world) => [.. world.FindAll<TempAudio>().Select(t => t.Source!.Clip!.Name)];
 
     [Fact]
     public void ExactCoinsBuyOneItemThatLandsOutOfTheDoorAndOneCoinShortBuysNothing()
@@ -23,6 +26,7 @@ public sealed class MarketTests
         market.TryBuyItem("Iron");
 
         Assert.Equal(0, CurrencyResources.instance!.goldenCoins);
+        Assert.Contains("buy", Heard(world));
         world.Seconds(0.4f);
         var bought = Assert.Single(world.FindAll<Loot>(), l => !before.Contains(l));
         Assert.Equal("Iron", bought.lootID);
@@ -40,6 +44,7 @@ public sealed class MarketTests
         world.Frames(1);
         Assert.Equal(0, CurrencyResources.instance!.goldenCoins);
         Assert.DoesNotContain(world.FindAll<Loot>(), l => !before.Contains(l));
+        Assert.Contains("error", Heard(world));
         Assert.Contains(world.FindAll<PopUp>(), p => p.text == Building.NEED_MORE_COINS);
         Assert.True(Ui(world).noticeShown);
         Assert.Equal(Building.NEED_MORE_COINS, Ui(world).noticeText);

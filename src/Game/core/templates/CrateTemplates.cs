@@ -3,6 +3,7 @@ using Tovik.Engine.Core;
 using Tovik.Engine.Physics;
 using Tovik.Engine.Rendering;
 using Tovik.Engine.Ui;
+using Tovik.FX;
 using Tovik.Gameplay;
 using Tovik.UI;
 
@@ -49,7 +50,7 @@ public static class CrateTemplates
         button.Rect.SetPosition(0f, 18f);
 
         var crate = root.AddBehaviour<Gameplay.Crate>();
-        crate._dropClip = "dropCrate";
+        crate._dropClip = SoundBank.SOFT_THUD;
         var hud = root.AddBehaviour<CrateHUD>();
         hud._canvasGroup = group;
         hud._openButton = button;
