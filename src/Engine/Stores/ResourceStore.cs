@@ -52,7 +52,7 @@ public sealed class ResourceStore(string? contentRoot, Log log)
         }
 
         // A record that isn't there yet is no fault: it answers none and is looked for again.
-        if (ContentRoot is null || !IsPlainName(name) || !File.Exists(SettingsPath(name)) || _failed.Contains(key))
+        if (ContentRoot is null || !IsPlainName(name) || _failed.Contains(key) || !File.Exists(SettingsPath(name)))
         {
             return null;
         }

@@ -15,6 +15,7 @@ public sealed class UiText : UiComponent
     private bool _linesWrap;
     private ITextMeasurer? _linesMeasurer;
     private float _widest;
+    private float _widestSize = float.NaN;
 
     public string Text { get; set; } = "";
 
@@ -47,8 +48,7 @@ public sealed class UiText : UiComponent
     {
         ArgumentNullException.ThrowIfNull(measurer);
 
-        // Only wrapping depends on the size: a world label, whose size follows the camera every frame, keeps its lines
-        // and measures them again.
+        // Only wrapping depends on the size: a world label, whose size follows the camera every frame, keeps its lines.
         var relines = _linesText != Text || _linesWrap != Wrap || _linesMeasurer != measurer || (Wrap && (_linesSize != size || _linesWidth != width));
         if (!relines && _linesSize == size)
         {
@@ -86,12 +86,7 @@ public sealed class UiText : UiComponent
         }
 
         _linesSize = size;
-        _widest = 0f;
-        foreach (var line in _lines)
-        {
-            _widest = MathF.Max(_widest, measurer.Width(line, size));
-        }
-
+        _widestSize = float.NaN;
         return _lines;
     }
 
@@ -99,6 +94,18 @@ public sealed class UiText : UiComponent
     public float WidestLine(ITextMeasurer measurer, float size, float width)
     {
         GetLines(measurer, size, width);
+
+        // Measured only when asked: most texts never are.
+        if (!(_widestSize == size))
+        {
+            _widestSize = size;
+            _widest = 0f;
+            foreach (var line in _lines)
+            {
+                _widest = MathF.Max(_widest, measurer.Width(line, size));
+            }
+        }
+
         return _widest;
     }
 

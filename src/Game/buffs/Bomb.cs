@@ -209,11 +209,7 @@ public sealed class Bomb : Behaviour
                 continue;
             }
 
-            var building = c.SceneObject.GetBehaviour<IBuilding>();
-            for (var p = c.SceneObject.Parent; building is null && p is not null; p = p.Parent)
-            {
-                building = p.GetBehaviour<IBuilding>();
-            }
+            var building = c.SceneObject.GetBehaviourInParent<IBuilding>();
 
             if (building is not null && !found.Contains(building))
             {

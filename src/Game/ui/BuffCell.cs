@@ -9,7 +9,7 @@ namespace Tovik.UI;
 /// One buff's cell on the HUD: its icon and key, a dark slice over it for the cooldown still to run (with the seconds
 /// left), and its uses left where they are limited. Pressable exactly while its slot is ready.
 /// </summary>
-public sealed class BuffCell : Behaviour
+public sealed class BuffCell : UiComponent
 {
     internal UiButton? button;
     internal UiImage? cooldownImage;
@@ -36,7 +36,6 @@ public sealed class BuffCell : Behaviour
 
     public string countShown => countText is { IsActiveAndEnabled: true } ? countText.Text : "";
 
-    public UiRect Rect => SceneObject.GetBehaviour<UiRect>()!;
 
     public void UpdateCellValues(bool isAvailable, float cooldownTimer, float cooldownDuration, int count)
     {

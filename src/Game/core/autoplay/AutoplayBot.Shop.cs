@@ -114,8 +114,10 @@ public sealed partial class AutoplayBot
         }
         else
         {
-            foreach (var cell in market.sellCells)
+            var cells = market.sellCells;
+            for (var i = 0; i < cells.Count; i++)
             {
+                var cell = cells[i];
                 if (cell.price > 0 && Sellable(cell.lootID, teamID, bag))
                 {
                     target = cell.button;
@@ -188,8 +190,7 @@ public sealed partial class AutoplayBot
             return true;
         }
 
-        var surplus = SurplusCount(bag, player.teamID);
-        if (surplus > 0 && (!bag.canAddSomeLoot || nothingElse) && home.GetBuildingByName("Market") is Market { isDead: false } market)
+        if ((!bag.canAddSomeLoot || nothingElse) && home.GetBuildingByName("Market") is Market { isDead: false } market && AnySurplus(bag, player.teamID))
         {
             Goal = "market";
             target = Beside(market, at, out stopAt);
@@ -273,16 +274,17 @@ public sealed partial class AutoplayBot
         return best;
     }
 
-    private int SurplusCount(PlayerResources bag, int teamID)
+    private bool AnySurplus(PlayerResources bag, int teamID)
     {
-        var n = 0;
         for (var slot = 0; slot < bag.lootDummies.Count; slot++)
         {
-            var element = bag.lootDummies[slot];
-            n += Sellable(element.lootID, teamID, bag) ? 1 : 0;
+            if (Sellable(bag.lootDummies[slot].lootID, teamID, bag))
+            {
+                return true;
+            }
         }
 
-        return n;
+        return false;
     }
 
     /// <summary>
@@ -316,17 +318,14 @@ public sealed partial class AutoplayBot
             return false;
         }
 
-        foreach (var area in team.areas)
-        {
-            if (area.IsAlive && area.IsNeedForLoot(LootSettings.TIMBERS))
-            {
-                return true;
-            }
-        }
+        return OwesTimbers(team.areas) || OwesTimbers(team.destroyedAreas);
+    }
 
-        foreach (var area in team.destroyedAreas)
+    private static bool OwesTimbers(IReadOnlyList<BuildingArea> areas)
+    {
+        for (var i = 0; i < areas.Count; i++)
         {
-            if (area.IsAlive && area.IsNeedForLoot(LootSettings.TIMBERS))
+            if (areas[i].IsAlive && areas[i].IsNeedForLoot(LootSettings.TIMBERS))
             {
                 return true;
             }

@@ -235,13 +235,14 @@ public sealed partial class AutoplayBot : IInputSource
         var bestDistance = sight * sight;
         foreach (var l in _loot)
         {
-            if (!l.IsAlive || l.taken || !l.collectable || !l.grounded || !(forSale ? Sellable(l.lootID, teamID, bag) : Useful(l.lootID, teamID, bag)))
+            if (!l.IsAlive || l.taken || !l.collectable || !l.grounded)
             {
                 continue;
             }
 
+            // Out of sight first: asking the base whether it wants an item walks every receiver.
             var d = Vector3.DistanceSquared(at, l.Transform.Position);
-            if (d < bestDistance)
+            if (d < bestDistance && (forSale ? Sellable(l.lootID, teamID, bag) : Useful(l.lootID, teamID, bag)))
             {
                 bestDistance = d;
                 best = l.Transform.Position;
