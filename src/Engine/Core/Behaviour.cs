@@ -1,4 +1,5 @@
 using System.Collections;
+using Tovik.Engine.Events;
 using Tovik.Engine.Physics;
 using Tovik.Engine.Routines;
 
@@ -19,7 +20,7 @@ namespace Tovik.Engine.Core;
 /// <see cref="Update"/>, then routines and calls by name that are due, then <see cref="LateUpdate"/>, in creation order.</item>
 /// <item><see cref="OnDisable"/> when it is disabled or its object goes inactive; <see cref="OnEnable"/> again when it comes back.</item>
 /// <item>Destruction at the end of the frame it was asked for: <see cref="OnDisable"/> (if enabled), then
-/// <see cref="OnDestroy"/>; its routines and calls by name end with it.</item>
+/// <see cref="OnDestroy"/>; its routines, calls by name and subscriptions (<see cref="Listen"/>) end with it.</item>
 /// </list>
 /// <see cref="OnApplicationFocus"/>, <see cref="OnApplicationPause"/> and <see cref="OnApplicationQuit"/> reach every
 /// created behaviour of an active object, in creation order, when the host reports them.
@@ -29,6 +30,8 @@ public abstract class Behaviour
     private bool _enabled = true;
     private bool _enableHookRan;
     private bool _objectActive = true;
+    private Subscriptions? _subscriptions;
+    private Signal<Behaviour>? _destroyed;
 
     /// <summary>The object this behaviour is on. Set before any hook runs.</summary>
     public SceneObject SceneObject { get; private set; } = null!;
@@ -49,6 +52,9 @@ public abstract class Behaviour
     public bool IsDestroyed { get; internal set; }
 
     public bool IsAlive => !IsDestroyed && SceneObject is { IsDestroyed: false };
+
+    /// <summary>Destroyed, or on a destroyed object; one made but not yet added to an object is not gone.</summary>
+    internal bool IsGone => IsDestroyed || SceneObject is { IsDestroyed: true };
 
     public bool Enabled
     {
@@ -79,9 +85,9 @@ public abstract class Behaviour
 
     /// <summary>
     /// Raised once, right after <see cref="OnDestroy"/> (whatever a subclass does there), for whoever holds on to this
-    /// behaviour and must let go of it: a subscription that should end with its owner.
+    /// behaviour and must let go of it. Made on first use: most behaviours are never watched.
     /// </summary>
-    public event Action<Behaviour>? Destroyed;
+    public Signal<Behaviour> Destroyed => _destroyed ??= new();
 
     /// <summary>Enabled, created, not destroyed, and its object active in the hierarchy.</summary>
     public bool IsActiveAndEnabled => _enabled && Created && !IsDestroyed && _objectActive;
@@ -172,6 +178,29 @@ public abstract class Behaviour
     public T? GetBehaviour<T>()
         where T : class => SceneObject.GetBehaviour<T>();
 
+    /// <summary>
+    /// Adds <paramref name="handler"/> to <paramref name="source"/> until this behaviour is destroyed, when it is taken
+    /// off again: the one way a behaviour listens. Cancel the answer to stop listening earlier.
+    /// </summary>
+    public Subscription Listen<THandler>(IListenerSource<THandler> source, THandler handler)
+        where THandler : Delegate
+    {
+        ArgumentNullException.ThrowIfNull(source);
+        ArgumentNullException.ThrowIfNull(handler);
+        _subscriptions ??= new Subscriptions();
+        var subscription = _subscriptions.Add(source, handler);
+        if (IsDestroyed)
+        {
+            // Too late to hear anything: nothing would ever take the handler off again.
+            subscription.Cancel();
+        }
+
+        return subscription;
+    }
+
+    /// <summary>Subscriptions this behaviour holds, those cancelled or outlived but not yet dropped among them.</summary>
+    internal int SubscriptionCount => _subscriptions?.Count ?? 0;
+
     // The world reaches the protected hooks through these, so game code overrides them as plain `protected`.
     internal void CallFixedUpdate() => FixedUpdate();
 
@@ -208,6 +237,8 @@ public abstract class Behaviour
             return;
         }
 
+        // The one moment a behaviour receives its services, whether the scene's build made it or play spawned it.
+        World.Services.InjectInto(this);
         Created = true;
         Awake();
         if (_enabled && !IsDestroyed && SceneObject.ActiveInHierarchy)
@@ -261,8 +292,9 @@ public abstract class Behaviour
         IsDestroyed = true;
         World.Routines.StopAll(this);
         World.Calls.CancelAll(this);
-        var destroyed = Destroyed;
-        Destroyed = null;
-        destroyed?.Invoke(this);
+        _subscriptions?.CancelAll();
+        var destroyed = _destroyed;
+        _destroyed = null;
+        destroyed?.Raise(this);
     }
 }

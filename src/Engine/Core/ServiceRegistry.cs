@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using System.Reflection;
+using System.Runtime.CompilerServices;
 using Tovik.Engine.Logging;
 
 namespace Tovik.Engine.Core;
@@ -13,10 +14,12 @@ namespace Tovik.Engine.Core;
 /// <remarks>
 /// <para>A lookup tries the exact kind first, then any registered instance of a narrower kind (a receiver may ask for
 /// the match controller and get the battle-royal one), in registration order. A behaviour that has been destroyed
-/// counts as absent. Answers are cached per kind until the registrations change.</para>
-/// <para>Members marked <see cref="InjectAttribute"/> are filled once injection has begun for the scene
-/// (<see cref="BeginInjection"/>): every behaviour that exists then, inactive ones too, and from then on each new
-/// behaviour as it joins the world, before its creation hook.</para>
+/// counts as absent; one made but not yet added to an object counts as present, so two services that need each other
+/// can both be registered before either is added. Answers are cached per kind until the registrations change.</para>
+/// <para>Members marked <see cref="InjectAttribute"/> are filled at one moment for every behaviour: right before its
+/// creation hook, whether the scene's build made it or play spawned it later (for an inactive object, when it first
+/// becomes active). So a scene step registers what it makes on the line that makes it, before anything that needs it
+/// is created.</para>
 /// </remarks>
 public sealed class ServiceRegistry
 {
@@ -38,16 +41,16 @@ public sealed class ServiceRegistry
     /// <summary>A missing service throws <see cref="MissingServiceException"/> instead of being logged.</summary>
     public bool Strict { get; }
 
-    /// <summary>Whether new behaviours get their marked members filled as they join.</summary>
-    public bool Injecting { get; private set; }
-
     /// <summary>Registered kinds, scene and run alike.</summary>
     public int Count => _entries.Count;
 
     private Log Log => _world.Log;
 
-    /// <summary>Registers the one instance of a kind (possibly none); a second registration of the kind replaces the first.</summary>
-    public void Register<T>(T? instance, ServiceScope scope = ServiceScope.Scene)
+    /// <summary>
+    /// Registers the one instance of a kind (possibly none) and answers it; a second registration of the kind replaces
+    /// the first.
+    /// </summary>
+    public T? Register<T>(T? instance, ServiceScope scope = ServiceScope.Scene)
         where T : class
     {
         var i = _entries.FindIndex(static e => e.Kind == typeof(T));
@@ -62,6 +65,7 @@ public sealed class ServiceRegistry
         }
 
         _lookups.Clear();
+        return instance;
     }
 
     /// <summary>Drops every registration of this instance (a run-long object that is going away).</summary>
@@ -80,43 +84,21 @@ public sealed class ServiceRegistry
         where T : class => Resolve(typeof(T)) as T;
 
     /// <summary>
-    /// The registered instance of a kind the asker cannot work without. Nobody registered it: strict worlds throw, others
-    /// log once per asking kind and answer none, and the asker should stay inert.
+    /// The registered instance of a kind the asker cannot work without: what code that is no behaviour (a scene step,
+    /// a dump section, the bot) asks. Nobody registered it: strict worlds throw, others log once per asker and answer
+    /// none, and the asker should stay inert.
     /// </summary>
-    public T? Require<T>(object asker)
+    /// <param name="asker">Named in the report; by default the file of the calling code.</param>
+    public T? Require<T>([CallerFilePath] string asker = "")
         where T : class
     {
-        ArgumentNullException.ThrowIfNull(asker);
         if (Lookup(typeof(T)) < 0)
         {
-            ReportMissing(typeof(T), asker.GetType().Name);
+            ReportMissing(typeof(T), Path.GetFileNameWithoutExtension(asker));
             return null;
         }
 
         return Resolve(typeof(T)) as T;
-    }
-
-    /// <summary>
-    /// Fills the marked members of every behaviour of the world (inactive ones too) and, from now until the scene is
-    /// replaced, of each behaviour that joins it. The scene's composition root calls it once its services are in.
-    /// </summary>
-    public void BeginInjection()
-    {
-        Injecting = true;
-        var objects = _world.Objects;
-        for (var i = 0; i < objects.Count; i++)
-        {
-            var o = objects[i];
-            if (o.IsDestroyed || o.IsDestroying)
-            {
-                continue;
-            }
-
-            foreach (var b in o.Behaviours)
-            {
-                InjectInto(b);
-            }
-        }
     }
 
     /// <summary>
@@ -158,20 +140,11 @@ public sealed class ServiceRegistry
         return served;
     }
 
-    internal void OnJoined(Behaviour behaviour)
-    {
-        if (Injecting)
-        {
-            InjectInto(behaviour);
-        }
-    }
-
-    /// <summary>The scene is being replaced: its services go, the run's stay, and injection waits for the next root.</summary>
+    /// <summary>The scene is being replaced: its services go, the run's stay.</summary>
     internal void EndScene()
     {
         _entries.RemoveAll(static e => e.Scope == ServiceScope.Scene);
         _lookups.Clear();
-        Injecting = false;
     }
 
     private static MemberInfo[] FindMarked(Type type)
@@ -222,7 +195,7 @@ public sealed class ServiceRegistry
         }
 
         var instance = _entries[i].Instance;
-        return instance is Behaviour { IsAlive: false } ? null : instance;
+        return instance is Behaviour { IsGone: true } ? null : instance;
     }
 
     /// <summary>The entry that answers for the kind, or −1.</summary>

@@ -239,7 +239,6 @@ public sealed partial class World
         _behaviours.Add(b);
         AddToStepLists(b);
         AddToKindIndex(b);
-        Services.OnJoined(b);
     }
 
     internal void QueueStart(Behaviour b)

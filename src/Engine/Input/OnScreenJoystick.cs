@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tovik.Engine.Core;
+using Tovik.Engine.Events;
 using Tovik.Engine.Ui;
 
 namespace Tovik.Engine.Input;
@@ -21,8 +22,7 @@ public sealed class OnScreenJoystick : Behaviour
     private Vector2 _value;
 
     /// <summary>Raised each time the stick leaves rest.</summary>
-    public event Action? OnMoved;
-
+    public Signal OnMoved { get; } = new();
     public float Horizontal => _value.X;
 
     /// <summary>Up (screen up, W, the stick pushed forward) is positive.</summary>
@@ -119,7 +119,7 @@ public sealed class OnScreenJoystick : Behaviour
         if (was.Length() <= MOVE_THRESHOLD && _value.Length() > MOVE_THRESHOLD)
         {
             MovedThisFrame = true;
-            OnMoved?.Invoke();
+            OnMoved.Raise();
         }
     }
 

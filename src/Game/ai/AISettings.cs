@@ -20,9 +20,6 @@ public sealed class AISettings : SingletonData<AISettings>, ICheckedRecord
     /// <summary>Guards are the free mobs' looks made this much tougher (health and damage).</summary>
     public float guardStrength = 1.25f;
 
-    /// <summary>What a world without the record plays with (bare test worlds).</summary>
-    public static AISettings Defaults { get; } = new();
-
     /// <summary>The parameters of a buff slot; a slot the list doesn't reach never passes.</summary>
     public BuffActivateParameters GetBuffParams(int buffIndex) =>
         buffIndex >= 0 && buffIndex < buffActivateParams.Count ? buffActivateParams[buffIndex] : BuffActivateParameters.Never;

@@ -22,18 +22,9 @@ public sealed class ComandsUI : Behaviour
             return;
         }
 
-        _targetTeam.OnMainUnitSpawned += SetMainUnit;
-        _targetTeam.OnWarriorsCountChanged += CheckForWarriors;
+        Listen(_targetTeam.OnMainUnitSpawned, SetMainUnit);
+        Listen(_targetTeam.OnWarriorsCountChanged, CheckForWarriors);
         CheckForWarriors();
-    }
-
-    protected override void OnDestroy()
-    {
-        if (_targetTeam is not null)
-        {
-            _targetTeam.OnMainUnitSpawned -= SetMainUnit;
-            _targetTeam.OnWarriorsCountChanged -= CheckForWarriors;
-        }
     }
 
     public void SetMainUnit(Unit unit) => _targetUnit = unit;

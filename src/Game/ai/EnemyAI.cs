@@ -83,7 +83,7 @@ public partial class EnemyAI : Unit
     /// <summary>The agent is there, switched on and on an active object.</summary>
     public bool AgentOn => agent is { IsActiveAndEnabled: true };
 
-    internal GameplaySettings GameSettings => gs ?? GameplaySettings.Instance ?? GameplaySettings.Defaults;
+    internal GameplaySettings GameSettings => gs ?? GameplaySettings.Current;
 
     public void SetBehaviourType(BehaviourType type) => _behaviourType = type;
 
@@ -139,7 +139,7 @@ public partial class EnemyAI : Unit
         if (workerResources is not null)
         {
             workerResources.SetTeamID(teamID);
-            workerResources.OnLootDelivered += CountDelivery;
+            Listen(workerResources.OnLootDelivered, CountDelivery);
         }
 
         if (_behaviourType == BehaviourType.Worker)
@@ -147,7 +147,7 @@ public partial class EnemyAI : Unit
             _ignoreAnyEnemy = true;
         }
 
-        ai = AISettings.Instance ?? AISettings.Defaults;
+        ai = AISettings.Current;
         if (_behaviourType == BehaviourType.OwnedMob)
         {
             _ownerTeam = TeamsController.instance?.GetTeamByID(teamID);
@@ -163,25 +163,25 @@ public partial class EnemyAI : Unit
             unitHub?.AddUnit(this);
             equipment?.SwitchSkinRandom();
             equipment?.SwitchWeaponRandom();
-            OnDie += RemoveFromUnitList;
+            Listen(OnDie, RemoveFromUnitList);
         }
 
         UnitColor = teamID == 0 ? _allyColor : _enemyColor;
         if (buffsController is not null)
         {
-            buffsController.OnBuffUsed += LogBuffUse;
+            Listen(buffsController.OnBuffUsed, LogBuffUse);
         }
 
-        OnDie += DisableAgent;
-        OnDie += PlayMobDeathClip;
-        OnStunBegin += DisableAgent;
-        OnStunEnd += EnableAgent;
+        Listen(OnDie, DisableAgent);
+        Listen(OnDie, PlayMobDeathClip);
+        Listen(OnStunBegin, DisableAgent);
+        Listen(OnStunEnd, EnableAgent);
         basePoint = Transform.Position;
         UpdateAI();
         InvokeRepeating(nameof(UpdateAI), aiUprateRate, aiUprateRate);
         if (_behaviourType == BehaviourType.OwnedMob && _ownerTeam is not null)
         {
-            _ownerTeam.OnMainUnitSpawned += SetOwner;
+            Listen(_ownerTeam.OnMainUnitSpawned, SetOwner);
         }
     }
 
@@ -216,20 +216,6 @@ public partial class EnemyAI : Unit
     protected override void OnDestroy()
     {
         // A team outlives its warriors: without this it would keep every dead one reachable.
-        if (_ownerTeam is not null)
-        {
-            _ownerTeam.OnMainUnitSpawned -= SetOwner;
-        }
-
-        if (workerResources is not null)
-        {
-            workerResources.OnLootDelivered -= CountDelivery;
-        }
-
-        if (buffsController is not null)
-        {
-            buffsController.OnBuffUsed -= LogBuffUse;
-        }
 
         base.OnDestroy();
     }

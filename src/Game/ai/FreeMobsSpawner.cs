@@ -41,18 +41,10 @@ public sealed class FreeMobsSpawner : Behaviour
         _playerTeam = TeamsController.instance?.GetTeamByID(0);
         if (_playerTeam is not null)
         {
-            _playerTeam.OnMainUnitSpawned += SetPlayer;
+            Listen(_playerTeam.OnMainUnitSpawned, SetPlayer);
         }
 
         StartRoutine(Spawning());
-    }
-
-    protected override void OnDestroy()
-    {
-        if (_playerTeam is not null)
-        {
-            _playerTeam.OnMainUnitSpawned -= SetPlayer;
-        }
     }
 
     public void SetPlayer(Unit unit) => _player = unit;
@@ -103,7 +95,7 @@ public sealed class FreeMobsSpawner : Behaviour
         if (mob is not null)
         {
             mob.SetBehaviourType(EnemyAI.BehaviourType.FreeMob);
-            mob.OnDie += OnMobDie;
+            Listen(mob.OnDie, OnMobDie);
         }
 
         return mob;

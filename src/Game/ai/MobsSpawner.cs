@@ -24,14 +24,14 @@ public sealed class MobsSpawner : Behaviour
             _zoneSpriteRenderer.Size = new Vector2(_spawnZoneSize.X, _spawnZoneSize.Z);
         }
 
-        var gs = GameplaySettings.Instance ?? GameplaySettings.Defaults;
+        var gs = GameplaySettings.Current;
         TrySpawnMobs();
         InvokeRepeating(nameof(TrySpawnMobs), gs.mobsSpawnRate, gs.mobsSpawnRate);
     }
 
     public void TrySpawnMobs()
     {
-        var gs = GameplaySettings.Instance ?? GameplaySettings.Defaults;
+        var gs = GameplaySettings.Current;
         _hits.Clear();
         World.Physics.OverlapBox(Transform.Position, _spawnZoneSize, Quaternion.Identity, new LayerMask((uint)gs.unitsLayer), _hits);
         if (_hits.Count > 0 || _unitsToSpawn.Count == 0)

@@ -50,7 +50,7 @@ public sealed class PeriodicAttackTarget : Behaviour
     /// <summary>Sends up to <paramref name="maxMobs"/> living wandering AI units of other teams within the radius; answers how many went.</summary>
     public int AggreAllEnemiesInRadius(float radius, int maxMobs)
     {
-        var gs = GameplaySettings.Instance ?? GameplaySettings.Defaults;
+        var gs = GameplaySettings.Current;
         _hits.Clear();
         World.Physics.OverlapSphere(Transform.Position, radius, new LayerMask((uint)gs.unitsLayer), _hits);
         AttackWave? wave = null;

@@ -72,7 +72,7 @@ public partial class Team
                 building.SetPercentHP(state.currentPercentHP);
                 building.InitCurrentCosts(state.currentCosts);
                 building.CalculateTimeRemaining(state.makingTimeRemaining, passed);
-                building.OnBuildingDestroy += CheckIsDestroyed;
+                Listen(building.OnBuildingDestroy, CheckIsDestroyed);
             }
         }
 
@@ -189,7 +189,7 @@ public partial class Team
     private static void ClampLevel(BuildingState state)
     {
         var top = 0;
-        foreach (var b in (GameplaySettings.Instance ?? GameplaySettings.Defaults).buildingSettings.buildings)
+        foreach (var b in GameplaySettings.Current.buildingSettings.buildings)
         {
             if (b.name == state.buildingName)
             {

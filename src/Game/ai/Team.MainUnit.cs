@@ -12,7 +12,7 @@ public partial class Team
     {
         if (_teamID == 0)
         {
-            OnTeamBuildingAttacked?.Invoke();
+            OnTeamBuildingAttacked.Raise();
         }
         else if (_mainUnit is { IsAlive: true } hero && Vector3.Distance(hero.Transform.Position, Transform.Position) > BASE_DEFENCE_DISTANCE)
         {
@@ -41,7 +41,7 @@ public partial class Team
         }
 
         _mainUnit = unit;
-        OnMainUnitSpawned?.Invoke(unit);
+        OnMainUnitSpawned.Raise(unit);
     }
 
     public void RespawnMainUnit() => StartRoutine(Respawn());

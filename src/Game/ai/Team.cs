@@ -1,5 +1,6 @@
 using Tovik.Data;
 using Tovik.Engine.Core;
+using Tovik.Engine.Events;
 
 namespace Tovik.Gameplay;
 
@@ -31,14 +32,10 @@ public sealed partial class Team : Behaviour
     private bool _shouldHideAndRespawn;
     private int _skippedRecords;
 
-    public event Action? OnTeamBuildingAttacked;
-
-    public event Action? OnWarriorsCountChanged;
-
-    public event Action? OnWorkersCountChanged;
-
-    public event Action<Unit>? OnMainUnitSpawned;
-
+    public Signal OnTeamBuildingAttacked { get; } = new();
+    public Signal OnWarriorsCountChanged { get; } = new();
+    public Signal OnWorkersCountChanged { get; } = new();
+    public Signal<Unit> OnMainUnitSpawned { get; } = new();
     public int teamID => _teamID;
 
     public Unit? mainUnit => _mainUnit;
@@ -95,7 +92,7 @@ public sealed partial class Team : Behaviour
         set
         {
             DataBase.SetWarriorsCount(_teamID, value);
-            OnWarriorsCountChanged?.Invoke();
+            OnWarriorsCountChanged.Raise();
         }
     }
 
@@ -105,7 +102,7 @@ public sealed partial class Team : Behaviour
         set
         {
             DataBase.SetWorkersCount(_teamID, value);
-            OnWorkersCountChanged?.Invoke();
+            OnWorkersCountChanged.Raise();
         }
     }
 
@@ -217,7 +214,7 @@ public sealed partial class Team : Behaviour
     public void AddWarrior(EnemyAI warrior, bool changeCount)
     {
         ArgumentNullException.ThrowIfNull(warrior);
-        warrior.OnUnitDestroy += RemoveNullsFromWarriorsArray;
+        Listen(warrior.OnUnitDestroy, RemoveNullsFromWarriorsArray);
         _warriors.Add(warrior);
         if (changeCount)
         {
@@ -228,7 +225,7 @@ public sealed partial class Team : Behaviour
     public void AddWorker(EnemyAI worker, bool changeCount)
     {
         ArgumentNullException.ThrowIfNull(worker);
-        worker.OnUnitDestroy += RemoveNullsFromWorkersArray;
+        Listen(worker.OnUnitDestroy, RemoveNullsFromWorkersArray);
         _workers.Add(worker);
         if (changeCount)
         {
@@ -268,7 +265,7 @@ public sealed partial class Team : Behaviour
         if (!_buildings.Contains(building))
         {
             _buildings.Add(building);
-            building.OnBuildingAttacked += OnBuildingAttacked;
+            Listen(building.OnBuildingAttacked, OnBuildingAttacked);
         }
     }
 

@@ -28,7 +28,7 @@ public sealed class TeamsController : Behaviour, ITeamsController
 
         // Whether or not this copy gave way: the first tutorial always starts from a fresh game. The player's settings
         // are no part of the game and stay, so quitting mid-tutorial never costs the sound or the window's size.
-        if (World.Services.Require<GameContext>(this)?.Options.Tutorials == true &&
+        if (World.Services.Require<GameContext>()?.Options.Tutorials == true &&
             (!DataBase.GetTutorialPassed(BONFIRE_TUTOR) || !DataBase.GetTutorialPassed(REPAIR_TUTOR)))
         {
             var wiped = DataBase.DeleteAllButSettings();

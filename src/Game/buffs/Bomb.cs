@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Tovik.Core;
 using Tovik.Engine.Core;
+using Tovik.Engine.Events;
 using Tovik.Engine.Physics;
 
 namespace Tovik.Gameplay;
@@ -32,8 +33,7 @@ public sealed class Bomb : Behaviour
     private const int NO_TEAM = int.MinValue;
 
     /// <summary>Raised at the blast, before the bomb goes.</summary>
-    public event Action? OnExplode;
-
+    public Signal OnExplode { get; } = new();
     /// <summary>
     /// The unit that placed it. Its side is taken when it is set: a blast after the owner is gone still spares that side.
     /// </summary>
@@ -119,7 +119,7 @@ public sealed class Bomb : Behaviour
 
         BuffSounds.PlayExplosion(World, at);
         ShakeCameraForBlast(at);
-        OnExplode?.Invoke();
+        OnExplode.Raise();
         World.Destroy(SceneObject);
     }
 
@@ -127,7 +127,7 @@ public sealed class Bomb : Behaviour
 
     private static void ShakeCameraForBlast(Vector3 position)
     {
-        var gs = GameplaySettings.Instance ?? GameplaySettings.Defaults;
+        var gs = GameplaySettings.Current;
         CameraShake.Instance?.ShakeCamera(position, gs.shakerSettings.explosionShake);
     }
 
@@ -139,7 +139,7 @@ public sealed class Bomb : Behaviour
         }
 
         _lit = true;
-        gs = GameplaySettings.Instance ?? GameplaySettings.Defaults;
+        gs = GameplaySettings.Current;
         if (wick is not null)
         {
             wickStartPosition = wick.Transform.LocalPosition;
@@ -220,7 +220,7 @@ public sealed class Bomb : Behaviour
         return found;
     }
 
-    private GameplaySettings Game => gs ??= GameplaySettings.Instance ?? GameplaySettings.Defaults;
+    private GameplaySettings Game => gs ??= GameplaySettings.Current;
 
     private BuffSettings Settings => Game.lootSettings.buff;
 }

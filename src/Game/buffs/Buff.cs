@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Tovik.Engine.Core;
+using Tovik.Engine.Events;
 
 namespace Tovik.Gameplay;
 
@@ -13,10 +14,8 @@ public sealed class Buff : Behaviour
     private float _buffFactor;
     private SceneObject? _buffFX;
 
-    public event Action? onEnableBuff;
-
-    public event Action? onDisableBuff;
-
+    public Signal onEnableBuff { get; } = new();
+    public Signal onDisableBuff { get; } = new();
     /// <summary>Seconds left of the running use; shared by every increment of this buff.</summary>
     public float BuffTime { get; set; }
 
@@ -36,7 +35,7 @@ public sealed class Buff : Behaviour
         }
 
         StartRoutine(Running(newBuffFactor, time));
-        onEnableBuff?.Invoke();
+        onEnableBuff.Raise();
     }
 
     public void StartNewBuff(float newBuffFactor, float time, bool canStak, Template? buffFX)
@@ -55,7 +54,7 @@ public sealed class Buff : Behaviour
         StopAllRoutines();
         _buffFactor = 0f;
         DestroyFX();
-        onDisableBuff?.Invoke();
+        onDisableBuff.Raise();
     }
 
     private IEnumerator Running(float factor, float time)
@@ -74,7 +73,7 @@ public sealed class Buff : Behaviour
             DestroyFX();
         }
 
-        onDisableBuff?.Invoke();
+        onDisableBuff.Raise();
     }
 
     private void DestroyFX()

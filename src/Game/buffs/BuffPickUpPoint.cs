@@ -31,7 +31,7 @@ public sealed class BuffPickUpPoint : Behaviour
         }
 
         _lying._destroyWithDelay = false;
-        _lying.Destroyed += Taken;
+        Listen(_lying.Destroyed, Taken);
     }
 
     private void Taken(Behaviour loot)

@@ -1,5 +1,6 @@
 using System.Collections;
 using Tovik.Engine.Core;
+using Tovik.Engine.Events;
 
 namespace Tovik.Gameplay;
 
@@ -16,8 +17,7 @@ public sealed partial class BuffsController
         public float cooldownDuration;
 
         /// <summary>After every change: ready, cooldown left, cooldown length, uses left.</summary>
-        public event Action<bool, float, float, int>? OnChangeSomeValue;
-
+        public Signal<bool, float, float, int> OnChangeSomeValue { get; } = new();
         public bool isCoolingDown => !isAvailable;
 
         public void Use()
@@ -36,7 +36,7 @@ public sealed partial class BuffsController
             StartRoutine(Using());
         }
 
-        public void OnChangeValue() => OnChangeSomeValue?.Invoke(isAvailable, cooldownTimer, cooldownDuration, availableCount);
+        public void OnChangeValue() => OnChangeSomeValue.Raise(isAvailable, cooldownTimer, cooldownDuration, availableCount);
 
         protected override void Awake()
         {

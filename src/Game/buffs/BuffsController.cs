@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using Tovik.Data;
 using Tovik.Engine.Core;
+using Tovik.Engine.Events;
 using Tovik.Engine.Routines;
 using Tovik.UI;
 
@@ -33,16 +34,12 @@ public sealed partial class BuffsController : Behaviour
     private int _uses;
 
     /// <summary>A pick-up added to a slot that had no use left; nothing in the game listens.</summary>
-    public event Action<int>? OnTakeFirstBuff;
-
-    public event Action? OnClearAllBuffs;
-
+    public Signal<int> OnTakeFirstBuff { get; } = new();
+    public Signal OnClearAllBuffs { get; } = new();
     /// <summary>A slot's use went ahead (it had a use and was ready).</summary>
-    public event Action<int>? OnBuffUsed;
-
+    public Signal<int> OnBuffUsed { get; } = new();
     /// <summary>A pick-up added to a slot; the HUD shows a cell the worn skin doesn't list once it is picked up.</summary>
-    public event Action<int>? OnBuffPickedUp;
-
+    public Signal<int> OnBuffPickedUp { get; } = new();
     public Buff? speedBuff => _speedBuff;
 
     public Buff? damageBuff => _damageBuff;
@@ -86,11 +83,11 @@ public sealed partial class BuffsController : Behaviour
         resources = SceneObject.GetBehaviour<PlayerResources>();
         if (resources is not null)
         {
-            resources.OnLootChanged += UpdateGrilledMeatCount;
+            Listen(resources.OnLootChanged, UpdateGrilledMeatCount);
         }
 
         unit?.AttachBuffs(this);
-        gs = GameplaySettings.Instance ?? GameplaySettings.Defaults;
+        gs = GameplaySettings.Current;
 
         _speedBuff = SceneObject.AddBehaviour<Buff>();
         _damageBuff = SceneObject.AddBehaviour<Buff>();
@@ -138,14 +135,6 @@ public sealed partial class BuffsController : Behaviour
         LoadBuffsData();
     }
 
-    protected override void OnDestroy()
-    {
-        if (resources is not null)
-        {
-            resources.OnLootChanged -= UpdateGrilledMeatCount;
-        }
-    }
-
     /// <summary>Adds uses to a slot (pick-ups). Answers whether it took them: a full bag takes no grilled meat.</summary>
     public bool AddBuff(int buffIndex, int count)
     {
@@ -170,7 +159,7 @@ public sealed partial class BuffsController : Behaviour
 
         if (slot.availableCount == 0)
         {
-            OnTakeFirstBuff?.Invoke(buffIndex);
+            OnTakeFirstBuff.Raise(buffIndex);
         }
 
         if (slot.availableCount != UNLIMITED)
@@ -180,7 +169,7 @@ public sealed partial class BuffsController : Behaviour
 
         StoreCount(buffIndex, slot.availableCount);
         slot.OnChangeValue();
-        OnBuffPickedUp?.Invoke(buffIndex);
+        OnBuffPickedUp.Raise(buffIndex);
         return true;
     }
 
@@ -233,7 +222,7 @@ public sealed partial class BuffsController : Behaviour
         _speedBuff?.CleanBuff();
         _damageBuff?.CleanBuff();
         _magneetBuff?.CleanBuff();
-        OnClearAllBuffs?.Invoke();
+        OnClearAllBuffs.Raise();
     }
 
     public void UpdateGrilledMeatCount()
@@ -263,7 +252,7 @@ public sealed partial class BuffsController : Behaviour
     {
         _uses++;
         World.Services.Find<BuffsLedger>()?.CountUse(unit?.teamID ?? -1, index);
-        OnBuffUsed?.Invoke(index);
+        OnBuffUsed.Raise(index);
     }
 
     private void LoadBuffsData()
@@ -307,7 +296,7 @@ public sealed partial class BuffsController : Behaviour
 
         if (slot.availableCount == 0)
         {
-            OnTakeFirstBuff?.Invoke(BuffSlots.GRILLED_MEAT);
+            OnTakeFirstBuff.Raise(BuffSlots.GRILLED_MEAT);
         }
 
         for (var i = 0; i < count && resources.canAddSomeLoot; i++)
@@ -315,7 +304,7 @@ public sealed partial class BuffsController : Behaviour
             resources.AddLoot(BuffSlots.GRILLED_MEAT_ID);
         }
 
-        OnBuffPickedUp?.Invoke(BuffSlots.GRILLED_MEAT);
+        OnBuffPickedUp.Raise(BuffSlots.GRILLED_MEAT);
         return true;
     }
 

@@ -35,7 +35,7 @@ public sealed class MagneetMechanics : Behaviour
 
     protected override void Start()
     {
-        gs ??= GameplaySettings.Instance ?? GameplaySettings.Defaults;
+        gs ??= GameplaySettings.Current;
         Transform.LocalPosition = new Vector3(0f, 1f, 0f);
         _ownerResources = SceneObject.Parent?.GetBehaviour<PlayerResources>();
     }
@@ -89,5 +89,5 @@ public sealed class MagneetMechanics : Behaviour
         }
     }
 
-    private GameplaySettings Settings => gs ??= GameplaySettings.Instance ?? GameplaySettings.Defaults;
+    private GameplaySettings Settings => gs ??= GameplaySettings.Current;
 }

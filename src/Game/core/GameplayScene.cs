@@ -17,12 +17,12 @@ public static class GameplayScene
     public static void Build(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
-        var options = world.Services.Require<GameContext>(world)?.Options ?? new GameOptions();
+        var options = world.Services.Require<GameContext>()?.Options ?? new GameOptions();
         var level = LevelLoader.Load(world, LEVEL);
         world.Services.Register(new WorkerDeliveries());
 
         // The machine comes first so that every state user created below finds it instead of making its own.
-        world.Create(nameof(GameStateMachine)).AddBehaviour<GameStateMachine>();
+        world.Services.Register(world.Create(nameof(GameStateMachine)).AddBehaviour<GameStateMachine>());
 
         // Before the level: its characters and buildings find their sounds through the sound manager.
         SceneFx.BuildRunLong(world);
@@ -42,14 +42,14 @@ public static class GameplayScene
             new Template(nameof(OfflineAttacksController), root => root.AddBehaviour<OfflineAttacksController>()._destroyBuildongTime = level.destroyBuildongTime),
             Vector3.Zero);
 
-        world.Create(nameof(SlowMotionController)).AddBehaviour<SlowMotionController>();
-        var levelController = world.Create("LevelController").AddBehaviour<BattleRoyalLevelController>();
+        world.Services.Register(world.Create(nameof(SlowMotionController)).AddBehaviour<SlowMotionController>());
+        var levelController = world.Services.Register<LevelController>(world.Create("LevelController").AddBehaviour<BattleRoyalLevelController>())!;
         levelController._levelTimer = options.MatchSeconds ?? level.levelTimer;
         levelController._warningTimeValue = level.warningTimeValue;
-        world.Create(nameof(RunnerLevelController)).AddBehaviour<RunnerLevelController>()._chaserSpeed = level.chaserSpeed;
+        world.Services.Register(world.Create(nameof(RunnerLevelController)).AddBehaviour<RunnerLevelController>())!._chaserSpeed = level.chaserSpeed;
 
         // The HUD hides with the frame's hideable group, under the windows; its red screen is the one a loss shows.
-        var ui = GameplayUi.Build(world, level, world.FindFirst<UnitHub>());
+        var ui = GameplayUi.Build(world, level, world.Services.Require<UnitHub>());
         var hud = HudBuilder.Build(world, ui.HidebleRoot!);
         ui._redScreen = hud.RedScreen;
 
@@ -61,8 +61,5 @@ public static class GameplayScene
         }
 
         ServicesBuilder.Build(world, options, hud.Overlay);
-
-        // Last: at its creation it finds every object above and wires them before anything starts.
-        world.Create("SceneContext").AddBehaviour<GameplaySceneInstaller>();
     }
 }

@@ -88,9 +88,6 @@ public sealed class GameplaySettings : SingletonData<GameplaySettings>, IChecked
     /// <summary>How camera shakes weaken with distance and fade, and the blast's and the buffed blow's shakes.</summary>
     public ShakerSettings shakerSettings = new();
 
-    /// <summary>What a world without a settings store plays with (bare test worlds): empty tables, no layers.</summary>
-    public static GameplaySettings Defaults { get; } = new();
-
     /// <summary>
     /// Mends what the game can't play with: the weapons and skins tables need an entry (the player wears one), no
     /// table may hold a missing entry, and the counts of things made from one entry stay within what a match can make.

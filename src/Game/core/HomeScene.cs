@@ -66,7 +66,7 @@ public static class HomeScene
         Shapes.Part(fire, "Flame Core", MeshShape.Cone, new Color(1f, 0.85f, 0.3f), new Vector3(0f, 0.45f, 0f), new Vector3(0.45f, 0.9f, 0.45f));
 
         // A ring of the level's own trees round the clearing, placed by a fixed pattern so it is the same every time.
-        var kinds = (GameplaySettings.Instance ?? GameplaySettings.Defaults).treeSettings.trees;
+        var kinds = GameplaySettings.Current.treeSettings.trees;
         var woods = world.Create("Trees");
         for (var i = 0; i < 46; i++)
         {

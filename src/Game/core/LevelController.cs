@@ -2,6 +2,7 @@ using System.Collections;
 using Quarn.Core;
 using Tovik.Core;
 using Tovik.Engine.Core;
+using Tovik.Engine.Events;
 using Tovik.Engine.Routines;
 
 namespace Tovik.Gameplay;
@@ -23,24 +24,15 @@ public class LevelController : GameStateMachineUser
     private IUnitHub? _unitHub;
 #pragma warning restore CS0649
 
-    public event Action? OnOpenWinWindow;
-
-    public event Action? OnLevelEnd;
-
-    public event Action? OnLevelTimerChange;
-
-    public event Action? OnWarningTimer;
-
-    public event Action? OnPause;
-
-    public event Action? OnResume;
-
-    public event Action? OnNext;
-
-    public event Action? OnRestart;
-
-    public event Action? OnHome;
-
+    public Signal OnOpenWinWindow { get; } = new();
+    public Signal OnLevelEnd { get; } = new();
+    public Signal OnLevelTimerChange { get; } = new();
+    public Signal OnWarningTimer { get; } = new();
+    public Signal OnPause { get; } = new();
+    public Signal OnResume { get; } = new();
+    public Signal OnNext { get; } = new();
+    public Signal OnRestart { get; } = new();
+    public Signal OnHome { get; } = new();
     [Inject]
     public SlowMotionController? slowMotion { get; private set; }
 
@@ -61,11 +53,11 @@ public class LevelController : GameStateMachineUser
         {
             if (value < _levelTimer && _warningTimeValue >= value)
             {
-                OnWarningTimer?.Invoke();
+                OnWarningTimer.Raise();
             }
 
             _levelTimer = value;
-            OnLevelTimerChange?.Invoke();
+            OnLevelTimerChange.Raise();
         }
     }
 
@@ -81,14 +73,14 @@ public class LevelController : GameStateMachineUser
 
         isPaused = true;
         SlowMotion.PauseWithSlowMotion();
-        OnPause?.Invoke();
+        OnPause.Raise();
     }
 
     public void Resume()
     {
         isPaused = false;
         SlowMotion.UnpauseWithSlowMotion();
-        OnResume?.Invoke();
+        OnResume.Raise();
     }
 
     public void Restart()
@@ -96,7 +88,7 @@ public class LevelController : GameStateMachineUser
         isPaused = false;
         ReleaseTime();
         World.LoadScene(World.CurrentSceneIndex);
-        OnRestart?.Invoke();
+        OnRestart.Raise();
     }
 
     /// <summary>Loads the next level of the list; after the last comes the first again.</summary>
@@ -105,13 +97,13 @@ public class LevelController : GameStateMachineUser
         isPaused = false;
         ReleaseTime();
         World.LoadScene(GameScenes.NextLevel(World));
-        OnNext?.Invoke();
+        OnNext.Raise();
     }
 
     /// <summary>Announces the way home, then goes to the home screen when the run has one.</summary>
     public void Home()
     {
-        OnHome?.Invoke();
+        OnHome.Raise();
         var home = GameScenes.HomeIndex(World);
         if (home >= 0)
         {
@@ -121,7 +113,7 @@ public class LevelController : GameStateMachineUser
         }
     }
 
-    protected override void Start() => StateMachine.On<WinState>(Win);
+    protected override void Start() => Listen(StateMachine.Of<WinState>(), Win);
 
     // Leaving a paused match: time and the effects' sound come back at once. Setting the scale alone would let the
     // slow motion, still paused for the rest of this frame, ease it away again, and would leave the effects muted.
@@ -137,8 +129,8 @@ public class LevelController : GameStateMachineUser
     private IEnumerator WinSequence()
     {
         SlowMotion.PauseWithSlowMotion();
-        OnLevelEnd?.Invoke();
+        OnLevelEnd.Raise();
         yield return Wait.RealSeconds(WIN_WINDOW_DELAY);
-        OnOpenWinWindow?.Invoke();
+        OnOpenWinWindow.Raise();
     }
 }

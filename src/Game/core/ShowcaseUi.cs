@@ -192,16 +192,8 @@ public static class ShowcaseUi
         public void Bind(Tree tree, UiImage fill, UiText number)
         {
             (_tree, _fill, _number) = (tree, fill, number);
-            tree.OnHpChange += Show;
+            Listen(tree.OnHpChange, Show);
             Show();
-        }
-
-        protected override void OnDestroy()
-        {
-            if (_tree is not null)
-            {
-                _tree.OnHpChange -= Show;
-            }
         }
 
         private void Show()

@@ -1,6 +1,7 @@
 using Tovik.Core;
 using Tovik.Data;
 using Tovik.Engine.Core;
+using Tovik.Engine.Events;
 using Tovik.Utilities;
 
 namespace Tovik.Gameplay;
@@ -11,17 +12,11 @@ namespace Tovik.Gameplay;
 /// </summary>
 public sealed class CurrencyResources : Behaviour
 {
-    private readonly SceneEvent<int> _goldenCoinsChanged = new();
-
     /// <summary>The run's one CurrencyResources: a view of the attached world's services.</summary>
     public static CurrencyResources? instance => GameRun.Find<CurrencyResources>();
 
-    /// <summary>Raised with the new balance after every change. Listeners from destroyed scenes are skipped.</summary>
-    public event Action<int> OnGoldenCoinsChanged
-    {
-        add => _goldenCoinsChanged.Add(value);
-        remove => _goldenCoinsChanged.Remove(value);
-    }
+    /// <summary>Raised with the new balance after every change; a failing listener is logged and the others still hear.</summary>
+    public Signal<int> OnGoldenCoinsChanged { get; } = new();
 
     public int goldenCoins
     {
@@ -29,7 +24,7 @@ public sealed class CurrencyResources : Behaviour
         set
         {
             DataBase.ChangeCurrency(Math.Max(value, 0), CurrencyType.Coins);
-            _goldenCoinsChanged.Raise(DataBase.GetCurrentCurrency(CurrencyType.Coins), World.Log);
+            OnGoldenCoinsChanged.Raise(DataBase.GetCurrentCurrency(CurrencyType.Coins));
         }
     }
 
@@ -68,6 +63,7 @@ public sealed class CurrencyResources : Behaviour
 
     protected override void Awake()
     {
+        OnGoldenCoinsChanged.ErrorLog = World.Log;
         if (!RunLongInstance.TryClaim(this))
         {
             return;

@@ -1,8 +1,8 @@
+using Tovik.Engine.Events;
 using Tovik.Engine.Logging;
 using Tovik.Engine.Randomness;
 using Tovik.Engine.Stores;
 using Tovik.Engine.Time;
-using Tovik.Utilities;
 
 namespace Tovik.Data;
 
@@ -19,9 +19,10 @@ public static partial class DataBase
 
         public Log Log { get; } = log;
 
-        public SceneEvent CurrencyChanged { get; } = new();
+        // A listener's fault must not stop the value being stored: each failure is logged and the others still hear.
+        public Signal CurrencyChanged { get; } = new() { ErrorLog = log };
 
-        public SceneEvent PlayerLevelUp { get; } = new();
+        public Signal PlayerLevelUp { get; } = new() { ErrorLog = log };
 
         // Each unreadable or clamped value is reported once, not at every read.
         public HashSet<string> WarnedValues { get; } = [];

@@ -23,7 +23,7 @@ public static partial class DataBase
     /// <summary>Replaces the amount (a negative one is stored as 0), after telling the listeners.</summary>
     public static void ChangeCurrency(int value, CurrencyType currencyType)
     {
-        Run.CurrencyChanged.Raise(_log);
+        Run.CurrencyChanged.Raise();
         if (CurrencyKey(currencyType) is { } key)
         {
             _store.SetInt(key, Math.Max(0, value));
@@ -40,7 +40,7 @@ public static partial class DataBase
     public static void SetPlayerLevel(int level)
     {
         _store.SetInt(PLAYER_LEVEL, level);
-        Run.PlayerLevelUp.Raise(_log);
+        Run.PlayerLevelUp.Raise();
     }
 
     public static int GetPlayerExp()

@@ -1,4 +1,5 @@
 using Tovik.Engine.Core;
+using Tovik.Engine.Events;
 using Tovik.Engine.Logging;
 using Tovik.Engine.Randomness;
 using Tovik.Engine.Stores;
@@ -49,21 +50,13 @@ public static partial class DataBase
     [ThreadStatic]
     private static RunState? _run;
 
-    /// <summary>Raised by <see cref="ChangeCurrency"/> before the new amount is stored. Destroyed listeners are skipped.</summary>
-    public static event Action OnCurrencyChanged
-    {
-        add => Run.CurrencyChanged.Add(value);
-        remove => Run.CurrencyChanged.Remove(value);
-    }
+    /// <summary>Raised by <see cref="ChangeCurrency"/> before the new amount is stored; a new run has a new one.</summary>
+    public static Signal OnCurrencyChanged => Run.CurrencyChanged;
 
-    /// <summary>Raised whenever the player level is stored. Destroyed listeners are skipped.</summary>
-    public static event Action OnPlayerLevelUp
-    {
-        add => Run.PlayerLevelUp.Add(value);
-        remove => Run.PlayerLevelUp.Remove(value);
-    }
+    /// <summary>Raised whenever the player level is stored; a new run has a new one.</summary>
+    public static Signal OnPlayerLevelUp => Run.PlayerLevelUp;
 
-    /// <summary>Listeners of <see cref="OnCurrencyChanged"/> and <see cref="OnPlayerLevelUp"/> still alive.</summary>
+    /// <summary>Listeners of <see cref="OnCurrencyChanged"/> and <see cref="OnPlayerLevelUp"/>.</summary>
     public static int ListenersCount => Run.CurrencyChanged.Count + Run.PlayerLevelUp.Count;
 
     private static RunState Run => _run ??= new RunState(new PreferenceStore(), new WallClock(), new WorldRandom(1), Log.Silent);

@@ -1,6 +1,7 @@
 using Tovik.Core;
 using Tovik.Data;
 using Tovik.Engine.Core;
+using Tovik.Engine.Events;
 using Tovik.Utilities;
 
 namespace Tovik;
@@ -11,7 +12,6 @@ namespace Tovik;
 /// </summary>
 public sealed class SessionController : Behaviour
 {
-    private readonly SceneEvent<int> _maximized = new();
     private bool _isPaused;
     private DateTime _lastPauseDateTime;
 
@@ -39,15 +39,15 @@ public sealed class SessionController : Behaviour
         return totalSecondsFromLastRun;
     }
 
-    /// <summary>Raised with the whole seconds spent in the background when the game comes back.</summary>
-    public event Action<int> OnMaximized
-    {
-        add => _maximized.Add(value);
-        remove => _maximized.Remove(value);
-    }
+    /// <summary>
+    /// Raised with the whole seconds spent in the background when the game comes back; a failing listener is logged
+    /// and the others still hear.
+    /// </summary>
+    public Signal<int> OnMaximized { get; } = new();
 
     protected override void Awake()
     {
+        OnMaximized.ErrorLog = World.Log;
         if (!RunLongInstance.TryClaim(this))
         {
             return;
@@ -79,9 +79,9 @@ public sealed class SessionController : Behaviour
         }
 
         _isPaused = false;
-        if (_maximized.Count > 0)
+        if (OnMaximized.Count > 0)
         {
-            _maximized.Raise(WholeSeconds(World.Clock.Now - _lastPauseDateTime), World.Log);
+            OnMaximized.Raise(WholeSeconds(World.Clock.Now - _lastPauseDateTime));
         }
     }
 

@@ -84,7 +84,7 @@ public sealed class Barracks : Building
     /// <summary>A copy of the kind's template at the output point, of no team and registered with none.</summary>
     public void SpawnWarrior(BuildingCost warriorInformation)
     {
-        var settings = (GameplaySettings.Instance ?? GameplaySettings.Defaults).lootSettings;
+        var settings = GameplaySettings.Current.lootSettings;
         if (settings.GetLootStructByID(warriorInformation.lootID) is { lootID: var kind, mainPrefab: { } prefab } && kind == warriorInformation.lootID)
         {
             World.Instantiate(prefab, _outputTransform?.Position ?? Transform.Position, Quaternion.Identity);

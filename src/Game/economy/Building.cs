@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Numerics;
 using Tovik.Core;
 using Tovik.Engine.Core;
+using Tovik.Engine.Events;
 using Tovik.Engine.Input;
 using Tovik.Engine.Rendering;
 using Tovik.Engine.Routines;
@@ -46,10 +47,8 @@ public class Building : Behaviour, IBuilding
     private bool _debugKeys;
     private bool _playerAtBuilding;
 
-    public event Action? OnBuildingAttacked;
-
-    public event Action? OnBuildingDestroy;
-
+    public Signal OnBuildingAttacked { get; } = new();
+    public Signal OnBuildingDestroy { get; } = new();
     public string buildingName => _buildingName;
 
     public int level => _level;
@@ -76,7 +75,7 @@ public class Building : Behaviour, IBuilding
         health.MaxValue = _maxHP;
         health.Value = _maxHP;
         _hud?.SetTitle(DisplayNames.Building(_buildingName) + (_level > 1 ? " " + RomanLevel(_level) : ""));
-        _debugKeys = World.Services.Require<GameContext>(this)?.Options.DebugKeys ?? false;
+        _debugKeys = World.Services.Require<GameContext>()?.Options.DebugKeys ?? false;
         if (_hud?.buyButton is { } buy)
         {
             buy.OnClick.AddListener(NextLevelBuilding);
@@ -174,7 +173,7 @@ public class Building : Behaviour, IBuilding
 
         health.Value = Math.Max(health.Value - damage, 0f);
         UpdateHealthBar();
-        OnBuildingAttacked?.Invoke();
+        OnBuildingAttacked.Raise();
         if (health.Value <= 0f)
         {
             DestroyBuilding();
@@ -239,7 +238,7 @@ public class Building : Behaviour, IBuilding
             team.AddDestroyedAreaToList(site);
         }
 
-        OnBuildingDestroy?.Invoke();
+        OnBuildingDestroy.Raise();
         World.Destroy(SceneObject);
     }
 
@@ -284,7 +283,7 @@ public class Building : Behaviour, IBuilding
 
     public void SendBuildingLevelUpEvent(string buildingName, int level)
     {
-        if (World.Services.Require<GameContext>(this)?.Analytics is not { } analytics)
+        if (World.Services.Require<GameContext>()?.Analytics is not { } analytics)
         {
             return;
         }
@@ -320,8 +319,7 @@ public class Building : Behaviour, IBuilding
         }
     }
 
-
-    private static GameplaySettings Settings => GameplaySettings.Instance ?? GameplaySettings.Defaults;
+    private static GameplaySettings Settings => GameplaySettings.Current;
 
     private static string RomanLevel(int level) => level switch
     {

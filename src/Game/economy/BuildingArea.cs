@@ -3,6 +3,7 @@ using System.Numerics;
 using Tovik.Core;
 using Tovik.Data;
 using Tovik.Engine.Core;
+using Tovik.Engine.Events;
 using Tovik.Engine.Rendering;
 using Tovik.Engine.Routines;
 using Tovik.FX;
@@ -40,10 +41,8 @@ public sealed class BuildingArea : Behaviour, ILootReceiver, IBuildSiteVisit
     /// <summary>The player shows a site's hint (what it opens next) from this many metres away.</summary>
     public const float HINT_DISTANCE = 8f;
 
-    public event Action? OnBuildingStarted;
-
-    public event Action<Building>? OnBuildingFinished;
-
+    public Signal OnBuildingStarted { get; } = new();
+    public Signal<Building> OnBuildingFinished { get; } = new();
     public BuildingCost[]? currentCosts => _currentCosts;
 
     public int level => _level;
@@ -349,7 +348,7 @@ public sealed class BuildingArea : Behaviour, ILootReceiver, IBuildSiteVisit
 
     public void SendBuildingEvent(string buildingName)
     {
-        if (World.Services.Require<GameContext>(this)?.Analytics is not { } analytics)
+        if (World.Services.Require<GameContext>()?.Analytics is not { } analytics)
         {
             return;
         }
@@ -358,7 +357,7 @@ public sealed class BuildingArea : Behaviour, ILootReceiver, IBuildSiteVisit
         analytics.Send();
     }
 
-    private static GameplaySettings Settings => GameplaySettings.Instance ?? GameplaySettings.Defaults;
+    private static GameplaySettings Settings => GameplaySettings.Current;
 
     private Team? Team => TeamsController.instance?.GetTeamByID(_teamID);
 
@@ -378,7 +377,7 @@ public sealed class BuildingArea : Behaviour, ILootReceiver, IBuildSiteVisit
 
     private IEnumerator Construction()
     {
-        OnBuildingStarted?.Invoke();
+        OnBuildingStarted.Raise();
         SoundManager.PlaySoundFX(SoundManager.clips?.buildingStarted, Transform.Position);
         _buildingHUD?.SetBuilding(true);
         yield return Wait.Seconds(_buildingDelay);
@@ -401,7 +400,7 @@ public sealed class BuildingArea : Behaviour, ILootReceiver, IBuildSiteVisit
         }
 
         SendBuildingEvent(building.Name);
-        OnBuildingFinished?.Invoke(building);
+        OnBuildingFinished.Raise(building);
         World.Destroy(SceneObject);
     }
 }

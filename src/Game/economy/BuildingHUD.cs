@@ -77,21 +77,13 @@ public sealed class BuildingHUD : Behaviour
             _coins = World.Services.Find<CurrencyResources>();
             if (_coins is not null)
             {
-                _coins.OnGoldenCoinsChanged += OnCoinsChanged;
+                Listen(_coins.OnGoldenCoinsChanged, OnCoinsChanged);
             }
         }
 
         if (_initOnStart)
         {
             InitCosts(_convertFrom, _convertTo, FindTeamID(), false);
-        }
-    }
-
-    protected override void OnDestroy()
-    {
-        if (_coins is not null)
-        {
-            _coins.OnGoldenCoinsChanged -= OnCoinsChanged;
         }
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tovik.Engine.Core;
+using Tovik.Engine.Events;
 
 namespace Tovik.Gameplay;
 
@@ -8,19 +9,22 @@ public sealed class BuildingLootPlace : Behaviour
 {
     public Loot? lootInside;
 
+    private Subscription? _onTaken;
+
     /// <summary>Free when nothing lies here, or when what lay here is gone without being taken.</summary>
     public bool isFree => lootInside is not { IsAlive: true };
 
     public void PutLootIntoPlace(Loot loot)
     {
         ArgumentNullException.ThrowIfNull(loot);
-        loot.OnLootTaken += ClearPlace;
+        _onTaken?.Cancel();
+        _onTaken = Listen(loot.OnLootTaken, ClearPlace);
         lootInside = loot;
     }
 
     public Loot? SpawnLootInsidePlace(string lootID)
     {
-        var settings = (GameplaySettings.Instance ?? GameplaySettings.Defaults).lootSettings;
+        var settings = GameplaySettings.Current.lootSettings;
         if (settings.GetLootStructByID(lootID).mainPrefab is not { } prefab)
         {
             return null;
@@ -42,11 +46,8 @@ public sealed class BuildingLootPlace : Behaviour
 
     public void ClearPlace()
     {
-        if (lootInside is not null)
-        {
-            lootInside.OnLootTaken -= ClearPlace;
-        }
-
+        _onTaken?.Cancel();
+        _onTaken = null;
         lootInside = null;
     }
 

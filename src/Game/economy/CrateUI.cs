@@ -54,7 +54,7 @@ public sealed class CrateUI : Behaviour
             return;
         }
 
-        var loots = (GameplaySettings.Instance ?? GameplaySettings.Defaults).lootSettings;
+        var loots = GameplaySettings.Current.lootSettings;
         foreach (var pair in items.OrderBy(static c => c.lootID, StringComparer.Ordinal))
         {
             var o = World.Instantiate(_cellPrefab, _root.Transform.Position, Quaternion.Identity, _root);

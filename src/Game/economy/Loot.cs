@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tovik.Engine.Core;
+using Tovik.Engine.Events;
 using Tovik.Engine.Physics;
 using Tovik.Engine.Rendering;
 using Tovik.Engine.Tweens;
@@ -43,8 +44,7 @@ public class Loot : Behaviour
     private bool _taken;
     private readonly List<MeshRenderer> _renderers = [];
 
-    public event Action? OnLootTaken;
-
+    public Signal OnLootTaken { get; } = new();
     public bool grounded { get; set; } = true;
 
     /// <summary>Taken this frame or earlier: later contacts in the same step find nothing to take.</summary>
@@ -105,11 +105,11 @@ public class Loot : Behaviour
     {
         SoundManager.PlaySoundFX(string.IsNullOrEmpty(_pickUpClip) ? SoundManager.clips?.takeTimberSmall : _pickUpClip, Transform.Position, PICK_UP_PITCH);
         _taken = true;
-        OnLootTaken?.Invoke();
+        OnLootTaken.Raise();
         World.Destroy(SceneObject);
     }
 
-    public virtual void PickUp(Unit unit) => OnLootTaken?.Invoke();
+    public virtual void PickUp(Unit unit) => OnLootTaken.Raise();
 
     public void PickUpEffects()
     {
@@ -144,7 +144,7 @@ public class Loot : Behaviour
     protected virtual bool CanPickUp(Unit unit) => true;
 
     /// <summary>Tells the listeners the item is taken, for consumables that go on touch.</summary>
-    protected void RaiseTaken() => OnLootTaken?.Invoke();
+    protected void RaiseTaken() => OnLootTaken.Raise();
 
     /// <summary>Removes the item without a pick-up, for consumables that vanish on touch.</summary>
     protected void Consume()
@@ -221,7 +221,7 @@ public class Loot : Behaviour
             return;
         }
 
-        var gs = GameplaySettings.Instance ?? GameplaySettings.Defaults;
+        var gs = GameplaySettings.Current;
         if (new LayerMask((uint)gs.groundLayerMask).Contains(other.Layer))
         {
             grounded = true;

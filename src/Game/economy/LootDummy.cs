@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tovik.Engine.Core;
+using Tovik.Engine.Events;
 using Tovik.Engine.Tweens;
 using Tovik.FX;
 
@@ -16,8 +17,7 @@ public sealed class LootDummy : Behaviour
     internal Template? _dropFX;
     public string lootID = "";
 
-    public event Action? onLootJumpToPoint;
-
+    public Signal onLootJumpToPoint { get; } = new();
     /// <summary>In flight to a receiver: no bag owns it any more.</summary>
     public bool flying { get; private set; }
 
@@ -38,7 +38,7 @@ public sealed class LootDummy : Behaviour
             }
 
             SoundManager.PlaySoundFX(SoundManager.clips?.dropLootEnd, Transform.Position, LAND_PITCH);
-            onLootJumpToPoint?.Invoke();
+            onLootJumpToPoint.Raise();
             if (_dropFX is not null)
             {
                 World.Instantiate(_dropFX, Transform.Position, Quaternion.Identity);

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Tovik.Engine.Core;
+using Tovik.Engine.Events;
 using Tovik.Engine.Physics;
 using Tovik.Engine.Rendering;
 using Tovik.Engine.Ui;
@@ -32,6 +33,7 @@ public sealed class Market : Building
     internal Transform? _inputTransform;
     internal Transform? _outputTransform;
     private Team? _targetTeam;
+    private Subscription? _onMainUnit;
     private readonly SquashPulse _animation = new();
 
     /// <summary>The control over the building that opens the window, shown while the player stands here.</summary>
@@ -104,15 +106,11 @@ public sealed class Market : Building
         var team = TeamsController.instance?.GetTeamByID(newTeamID);
         if (team != _targetTeam)
         {
-            if (_targetTeam is not null)
-            {
-                _targetTeam.OnMainUnitSpawned -= SetPlayerResources;
-            }
-
+            _onMainUnit?.Cancel();
             _targetTeam = team;
             if (team is not null)
             {
-                team.OnMainUnitSpawned += SetPlayerResources;
+                _onMainUnit = Listen(team.OnMainUnitSpawned, SetPlayerResources);
             }
         }
 
@@ -303,10 +301,6 @@ public sealed class Market : Building
     protected override void OnDestroy()
     {
         base.OnDestroy();
-        if (_targetTeam is not null)
-        {
-            _targetTeam.OnMainUnitSpawned -= SetPlayerResources;
-        }
 
         WorldButtonFocus.Release(World, _openButton);
         if (isOpened)
@@ -322,7 +316,7 @@ public sealed class Market : Building
 
     private const float BuildingHUDFade = 0.3f;
 
-    private static GameplaySettings Settings => GameplaySettings.Instance ?? GameplaySettings.Defaults;
+    private static GameplaySettings Settings => GameplaySettings.Current;
 
     private void FindWindow()
     {

@@ -97,7 +97,7 @@ public sealed class MarketUI : Behaviour
             return;
         }
 
-        var loots = (GameplaySettings.Instance ?? GameplaySettings.Defaults).lootSettings;
+        var loots = GameplaySettings.Current.lootSettings;
         var sorted = itemsForSale.OrderBy(static c => c.lootID, StringComparer.Ordinal);
         foreach (var pair in sorted)
         {
@@ -162,14 +162,6 @@ public sealed class MarketUI : Behaviour
         }
     }
 
-    protected override void OnDestroy()
-    {
-        if (_coins is not null)
-        {
-            _coins.OnGoldenCoinsChanged -= OnCoinsChanged;
-        }
-    }
-
     private void Show(bool buy)
     {
         var focusedHere = World.Ui.Focused is { } f && (IsCell(f, _buyCells) || IsCell(f, _sellCells) || f == _buyTab || f == _sellTab);
@@ -195,7 +187,7 @@ public sealed class MarketUI : Behaviour
         _coins = World.Services.Find<CurrencyResources>();
         if (_coins is not null)
         {
-            _coins.OnGoldenCoinsChanged += OnCoinsChanged;
+            Listen(_coins.OnGoldenCoinsChanged, OnCoinsChanged);
         }
     }
 

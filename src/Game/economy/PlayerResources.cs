@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tovik.Data;
 using Tovik.Engine.Core;
+using Tovik.Engine.Events;
 using Tovik.Engine.Physics;
 using Tovik.Engine.Rendering;
 
@@ -37,8 +38,7 @@ public sealed class PlayerResources : Behaviour
     /// <summary>The market whose volume the owner stands in: its sell rows follow every change of the bag.</summary>
     private Market? _market;
 
-    public event Action? OnLootChanged;
-
+    public Signal OnLootChanged { get; } = new();
     public IReadOnlyList<LootDummy> lootDummies => _lootDummies;
 
     public int maxLength => _maxLength;
@@ -62,7 +62,7 @@ public sealed class PlayerResources : Behaviour
         _playerMovement ??= SceneObject.GetBehaviour<PlayerMovement>();
         if (_player is not null)
         {
-            _player.OnDie += DropAllLootWithTimer;
+            Listen(_player.OnDie, DropAllLootWithTimer);
         }
 
         InitRecources();
@@ -169,7 +169,7 @@ public sealed class PlayerResources : Behaviour
             return;
         }
 
-        OnLootChanged?.Invoke();
+        OnLootChanged.Raise();
     }
 
     public void DropLootTo(LootDummy? loot, Vector3 targetPosition, SceneObject? parent, bool destroyOnFinish)
@@ -184,7 +184,7 @@ public sealed class PlayerResources : Behaviour
         CheckIsFull();
         SaveChange();
         RefreshMarket();
-        OnLootChanged?.Invoke();
+        OnLootChanged.Raise();
     }
 
     public void DropLootTo(string lootID, Vector3 targetPosition, SceneObject? parent, bool destroyOnFinish) =>
@@ -208,7 +208,7 @@ public sealed class PlayerResources : Behaviour
         CheckIsFull();
         SaveChange();
         RefreshMarket();
-        OnLootChanged?.Invoke();
+        OnLootChanged.Raise();
     }
 
     public void DropAllLootWithTimer() => DropAllLoot();
@@ -424,7 +424,7 @@ public sealed class PlayerResources : Behaviour
         }
     }
 
-    private static GameplaySettings Settings => GameplaySettings.Instance ?? GameplaySettings.Defaults;
+    private static GameplaySettings Settings => GameplaySettings.Current;
 
     private void Append(SceneObject element)
     {
@@ -446,7 +446,7 @@ public sealed class PlayerResources : Behaviour
         CheckIsFull();
         SaveChange();
         RefreshMarket();
-        OnLootChanged?.Invoke();
+        OnLootChanged.Raise();
     }
 
     // The player's bag is stored at each change, so neither a crash nor the next match brings back what was spent.

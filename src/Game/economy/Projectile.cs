@@ -115,7 +115,7 @@ public sealed class Projectile : Behaviour
     // The fall-off is measured on the ground (x and z): how high the shot bursts does not spare or doom anyone.
     private void HitArea()
     {
-        var gs = GameplaySettings.Instance ?? GameplaySettings.Defaults;
+        var gs = GameplaySettings.Current;
         _hits ??= [];
         _struck ??= [];
         var center = Transform.Position;

@@ -62,15 +62,7 @@ public sealed class ResourcesConverter : Building, IResourcesConverter
         if (World.Services.Find<SessionController>() is { } session)
         {
             _session = session;
-            session.OnMaximized += OnApplicationMaximized;
-        }
-    }
-
-    protected override void OnDestroy()
-    {
-        if (_session is not null)
-        {
-            _session.OnMaximized -= OnApplicationMaximized;
+            Listen(session.OnMaximized, OnApplicationMaximized);
         }
     }
 
@@ -145,7 +137,7 @@ public sealed class ResourcesConverter : Building, IResourcesConverter
     public void DropConvertedLoot(BuildingCost lootInformation, BuildingLootPlace targetLootPlace)
     {
         ArgumentNullException.ThrowIfNull(targetLootPlace);
-        var settings = (GameplaySettings.Instance ?? GameplaySettings.Defaults).lootSettings;
+        var settings = GameplaySettings.Current.lootSettings;
         if (settings.GetLootStructByID(lootInformation.lootID).mainPrefab is not { } prefab)
         {
             return;

@@ -39,15 +39,7 @@ public sealed class ResourcesMaker : Building
         if (World.Services.Find<SessionController>() is { } session)
         {
             _session = session;
-            session.OnMaximized += OnApplicationMaximized;
-        }
-    }
-
-    protected override void OnDestroy()
-    {
-        if (_session is not null)
-        {
-            _session.OnMaximized -= OnApplicationMaximized;
+            Listen(session.OnMaximized, OnApplicationMaximized);
         }
     }
 
@@ -71,7 +63,7 @@ public sealed class ResourcesMaker : Building
     public void DropMakedLoot(BuildingCost lootInformation, BuildingLootPlace targetLootPlace)
     {
         ArgumentNullException.ThrowIfNull(targetLootPlace);
-        var settings = (GameplaySettings.Instance ?? GameplaySettings.Defaults).lootSettings;
+        var settings = GameplaySettings.Current.lootSettings;
         if (settings.GetLootStructByID(lootInformation.lootID).mainPrefab is not { } prefab)
         {
             return;

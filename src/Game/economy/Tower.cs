@@ -195,7 +195,7 @@ public sealed class Tower : Building
     private int FillUnitsInRange(float range, List<Unit> into)
     {
         into.Clear();
-        var gs = GameplaySettings.Instance ?? GameplaySettings.Defaults;
+        var gs = GameplaySettings.Current;
         World.Physics.OverlapSphere(Transform.Position, range, new LayerMask((uint)gs.unitsLayer), _hits);
         foreach (var c in _hits)
         {

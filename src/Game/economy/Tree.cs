@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tovik.Engine.Animation;
 using Tovik.Engine.Core;
+using Tovik.Engine.Events;
 using Tovik.Engine.Tweens;
 using Tovik.FX;
 
@@ -37,10 +38,8 @@ public sealed class Tree : Behaviour
     private Tween? _hitAnim;
     private Vector3 _initialScale = Vector3.One;
 
-    public event Action? OnHpChange;
-
-    public event Action? OnDeath;
-
+    public Signal OnHpChange { get; } = new();
+    public Signal OnDeath { get; } = new();
     public float Health => _health;
 
     public float MaxHealth => _maxHealth;
@@ -62,7 +61,7 @@ public sealed class Tree : Behaviour
         }
     }
 
-    private GameplaySettings Settings => gs ??= GameplaySettings.Instance ?? GameplaySettings.Defaults;
+    private GameplaySettings Settings => gs ??= GameplaySettings.Current;
 
     protected override void Awake() => _health = _maxHealth;
 
@@ -106,7 +105,7 @@ public sealed class Tree : Behaviour
             PlayHitAnimation();
         }
 
-        OnHpChange?.Invoke();
+        OnHpChange.Raise();
         if (_health <= 0f)
         {
             Death();
@@ -201,7 +200,7 @@ public sealed class Tree : Behaviour
         }
 
         PayExp(Settings.playerLevelsSettings.gettingExpRange);
-        OnDeath?.Invoke();
+        OnDeath.Raise();
         World.Destroy(SceneObject);
     }
 

@@ -16,7 +16,7 @@ public sealed class TreeHUDController : Behaviour
     {
         if (tree is not null)
         {
-            tree.OnHpChange += UpdateHpBar;
+            Listen(tree.OnHpChange, UpdateHpBar);
             UpdateHpBar();
         }
     }

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Tovik.Engine.Core;
+using Tovik.Engine.Events;
 using Tovik.Engine.Routines;
 using Tovik.Engine.Tweens;
 using Tovik.Engine.Ui;
@@ -26,6 +27,7 @@ public abstract class UnitsMaker : Building, ILootReceiver
     internal UiText? _counterTxt;
     private BuildingCost[]? _currentCosts;
     private Team? _targetTeam;
+    private Subscription? _countChanged;
     private bool _convertingInProccess;
     private readonly SquashPulse _pulse = new();
     private SessionController? _session;
@@ -64,9 +66,8 @@ public abstract class UnitsMaker : Building, ILootReceiver
     /// <summary>The owning team's stored count of this maker's units.</summary>
     protected abstract int TeamCount(Team team);
 
-    protected abstract void Subscribe(Team team, Action onCountChanged);
-
-    protected abstract void Unsubscribe(Team team, Action onCountChanged);
+    /// <summary>The owning team's notice that its count of this maker's units changed.</summary>
+    protected abstract Signal CountChanged(Team team);
 
     /// <summary>Registers a new unit with the owning team (and counts it when asked).</summary>
     protected abstract void Register(Team team, EnemyAI unit, bool changeCount);
@@ -93,38 +94,21 @@ public abstract class UnitsMaker : Building, ILootReceiver
         if (World.Services.Find<SessionController>() is { } session)
         {
             _session = session;
-            session.OnMaximized += OnApplicationMaximized;
+            Listen(session.OnMaximized, OnApplicationMaximized);
         }
 
         UpdateHUD();
         UpdateCounter();
     }
 
-    protected override void OnDestroy()
-    {
-        if (_session is not null)
-        {
-            _session.OnMaximized -= OnApplicationMaximized;
-        }
-
-        if (_targetTeam is not null)
-        {
-            Unsubscribe(_targetTeam, UpdateCounter);
-        }
-    }
-
     public override void SetTeamID(int newTeamID)
     {
         base.SetTeamID(newTeamID);
-        if (_targetTeam is not null)
-        {
-            Unsubscribe(_targetTeam, UpdateCounter);
-        }
-
+        _countChanged?.Cancel();
         _targetTeam = TeamsController.instance?.GetTeamByID(newTeamID);
         if (_targetTeam is not null)
         {
-            Subscribe(_targetTeam, UpdateCounter);
+            _countChanged = Listen(CountChanged(_targetTeam), UpdateCounter);
         }
 
         UpdateCounter();
@@ -191,7 +175,7 @@ public abstract class UnitsMaker : Building, ILootReceiver
             return null;
         }
 
-        var settings = (GameplaySettings.Instance ?? GameplaySettings.Defaults).lootSettings;
+        var settings = GameplaySettings.Current.lootSettings;
         if (settings.GetLootStructByID(entries[0].lootID) is not { lootID: var kind, mainPrefab: { } prefab } || kind != entries[0].lootID)
         {
             NoTemplate($"No unit template for \"{entries[0].lootID}\"; {_buildingName} puts out nothing.");
@@ -209,7 +193,7 @@ public abstract class UnitsMaker : Building, ILootReceiver
         unit.SetTeamID(teamID);
         if (_targetTeam is { } team)
         {
-            unit.OnDieWithOutput += u => Spend(team, u);
+            Listen(unit.OnDieWithOutput, u => Spend(team, u));
             Register(team, unit, changeCount);
         }
 

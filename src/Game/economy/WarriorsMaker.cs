@@ -1,3 +1,5 @@
+using Tovik.Engine.Events;
+
 namespace Tovik.Gameplay;
 
 /// <summary>Turns delivered loot into warriors of its team, up to the team's limit while it stands.</summary>
@@ -22,9 +24,7 @@ public sealed class WarriorsMaker : UnitsMaker
 
     protected override int TeamCount(Team team) => team.currentWarriorsCount;
 
-    protected override void Subscribe(Team team, Action onCountChanged) => team.OnWarriorsCountChanged += onCountChanged;
-
-    protected override void Unsubscribe(Team team, Action onCountChanged) => team.OnWarriorsCountChanged -= onCountChanged;
+    protected override Signal CountChanged(Team team) => team.OnWarriorsCountChanged;
 
     protected override void Register(Team team, EnemyAI unit, bool changeCount) => team.AddWarrior(unit, changeCount);
 

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Tovik.Engine.Core;
+using Tovik.Engine.Events;
 using Tovik.Engine.Physics;
 using Tovik.Engine.Routines;
 
@@ -21,8 +22,7 @@ public sealed class WorkerResources : Behaviour
     private ResourcesMaker? _goldMaker;
 
     /// <summary>Raised with the kind of each element booked into a converter.</summary>
-    public event Action<string>? OnLootDelivered;
-
+    public Signal<string> OnLootDelivered { get; } = new();
     public int teamID { get; private set; }
 
     public int _currentLootCount => _lootDummies.Count;
@@ -55,7 +55,7 @@ public sealed class WorkerResources : Behaviour
             return false;
         }
 
-        var gs = GameplaySettings.Instance ?? GameplaySettings.Defaults;
+        var gs = GameplaySettings.Current;
         if (gs.lootSettings.GetLootStructByID(lootID).dummyPrefab is not { } prefab
             || World.Instantiate(prefab, Transform.Position, Quaternion.Identity).GetBehaviour<LootDummy>() is not { } dummy)
         {
@@ -123,7 +123,7 @@ public sealed class WorkerResources : Behaviour
             if (converter.IsNeedForLoot(element.lootID))
             {
                 converter.AddCost(element.lootID, 1);
-                OnLootDelivered?.Invoke(element.lootID);
+                OnLootDelivered.Raise(element.lootID);
                 DropLootTo(element, converter.DropPoint, null, true);
                 yield return Wait.Seconds(0.1f);
                 yield return null;

@@ -1,3 +1,5 @@
+using Tovik.Engine.Events;
+
 namespace Tovik.Gameplay;
 
 /// <summary>Turns delivered loot into workers of its team, up to the team's limit while it stands.</summary>
@@ -22,9 +24,7 @@ public sealed class WorkersMaker : UnitsMaker
 
     protected override int TeamCount(Team team) => team.currentWorkersCount;
 
-    protected override void Subscribe(Team team, Action onCountChanged) => team.OnWorkersCountChanged += onCountChanged;
-
-    protected override void Unsubscribe(Team team, Action onCountChanged) => team.OnWorkersCountChanged -= onCountChanged;
+    protected override Signal CountChanged(Team team) => team.OnWorkersCountChanged;
 
     protected override void Register(Team team, EnemyAI unit, bool changeCount) => team.AddWorker(unit, changeCount);
 

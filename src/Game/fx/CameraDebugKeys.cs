@@ -11,7 +11,7 @@ public sealed class CameraDebugKeys : Behaviour
 
     private bool? _debugKeys;
 
-    private bool DebugKeys => _debugKeys ??= World.Services.Require<GameContext>(this)?.Options.DebugKeys ?? false;
+    private bool DebugKeys => _debugKeys ??= World.Services.Require<GameContext>()?.Options.DebugKeys ?? false;
 
     protected override void Update()
     {

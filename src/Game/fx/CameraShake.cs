@@ -58,7 +58,7 @@ public sealed class CameraShake : Behaviour
     protected override void Awake()
     {
         World.Services.Register(this);
-        gs ??= GameplaySettings.Instance ?? GameplaySettings.Defaults;
+        gs ??= GameplaySettings.Current;
         virtualCamera ??= SceneObject.GetBehaviour<VirtualCamera>();
         perlinNoise ??= SceneObject.GetBehaviour<CameraNoise>();
         if (perlinNoise is not null)
@@ -77,7 +77,7 @@ public sealed class CameraShake : Behaviour
             return;
         }
 
-        _home.OnMainUnitSpawned += OnPlayerAppear;
+        Listen(_home.OnMainUnitSpawned, OnPlayerAppear);
         if (_home.mainUnit is { } current)
         {
             player = current;
@@ -103,14 +103,6 @@ public sealed class CameraShake : Behaviour
         if (perlinNoise is not null)
         {
             perlinNoise.AmplitudeGain = shakeTimer > 0f ? shakeIntensity : 0f;
-        }
-    }
-
-    protected override void OnDestroy()
-    {
-        if (_home is not null)
-        {
-            _home.OnMainUnitSpawned -= OnPlayerAppear;
         }
     }
 }

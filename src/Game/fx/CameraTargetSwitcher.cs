@@ -39,18 +39,10 @@ public sealed class CameraTargetSwitcher : Behaviour
             return;
         }
 
-        _home.OnMainUnitSpawned += OnPlayerAppear;
+        Listen(_home.OnMainUnitSpawned, OnPlayerAppear);
         if (_home.mainUnit is { IsAlive: true } current)
         {
             OnPlayerAppear(current);
-        }
-    }
-
-    protected override void OnDestroy()
-    {
-        if (_home is not null)
-        {
-            _home.OnMainUnitSpawned -= OnPlayerAppear;
         }
     }
 }

@@ -134,7 +134,7 @@ public sealed partial class SoundManager : Behaviour, ITimeSounds
             return;
         }
 
-        soundSettings ??= SoundSettings.Instance ?? SoundSettings.Defaults;
+        soundSettings ??= SoundSettings.Current;
         var mixer = World.Audio.Mixer;
         _fx = Group(mixer, soundSettings.mixerFX, mixer.Effects, nameof(SoundSettings.mixerFX));
         _ui = Group(mixer, soundSettings.mixerUI, mixer.Interface, nameof(SoundSettings.mixerUI));

@@ -17,7 +17,4 @@ public sealed class SoundSettings : SingletonData<SoundSettings>
     public string mixerVoice = "Voice";
     public string mixerMaster = "Master";
     public Clips clips = new();
-
-    /// <summary>What a fresh record holds: no clips, so without the settings file every sound is silent (and said so once).</summary>
-    public static SoundSettings Defaults { get; } = new();
 }

@@ -62,7 +62,7 @@ public sealed class TreeFader : Behaviour
 
     protected override void Start()
     {
-        var gs = GameplaySettings.Instance ?? GameplaySettings.Defaults;
+        var gs = GameplaySettings.Current;
         _trees = new LayerMask((uint)gs.treesLayer);
         lens ??= Camera.Main(World);
         follow ??= World.FindFirst<CameraFollow>();

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tovik.Engine.Audio;
 using Tovik.Engine.Core;
+using Tovik.Engine.Events;
 using Tovik.Engine.Physics;
 using Tovik.Engine.Rendering;
 using Tovik.Gameplay;
@@ -44,14 +45,10 @@ public sealed class UnitFxController : Behaviour
     private Buff? _damageBuff;
     private int _shownLevel;
 
-    public event Action? startAttackAction;
-
-    public event Action? stopAttackAction;
-
-    public event Action? OnTornadoBegin;
-
-    public event Action? OnTornadoEnd;
-
+    public Signal startAttackAction { get; } = new();
+    public Signal stopAttackAction { get; } = new();
+    public Signal OnTornadoBegin { get; } = new();
+    public Signal OnTornadoEnd { get; } = new();
     public CharacterFXType characterFXType => _characterFXType;
 
     public void OnLevelUp()
@@ -78,13 +75,13 @@ public sealed class UnitFxController : Behaviour
 
     public void EnableTornadoFX()
     {
-        OnTornadoBegin?.Invoke();
+        OnTornadoBegin.Raise();
         tornadoFX?.SetActive(true);
     }
 
     public void DisableTornadoFX()
     {
-        OnTornadoEnd?.Invoke();
+        OnTornadoEnd.Raise();
         tornadoFX?.SetActive(false);
     }
 
@@ -142,7 +139,7 @@ public sealed class UnitFxController : Behaviour
 
         _stepVFX?.Play();
 
-        var surfaces = new LayerMask((uint)(SoundManager.instance?.soundSettings ?? SoundSettings.Instance ?? SoundSettings.Defaults).stepsMaterialsLayer);
+        var surfaces = new LayerMask((uint)(SoundManager.instance?.soundSettings ?? SoundSettings.Current).stepsMaterialsLayer);
         var tag = World.Physics.Raycast(position + (Vector3.UnitY * STEP_RAY_HEIGHT), -Vector3.UnitY, STEP_RAY_LENGTH, surfaces, out var hit)
             && hit.Collider is { } ground
             ? ground.SceneObject.Tag
@@ -163,11 +160,11 @@ public sealed class UnitFxController : Behaviour
             SoundManager.PlaySoundVoice(clip, Transform.Position);
         }
 
-        startAttackAction?.Invoke();
+        startAttackAction.Raise();
     }
 
     /// <summary>Bound to the end of a swing.</summary>
-    public void StopAttack() => stopAttackAction?.Invoke();
+    public void StopAttack() => stopAttackAction.Raise();
 
     protected override void Start()
     {
@@ -176,7 +173,7 @@ public sealed class UnitFxController : Behaviour
         if (characterLevelsController is { } levels)
         {
             _shownLevel = levels.currentLevel;
-            levels.onLevelUp += LevelChanged;
+            Listen(levels.onLevelUp, LevelChanged);
         }
 
         stunFX?.SetActive(false);
@@ -186,45 +183,22 @@ public sealed class UnitFxController : Behaviour
         equipment ??= unit?.equipment ?? SceneObject.GetBehaviour<Equipment>();
         if (unit is not null)
         {
-            unit.OnDie += PlayDeathFX;
-            unit.OnStunBegin += EnableStunFX;
-            unit.OnStunEnd += DisableStunFX;
-            unit.OnTornadoBegin += EnableTornadoFX;
-            unit.OnTornadoEnd += DisableTornadoFX;
+            Listen(unit.OnDie, PlayDeathFX);
+            Listen(unit.OnStunBegin, EnableStunFX);
+            Listen(unit.OnStunEnd, DisableStunFX);
+            Listen(unit.OnTornadoBegin, EnableTornadoFX);
+            Listen(unit.OnTornadoEnd, DisableTornadoFX);
             _damageBuff = unit.buffsController?.damageBuff;
         }
 
         if (_damageBuff is not null)
         {
-            _damageBuff.onEnableBuff += EnableDamageBuffFX;
-            _damageBuff.onDisableBuff += DisableDamageBuffFX;
+            Listen(_damageBuff.onEnableBuff, EnableDamageBuffFX);
+            Listen(_damageBuff.onDisableBuff, DisableDamageBuffFX);
         }
 
         Prepare(weaponWhooshAudioSource);
         Prepare(weaponHitAudioSource);
-    }
-
-    protected override void OnDestroy()
-    {
-        if (characterLevelsController is not null)
-        {
-            characterLevelsController.onLevelUp -= LevelChanged;
-        }
-
-        if (unit is not null)
-        {
-            unit.OnDie -= PlayDeathFX;
-            unit.OnStunBegin -= EnableStunFX;
-            unit.OnStunEnd -= DisableStunFX;
-            unit.OnTornadoBegin -= EnableTornadoFX;
-            unit.OnTornadoEnd -= DisableTornadoFX;
-        }
-
-        if (_damageBuff is not null)
-        {
-            _damageBuff.onEnableBuff -= EnableDamageBuffFX;
-            _damageBuff.onDisableBuff -= DisableDamageBuffFX;
-        }
     }
 
     // The levels controller also raises its level-up notice at its own start, for listeners to set themselves up

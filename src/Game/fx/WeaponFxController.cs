@@ -1,5 +1,6 @@
 using Tovik.Engine.Audio;
 using Tovik.Engine.Core;
+using Tovik.Engine.Events;
 using Tovik.Engine.Rendering;
 
 namespace Tovik.FX;
@@ -16,6 +17,7 @@ public sealed class WeaponFxController : Behaviour
 
     /// <summary>The tornado sound's clip by name, found when the model first starts (templates are built before the sounds are).</summary>
     internal string? _tornadoClip;
+    private readonly List<Subscription> _onUnitFx = [];
     private UnitFxController? _unitFxController;
 
     public UnitFxController? UnitFxController
@@ -32,12 +34,12 @@ public sealed class WeaponFxController : Behaviour
 
             if (tornadoSound is not null)
             {
-                value.OnTornadoBegin += PlayTornadoSound;
-                value.OnTornadoEnd += StopTornadoSound;
+                _onUnitFx.Add(Listen(value.OnTornadoBegin, PlayTornadoSound));
+                _onUnitFx.Add(Listen(value.OnTornadoEnd, StopTornadoSound));
             }
 
-            value.startAttackAction += StartAttackAction;
-            value.stopAttackAction += StopAttackAction;
+            _onUnitFx.Add(Listen(value.startAttackAction, StartAttackAction));
+            _onUnitFx.Add(Listen(value.stopAttackAction, StopAttackAction));
         }
     }
 
@@ -64,6 +66,7 @@ public sealed class WeaponFxController : Behaviour
         }
     }
 
+    // A destroyed model answers no controller any more.
     protected override void OnDestroy() => Unsubscribe();
 
     private void PlayTornadoSound() => tornadoSound?.Play();
@@ -72,15 +75,12 @@ public sealed class WeaponFxController : Behaviour
 
     private void Unsubscribe()
     {
-        if (_unitFxController is not { } old)
+        foreach (var s in _onUnitFx)
         {
-            return;
+            s.Cancel();
         }
 
-        old.OnTornadoBegin -= PlayTornadoSound;
-        old.OnTornadoEnd -= StopTornadoSound;
-        old.startAttackAction -= StartAttackAction;
-        old.stopAttackAction -= StopAttackAction;
+        _onUnitFx.Clear();
         _unitFxController = null;
     }
 }

@@ -60,7 +60,7 @@ public sealed class NotificationsController : Behaviour
             return;
         }
 
-        _platform = World.Services.Require<ILocalNotifications>(this);
+        _platform = World.Services.Require<ILocalNotifications>();
         CancelAll();
         _platform?.RegisterChannel(new NotificationChannel(CHANNEL_ID, CHANNEL_NAME, CHANNEL_DESCRIPTION, NotificationImportance.High));
     }

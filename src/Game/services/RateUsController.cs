@@ -1,5 +1,6 @@
 using Tovik.Data;
 using Tovik.Engine.Core;
+using Tovik.Engine.Events;
 
 namespace Tovik.Gameplay;
 
@@ -22,10 +23,10 @@ public sealed class RateUsController : Behaviour
     private LevelController? _levelController;
 #pragma warning restore CS0649
 
-    private bool _subscribed;
+    private Subscription? _onLevelUp;
     private bool _holdsTheGame;
 
-    public bool listensToLevelUps => _subscribed;
+    public bool listensToLevelUps => _onLevelUp is { Cancelled: false };
 
     public void TryOpenWindowWithLevelUp()
     {
@@ -38,7 +39,7 @@ public sealed class RateUsController : Behaviour
     public bool CheckLevelIsHeroUnlock()
     {
         var level = DataBase.GetPlayerLevel();
-        foreach (var skin in (GameplaySettings.Instance ?? GameplaySettings.Defaults).skinsData.skins)
+        foreach (var skin in GameplaySettings.Current.skinsData.skins)
         {
             if (skin.levelToUnlock == level)
             {
@@ -80,17 +81,7 @@ public sealed class RateUsController : Behaviour
 
         if (DataBase.GetRateUsStatus() != LOVES_IT)
         {
-            DataBase.OnPlayerLevelUp += TryOpenWindowWithLevelUp;
-            _subscribed = true;
-        }
-    }
-
-    protected override void OnDestroy()
-    {
-        if (_subscribed)
-        {
-            DataBase.OnPlayerLevelUp -= TryOpenWindowWithLevelUp;
-            _subscribed = false;
+            _onLevelUp = Listen(DataBase.OnPlayerLevelUp, TryOpenWindowWithLevelUp);
         }
     }
 
@@ -104,10 +95,9 @@ public sealed class RateUsController : Behaviour
         }
 
         _windowsSwitcher?.CloseAllWindows(true);
-        if (status == LOVES_IT && _subscribed)
+        if (status == LOVES_IT)
         {
-            DataBase.OnPlayerLevelUp -= TryOpenWindowWithLevelUp;
-            _subscribed = false;
+            _onLevelUp?.Cancel();
         }
     }
 }

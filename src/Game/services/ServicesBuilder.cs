@@ -28,10 +28,11 @@ public static class ServicesBuilder
         RaidMessage(overlay.SceneObject);
         if (!options.Tutorials)
         {
+            world.Services.Register<RateUsController>(null);
             return;
         }
 
-        world.Create(nameof(RateUsController)).AddBehaviour<RateUsController>();
+        world.Services.Register(world.Create(nameof(RateUsController)).AddBehaviour<RateUsController>());
         var tutor = world.FindFirst<BonfireTutorial>();
         if (!DataBase.GetTermsShown() && TermsPanel(world, tutor) is not null && tutor is not null)
         {

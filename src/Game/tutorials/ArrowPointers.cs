@@ -65,23 +65,15 @@ public sealed class ArrowPointers : Behaviour
 
     protected override void Start()
     {
-        gs = GameplaySettings.Instance ?? GameplaySettings.Defaults;
+        gs = GameplaySettings.Current;
         unitHub = World.Services.Find<UnitHub>();
         player = SceneObject.GetBehaviour<Unit>();
         if (player is not null)
         {
-            player.OnDie += DestroyAllArrows;
+            Listen(player.OnDie, DestroyAllArrows);
         }
 
         Invoke(nameof(Init), INIT_DELAY);
-    }
-
-    protected override void OnDestroy()
-    {
-        if (player is not null)
-        {
-            player.OnDie -= DestroyAllArrows;
-        }
     }
 
     protected override void LateUpdate()

@@ -75,27 +75,17 @@ public sealed class BonfireTutorial : Behaviour
         StartRoutine(Intro());
         if (_tree is not null)
         {
-            _tree.OnDeath += OnTreeDown;
+            Listen(_tree.OnDeath, OnTreeDown);
         }
 
         if (_buildingArea is not null)
         {
-            _buildingArea.OnBuildingFinished += OnBonfireFinished;
+            Listen(_buildingArea.OnBuildingFinished, OnBonfireFinished);
         }
     }
 
     protected override void OnDestroy()
     {
-        if (_tree is not null)
-        {
-            _tree.OnDeath -= OnTreeDown;
-        }
-
-        if (_buildingArea is not null)
-        {
-            _buildingArea.OnBuildingFinished -= OnBonfireFinished;
-        }
-
         // Going with the scene in the middle of a view must not leave the next one frozen or without its HUD.
         if (holdsTheGame)
         {

@@ -46,7 +46,7 @@ public sealed class BuyHeroTutorial : Behaviour
 
     protected override void Start()
     {
-        DataBase.OnPlayerLevelUp += CheckForUnlockTutorial;
+        Listen(DataBase.OnPlayerLevelUp, CheckForUnlockTutorial);
         _subscribed = true;
     }
 
@@ -55,7 +55,6 @@ public sealed class BuyHeroTutorial : Behaviour
     {
         if (_subscribed)
         {
-            DataBase.OnPlayerLevelUp -= CheckForUnlockTutorial;
             _subscribed = false;
         }
 

@@ -1,4 +1,5 @@
 using Tovik.Engine.Core;
+using Tovik.Engine.Events;
 using Tovik.Engine.Input;
 
 namespace Tovik.Gameplay;
@@ -8,6 +9,8 @@ public sealed class MovementTutorial : Behaviour
 {
     internal OnScreenJoystick? _joystick;
 
+    private Subscription? _onMoved;
+
     protected override void Start()
     {
         if (_joystick is null)
@@ -15,20 +18,12 @@ public sealed class MovementTutorial : Behaviour
             return;
         }
 
-        _joystick.OnMoved += Moved;
-    }
-
-    protected override void OnDestroy()
-    {
-        if (_joystick is not null)
-        {
-            _joystick.OnMoved -= Moved;
-        }
+        _onMoved = Listen(_joystick.OnMoved, Moved);
     }
 
     private void Moved()
     {
-        _joystick!.OnMoved -= Moved;
+        _onMoved?.Cancel();
         SceneObject.SetActive(false);
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tovik.Core;
 using Tovik.Engine.Core;
+using Tovik.Engine.Events;
 using Tovik.Engine.Ui;
 using Tovik.Utilities;
 
@@ -21,6 +22,7 @@ public sealed class QuestPointersController : Behaviour
     private readonly List<QuestPointer> _questPointers = [];
     private Unit? _player;
     private Team? _team;
+    private Subscription? _onMainUnit;
 
     /// <summary>The run's one QuestPointersController: a view of the attached world's services.</summary>
     public static QuestPointersController? instance => GameRun.Find<QuestPointersController>();
@@ -117,22 +119,10 @@ public sealed class QuestPointersController : Behaviour
         ListenToScene();
     }
 
-    protected override void OnDestroy()
-    {
-        if (_team is not null)
-        {
-            _team.OnMainUnitSpawned -= OnPlayerSpawned;
-        }
-    }
-
     // Each scene load brings a new player team: the pointers follow its characters.
     private void ListenToScene()
     {
-        if (_team is not null)
-        {
-            _team.OnMainUnitSpawned -= OnPlayerSpawned;
-        }
-
+        _onMainUnit?.Cancel();
         _player = null;
         _team = TeamsController.instance?.GetTeamByID(0);
         if (_team is null)
@@ -140,7 +130,7 @@ public sealed class QuestPointersController : Behaviour
             return;
         }
 
-        _team.OnMainUnitSpawned += OnPlayerSpawned;
+        _onMainUnit = Listen(_team.OnMainUnitSpawned, OnPlayerSpawned);
         if (_team.mainUnit is { IsAlive: true } current)
         {
             OnPlayerSpawned(current);

@@ -82,8 +82,8 @@ public sealed class TeleportTutorial : Behaviour
             return;
         }
 
-        _team.OnMainUnitSpawned += KeepUnit;
-        _team.OnTeamBuildingAttacked += StartTutorial;
+        Listen(_team.OnMainUnitSpawned, KeepUnit);
+        Listen(_team.OnTeamBuildingAttacked, StartTutorial);
         if (_team.mainUnit is { IsAlive: true } current)
         {
             _unit = current;
@@ -92,12 +92,6 @@ public sealed class TeleportTutorial : Behaviour
 
     protected override void OnDestroy()
     {
-        if (_team is not null)
-        {
-            _team.OnMainUnitSpawned -= KeepUnit;
-            _team.OnTeamBuildingAttacked -= StartTutorial;
-        }
-
         if (_isSterted && _tutorialPanel is { IsDestroyed: false } panel && panel.ActiveSelf)
         {
             panel.SetActive(false);

@@ -27,20 +27,13 @@ public sealed class BagPanel : MainUnitWatcher
         _bag = unit.SceneObject.GetBehaviour<PlayerResources>();
         if (_bag is not null)
         {
-            _bag.OnLootChanged += MarkDirty;
+            ListenToWatched(_bag.OnLootChanged, MarkDirty);
         }
 
         _dirty = true;
     }
 
-    protected override void OnPlayerForget(Unit unit)
-    {
-        if (_bag is not null)
-        {
-            _bag.OnLootChanged -= MarkDirty;
-            _bag = null;
-        }
-    }
+    protected override void OnPlayerForget(Unit unit) => _bag = null;
 
     // Eating takes an item without a change notice, and a bigger bag raises only the capacity: the two counts are
     // watched as well, which costs two reads a frame.

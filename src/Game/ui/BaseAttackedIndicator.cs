@@ -20,15 +20,7 @@ public sealed class BaseAttackedIndicator : Behaviour
         _team = TeamsController.instance?.GetTeamByID(0);
         if (_team is not null)
         {
-            _team.OnTeamBuildingAttacked += OnAttacked;
-        }
-    }
-
-    protected override void OnDestroy()
-    {
-        if (_team is not null)
-        {
-            _team.OnTeamBuildingAttacked -= OnAttacked;
+            Listen(_team.OnTeamBuildingAttacked, OnAttacked);
         }
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tovik.Engine.Events;
 using Tovik.Engine.Input;
 using Tovik.Engine.Ui;
 using Tovik.Gameplay;
@@ -23,8 +24,10 @@ public sealed class BuffsUI : MainUnitWatcher
     internal UiRect? _namePlate;
     internal UiText? _nameText;
 
+    private readonly List<Subscription> _onController = [];
     private BuffsController? _controller;
     private Equipment? _equipment;
+    private Subscription? _onEquipment;
     private readonly bool[] _skinShows = [true, true, true, true, true, true, true, true];
     private readonly bool[] _revealed = new bool[BuffSlots.COUNT];
     private readonly bool[] _shown = new bool[BuffSlots.COUNT];
@@ -56,7 +59,7 @@ public sealed class BuffsUI : MainUnitWatcher
         Detach();
         _controller = buffsController;
         Array.Clear(_revealed);
-        buffsController.OnBuffPickedUp += Reveal;
+        _onController.Add(Listen(buffsController.OnBuffPickedUp, Reveal));
         for (var i = 0; i < buffCells.Length && i < BuffSlots.COUNT; i++)
         {
             var slot = buffsController.singleBuffController[i];
@@ -65,7 +68,7 @@ public sealed class BuffsUI : MainUnitWatcher
                 continue;
             }
 
-            slot.OnChangeSomeValue += buffCells[i].UpdateCellValues;
+            _onController.Add(Listen(slot.OnChangeSomeValue, buffCells[i].UpdateCellValues));
             buffCells[i].UpdateCellValues(slot.isAvailable, slot.cooldownTimer, slot.cooldownDuration, slot.availableCount);
         }
 
@@ -75,15 +78,11 @@ public sealed class BuffsUI : MainUnitWatcher
     public void SetPlayerEquipment(Unit unit)
     {
         ArgumentNullException.ThrowIfNull(unit);
-        if (_equipment is not null)
-        {
-            _equipment.OnSkinChanged -= ShowActiveCells;
-        }
-
+        _onEquipment?.Cancel();
         _equipment = unit.equipment;
         if (_equipment is not null)
         {
-            _equipment.OnSkinChanged += ShowActiveCells;
+            _onEquipment = Listen(_equipment.OnSkinChanged, ShowActiveCells);
 
             // A character still to start wears no skin yet; it puts one on at its start, which lands here.
             if (unit.Started)
@@ -190,15 +189,9 @@ public sealed class BuffsUI : MainUnitWatcher
 
         if (_equipment is not null && _equipment == unit.equipment)
         {
-            _equipment.OnSkinChanged -= ShowActiveCells;
+            _onEquipment?.Cancel();
             _equipment = null;
         }
-    }
-
-    protected override void OnDestroy()
-    {
-        base.OnDestroy();
-        Detach();
     }
 
     protected override void Update()
@@ -308,15 +301,12 @@ public sealed class BuffsUI : MainUnitWatcher
             return;
         }
 
-        _controller.OnBuffPickedUp -= Reveal;
-        for (var i = 0; i < buffCells.Length && i < BuffSlots.COUNT; i++)
+        foreach (var s in _onController)
         {
-            if (_controller.singleBuffController[i] is { } slot)
-            {
-                slot.OnChangeSomeValue -= buffCells[i].UpdateCellValues;
-            }
+            s.Cancel();
         }
 
+        _onController.Clear();
         _controller = null;
     }
 }

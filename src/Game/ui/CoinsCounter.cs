@@ -29,15 +29,7 @@ public sealed class CoinsCounter : Behaviour
         }
 
         Show(_coins.goldenCoins);
-        _coins.OnGoldenCoinsChanged += Show;
-    }
-
-    protected override void OnDestroy()
-    {
-        if (_coins is not null)
-        {
-            _coins.OnGoldenCoinsChanged -= Show;
-        }
+        Listen(_coins.OnGoldenCoinsChanged, Show);
     }
 
     private void Show(int balance)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tovik.Engine.Core;
+using Tovik.Engine.Events;
 using Tovik.Engine.Rendering;
 using Tovik.Engine.Ui;
 
@@ -24,8 +25,7 @@ public sealed class CustomToggle : Behaviour
     internal UiText? _stateText;
 
     /// <summary>Raised with the new value by <see cref="SetValue"/>, and once more by a tap.</summary>
-    public event Action<bool>? OnToggle;
-
+    public Signal<bool> OnToggle { get; } = new();
     public bool Value => _value;
 
     /// <summary>A switch whose top-left corner sits at (<paramref name="x"/>, <paramref name="y"/>) in its parent.</summary>
@@ -58,17 +58,15 @@ public sealed class CustomToggle : Behaviour
     {
         _value = value;
         Show();
-        OnToggle?.Invoke(value);
+        OnToggle.Raise(value);
     }
 
     /// <summary>What a click does: flip the value; the listeners hear the new value twice.</summary>
     public void Tap()
     {
         SetValue(!_value);
-        OnToggle?.Invoke(_value);
+        OnToggle.Raise(_value);
     }
-
-    protected override void OnDestroy() => OnToggle = null;
 
     private void Show()
     {

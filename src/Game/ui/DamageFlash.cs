@@ -18,10 +18,8 @@ public sealed class DamageFlash : MainUnitWatcher
     protected override void OnPlayerAppear(Unit unit)
     {
         _lastHealth = unit.health.Value;
-        unit.health.OnHealthChange += HealthChanged;
+        ListenToWatched(unit.health.OnHealthChange, HealthChanged);
     }
-
-    protected override void OnPlayerForget(Unit unit) => unit.health.OnHealthChange -= HealthChanged;
 
     protected override void Update()
     {

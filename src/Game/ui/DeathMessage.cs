@@ -27,10 +27,8 @@ public sealed class DeathMessage : MainUnitWatcher
     {
         _left = -1f;
         _root?.SetActive(false);
-        unit.OnDie += Died;
+        ListenToWatched(unit.OnDie, Died);
     }
-
-    protected override void OnPlayerForget(Unit unit) => unit.OnDie -= Died;
 
     protected override void Update()
     {

@@ -90,30 +90,17 @@ public sealed class GameplayUIController : GameStateMachineUser
             return;
         }
 
-        level.OnLevelTimerChange += UpdateLevelTimer;
-        level.OnWarningTimer += FlashTimer;
-        level.OnLevelEnd += OnLevelEnd;
-        level.OnOpenWinWindow += OnOpenWinWindow;
-        level.OnPause += OnPause;
-        level.OnResume += OnResume;
+        Listen(level.OnLevelTimerChange, UpdateLevelTimer);
+        Listen(level.OnWarningTimer, FlashTimer);
+        Listen(level.OnLevelEnd, OnLevelEnd);
+        Listen(level.OnOpenWinWindow, OnOpenWinWindow);
+        Listen(level.OnPause, OnPause);
+        Listen(level.OnResume, OnResume);
         _buttonPause?.OnClick.AddListener(level.Pause);
 
         // A match without a countdown has no time to show.
         _levelTimerPlate?.SetActive(level.LevelTimer > 0);
         UpdateLevelTimer();
-    }
-
-    protected override void OnDestroy()
-    {
-        if (_levelController is { } level)
-        {
-            level.OnLevelTimerChange -= UpdateLevelTimer;
-            level.OnWarningTimer -= FlashTimer;
-            level.OnLevelEnd -= OnLevelEnd;
-            level.OnOpenWinWindow -= OnOpenWinWindow;
-            level.OnPause -= OnPause;
-            level.OnResume -= OnResume;
-        }
     }
 
     protected override void OnGameLose() => OnLose();

@@ -67,6 +67,17 @@ public static class GameplayUi
 
         var board = BuildLeaderBoard(hideble.SceneObject, hub);
 
+        // The controller, the switcher and the windows need one another: both services are registered before any of
+        // them is added, and each is added once what it holds exists.
+        var controller = world.Services.Register(new GameplayUIController
+        {
+            _hideble = hideble.SceneObject,
+            _levelTimer = timer,
+            _levelTimerPlate = timerPlate.SceneObject,
+            _buttonPause = pause,
+            _leaderBoard = board,
+        })!;
+        var switcher = world.Services.Register(new WindowsSwitcher())!;
         var switcherObject = world.Create(nameof(WindowsSwitcher));
         var mapButton = world.Create(nameof(MapButton)).AddBehaviour<MapButton>();
         var pauseWindow = BuildPauseWindow(root);
@@ -80,31 +91,26 @@ public static class GameplayUi
         var crateWindow = ShopWindows.BuildCrateWindow(root);
         PausedBadge.Create(root);
 
-        var switcher = switcherObject.AddBehaviour(new WindowsSwitcher
-        {
-            _pauseWindow = pauseWindow,
-            _winWindow = winWindow,
-            _loseWindow = loseWindow,
-            _fullMapWindow = mapWindow,
-            _repairTutorWindow = repairWindow,
-            _healingTutorWindow = healingWindow,
-            _rateUsWindow = rateUsWindow,
-            _shopWindow = shopWindow,
-            _crateWindow = crateWindow,
-        });
+        switcher._pauseWindow = pauseWindow;
+        switcher._winWindow = winWindow;
+        switcher._loseWindow = loseWindow;
+        switcher._fullMapWindow = mapWindow;
+        switcher._repairTutorWindow = repairWindow;
+        switcher._healingTutorWindow = healingWindow;
+        switcher._rateUsWindow = rateUsWindow;
+        switcher._shopWindow = shopWindow;
+        switcher._crateWindow = crateWindow;
+        switcherObject.AddBehaviour(switcher);
         mapButton._windowsSwitcher = switcher;
         mapOpen.OnClick.AddListener(mapButton.OpenMap);
 
-        var controller = world.Create(nameof(GameplayUIController)).AddBehaviour(new GameplayUIController
-        {
-            _hideble = hideble.SceneObject,
-            _levelTimer = timer,
-            _levelTimerPlate = timerPlate.SceneObject,
-            _buttonPause = pause,
-            _mapButton = mapButton,
-            _leaderBoard = board,
-        });
-        return controller;
+        // The healing lesson's window waits closed (so no search finds it) until a low health or a first meat opens
+        // it; only a person meets it, the bot could never close it.
+        var tutorials = world.Services.Require<GameContext>()?.Options.Tutorials == true;
+        world.Services.Register<IHealingTutorWindow>(tutorials ? healingWindow : null);
+
+        controller._mapButton = mapButton;
+        return world.Create(nameof(GameplayUIController)).AddBehaviour(controller);
     }
 
     private static LeaderBoard BuildLeaderBoard(SceneObject parent, UnitHub? hub)

@@ -29,9 +29,9 @@ public sealed class HUDController : Behaviour
             return;
         }
 
-        unit.OnDie += OnUnitDie;
-        unit.timbers.OnTimbersChange += ShowTimbers;
-        unit.health.OnHealthChange += ShowHealth;
+        Listen(unit.OnDie, OnUnitDie);
+        Listen(unit.timbers.OnTimbersChange, ShowTimbers);
+        Listen(unit.health.OnHealthChange, ShowHealth);
         ShowTimbers();
         ShowHealth(unit.health.MaxValue, unit.health.Value);
         if (damageFill is not null && healthFill is not null)
@@ -51,16 +51,6 @@ public sealed class HUDController : Behaviour
         if (healthFill is not null && damageFill is not null)
         {
             damageFill.FillAmount = DamageTrail.Step(healthFill.FillAmount, damageFill.FillAmount, World.Time.FixedDeltaTime);
-        }
-    }
-
-    protected override void OnDestroy()
-    {
-        if (unit is not null)
-        {
-            unit.OnDie -= OnUnitDie;
-            unit.timbers.OnTimbersChange -= ShowTimbers;
-            unit.health.OnHealthChange -= ShowHealth;
         }
     }
 

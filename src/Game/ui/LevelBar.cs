@@ -36,20 +36,12 @@ public sealed class LevelBar : MainUnitWatcher
             return;
         }
 
-        _levelsController.onExpChanged += OnSomeValueChanged;
-        _levelsController.onLevelUp += OnSomeValueChanged;
+        ListenToWatched(_levelsController.onExpChanged, OnSomeValueChanged);
+        ListenToWatched(_levelsController.onLevelUp, OnSomeValueChanged);
         OnSomeValueChanged();
     }
 
-    protected override void OnPlayerForget(Unit unit)
-    {
-        if (_levelsController is not null)
-        {
-            _levelsController.onExpChanged -= OnSomeValueChanged;
-            _levelsController.onLevelUp -= OnSomeValueChanged;
-            _levelsController = null;
-        }
-    }
+    protected override void OnPlayerForget(Unit unit) => _levelsController = null;
 
     public void OnSomeValueChanged()
     {

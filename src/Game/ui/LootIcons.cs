@@ -21,7 +21,7 @@ public static class LootIcons
     /// <summary>The icon of a loot kind. An unknown kind shows as the first kind of the settings, as the loot lookup answers.</summary>
     public static LootIcon For(string lootID)
     {
-        var loots = (GameplaySettings.Instance ?? GameplaySettings.Defaults).lootSettings;
+        var loots = GameplaySettings.Current.lootSettings;
         if (loots.loots.Count == 0)
         {
             return lootID == COINS ? CoinIcon : new LootIcon(UiShape.Diamond, Color.White, null);

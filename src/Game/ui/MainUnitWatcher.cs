@@ -1,4 +1,5 @@
 using Tovik.Engine.Core;
+using Tovik.Engine.Events;
 using Tovik.Gameplay;
 
 namespace Tovik.UI;
@@ -9,6 +10,7 @@ namespace Tovik.UI;
 /// </summary>
 public abstract class MainUnitWatcher : Behaviour
 {
+    private readonly List<Subscription> _onWatched = [];
     private Team? _team;
 
     /// <summary>The player's character now shown, or none between a death and the respawn.</summary>
@@ -22,28 +24,26 @@ public abstract class MainUnitWatcher : Behaviour
             return;
         }
 
-        _team.OnMainUnitSpawned += Appear;
+        Listen(_team.OnMainUnitSpawned, Appear);
         if (_team.mainUnit is { IsAlive: true } current)
         {
             Appear(current);
         }
     }
 
-    protected override void OnDestroy()
-    {
-        if (_team is not null)
-        {
-            _team.OnMainUnitSpawned -= Appear;
-        }
-
-        Forget();
-    }
+    protected override void OnDestroy() => Forget();
 
     /// <summary>A new character of the player's: bind to it. The previous one, if any, has been let go.</summary>
     protected abstract void OnPlayerAppear(Unit unit);
 
-    /// <summary>Unsubscribe whatever <see cref="OnPlayerAppear"/> subscribed to the character.</summary>
-    protected abstract void OnPlayerForget(Unit unit);
+    /// <summary>The character shown is let go; what was heard through <see cref="ListenToWatched"/> is already off.</summary>
+    protected virtual void OnPlayerForget(Unit unit)
+    {
+    }
+
+    /// <summary>Listens for as long as the character now shown is watched.</summary>
+    protected void ListenToWatched<THandler>(IListenerSource<THandler> source, THandler handler)
+        where THandler : Delegate => _onWatched.Add(Listen(source, handler));
 
     private void Appear(Unit unit)
     {
@@ -62,6 +62,12 @@ public abstract class MainUnitWatcher : Behaviour
         if (Watched is { } old)
         {
             Watched = null;
+            foreach (var s in _onWatched)
+            {
+                s.Cancel();
+            }
+
+            _onWatched.Clear();
             OnPlayerForget(old);
         }
     }

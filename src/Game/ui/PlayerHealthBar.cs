@@ -17,15 +17,13 @@ public sealed class PlayerHealthBar : MainUnitWatcher
 
     protected override void OnPlayerAppear(Unit unit)
     {
-        unit.health.OnHealthChange += Show;
+        ListenToWatched(unit.health.OnHealthChange, Show);
         Show(unit.health.MaxValue, unit.health.Value);
         if (_damageFill is not null && _healthFill is not null)
         {
             _damageFill.FillAmount = _healthFill.FillAmount;
         }
     }
-
-    protected override void OnPlayerForget(Unit unit) => unit.health.OnHealthChange -= Show;
 
     protected override void Update()
     {

@@ -20,7 +20,7 @@ public sealed class PopUpSpawner : Behaviour
 
     private PopUp? Spawn(Vector3 position, string text, Color color)
     {
-        var prefab = (GameplaySettings.Instance ?? GameplaySettings.Defaults).popUpPrefab;
+        var prefab = GameplaySettings.Current.popUpPrefab;
         if (prefab is null)
         {
             return null;

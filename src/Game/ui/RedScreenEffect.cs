@@ -12,10 +12,8 @@ public sealed class RedScreenEffect : MainUnitWatcher
     {
         _image?.SceneObject.SetActive(false);
         World.Log.Info("ShowFXAttached");
-        unit.OnDie += ShowImage;
+        ListenToWatched(unit.OnDie, ShowImage);
     }
-
-    protected override void OnPlayerForget(Unit unit) => unit.OnDie -= ShowImage;
 
     private void ShowImage() => _image?.SceneObject.SetActive(true);
 }

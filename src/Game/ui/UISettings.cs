@@ -24,6 +24,6 @@ public sealed class UISettings : SingletonData<UISettings>
     /// The record the interface plays with: the content's own, or the defaults when it is missing or does not read
     /// (said once, in one warning). Without a settings store (bare worlds) the defaults.
     /// </summary>
-    public static UISettings Current =>
+    public static new UISettings Current =>
         SettingsRecords.Store?.LoadOrDefaults(nameof(UISettings), static () => new UISettings()) ?? new UISettings();
 }

@@ -2,6 +2,7 @@ using System.Globalization;
 using Tovik.Core;
 using Tovik.Data;
 using Tovik.Engine.Core;
+using Tovik.Engine.Events;
 
 namespace Tovik.Gameplay;
 
@@ -15,10 +16,8 @@ public sealed class CharacterLevelsController : Behaviour
     private float _attackSpeedByOneLevel = 0.001f;
     private int _hpBuffByOneLevel = 10;
 
-    public event Action? onLevelUp;
-
-    public event Action? onExpChanged;
-
+    public Signal onLevelUp { get; } = new();
+    public Signal onExpChanged { get; } = new();
     public int currentLevel { get; set; } = DataBase.DEFAULT_PLAYER_LEVEL;
 
     public int currentExp { get; set; }
@@ -88,7 +87,7 @@ public sealed class CharacterLevelsController : Behaviour
         }
     }
 
-    private static GameplaySettings Settings => GameplaySettings.Instance ?? GameplaySettings.Defaults;
+    private static GameplaySettings Settings => GameplaySettings.Current;
 
     protected override void Awake()
     {
@@ -100,15 +99,15 @@ public sealed class CharacterLevelsController : Behaviour
 
     protected override void Start()
     {
-        onExpChanged?.Invoke();
-        onLevelUp?.Invoke();
+        onExpChanged.Raise();
+        onLevelUp.Raise();
     }
 
     public void AddExp(int value)
     {
         if (!_canLevelUp)
         {
-            onExpChanged?.Invoke();
+            onExpChanged.Raise();
             return;
         }
 
@@ -122,7 +121,7 @@ public sealed class CharacterLevelsController : Behaviour
             AddExp(surplus);
         }
 
-        onExpChanged?.Invoke();
+        onExpChanged.Raise();
         DataBase.SetPlayerExp(currentExp);
     }
 
@@ -131,12 +130,12 @@ public sealed class CharacterLevelsController : Behaviour
         currentLevel++;
         DataBase.SetPlayerLevel(currentLevel);
         SendLevelUpEvent();
-        onLevelUp?.Invoke();
+        onLevelUp.Raise();
     }
 
     public void SendLevelUpEvent()
     {
-        if (World.Services.Require<GameContext>(this)?.Analytics is not { } analytics)
+        if (World.Services.Require<GameContext>()?.Analytics is not { } analytics)
         {
             return;
         }

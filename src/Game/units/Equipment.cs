@@ -2,6 +2,7 @@ using System.Numerics;
 using Tovik.Core;
 using Tovik.Engine.Animation;
 using Tovik.Engine.Core;
+using Tovik.Engine.Events;
 using Tovik.Engine.Input;
 using Tovik.Engine.Rendering;
 using Tovik.FX;
@@ -27,8 +28,7 @@ public sealed class Equipment : Behaviour
     private Animator? _animator;
     private bool? _debugKeys;
 
-    public event Action<Skin>? OnSkinChanged;
-
+    public Signal<Skin> OnSkinChanged { get; } = new();
     public Weapon currentWeapon { get; set; } = new();
 
     public Skin currentSkin { get; set; } = new();
@@ -51,9 +51,9 @@ public sealed class Equipment : Behaviour
 
     private static readonly Key[] SkinKeys = [Key.Z, Key.X, Key.C, Key.V, Key.B, Key.N];
 
-    private GameplaySettings Settings => gs ??= GameplaySettings.Instance ?? GameplaySettings.Defaults;
+    private GameplaySettings Settings => gs ??= GameplaySettings.Current;
 
-    private bool DebugKeys => _debugKeys ??= World.Services.Require<GameContext>(this)?.Options.DebugKeys ?? false;
+    private bool DebugKeys => _debugKeys ??= World.Services.Require<GameContext>()?.Options.DebugKeys ?? false;
 
     // Developer shortcuts only: W, A and S also move the player.
     protected override void Update()
@@ -142,6 +142,6 @@ public sealed class Equipment : Behaviour
             SoundManager.PlaySoundFX(SoundManager.clips?.transformation, Transform.Position);
         }
 
-        OnSkinChanged?.Invoke(currentSkin);
+        OnSkinChanged.Raise(currentSkin);
     }
 }

@@ -16,7 +16,7 @@ public static class ExperienceShare
     public static void Pay(World world, Vector3 center, float range, int experience, Collider? own)
     {
         ArgumentNullException.ThrowIfNull(world);
-        var gs = GameplaySettings.Instance ?? GameplaySettings.Defaults;
+        var gs = GameplaySettings.Current;
         var hits = _hits ??= [];
         var takers = _takers ??= [];
         hits.Clear();

@@ -1,3 +1,5 @@
+using Tovik.Engine.Events;
+
 namespace Tovik.Gameplay;
 
 /// <summary>Clamped health that waits 3 s after any loss (and after construction) before it regenerates.</summary>
@@ -9,8 +11,7 @@ public sealed class Health
     private float _maxValue;
     private float _timer = REGENERATION_DELAY;
 
-    public event Action<float, float>? OnHealthChange;
-
+    public Signal<float, float> OnHealthChange { get; } = new();
     public float regenerationSpeed;
 
     public float Value
@@ -27,7 +28,7 @@ public sealed class Health
             }
 
             _value = clamped;
-            OnHealthChange?.Invoke(_maxValue, _value);
+            OnHealthChange.Raise(_maxValue, _value);
         }
     }
 
@@ -38,7 +39,7 @@ public sealed class Health
         {
             _maxValue = value;
             Value = _value;
-            OnHealthChange?.Invoke(_maxValue, _value);
+            OnHealthChange.Raise(_maxValue, _value);
         }
     }
 

@@ -35,12 +35,12 @@ public sealed class Player : Unit
 
     public bool healingTutorInProgress => _healingTutorInProgress;
 
-    private bool DebugKeys => _debugKeys ??= World.Services.Require<GameContext>(this)?.Options.DebugKeys ?? false;
+    private bool DebugKeys => _debugKeys ??= World.Services.Require<GameContext>()?.Options.DebugKeys ?? false;
 
     protected override void Start()
     {
         base.Start();
-        health.OnHealthChange += OnTakeDamage;
+        Listen(health.OnHealthChange, OnTakeDamage);
         SetTeamID(gs!.player.playerTeamID);
         if (unitHub is not null)
         {
@@ -59,12 +59,12 @@ public sealed class Player : Unit
             _equipment.SwitchSkin(DataBase.GetActiveSkin(n => settings.skinsData.skins.Exists(s => s.name == n)));
         }
 
-        LockMovement += DisableMovement;
-        UnlockMovement += EnableMovement;
-        OnBuffAttack += BuffAttackShake;
-        OnDie += Lose;
-        OnDie += CleanPlayerResources;
-        OnDie += SpendCoins;
+        Listen(LockMovement, DisableMovement);
+        Listen(UnlockMovement, EnableMovement);
+        Listen(OnBuffAttack, BuffAttackShake);
+        Listen(OnDie, Lose);
+        Listen(OnDie, CleanPlayerResources);
+        Listen(OnDie, SpendCoins);
     }
 
     protected override void OnGameEnd()

@@ -56,7 +56,7 @@ public sealed class PlayerMovement : Behaviour
 
     private float SpeedBuff => lumberman?.buffsController?.speedFactor ?? 1f;
 
-    private GameplaySettings Settings => gs ??= GameplaySettings.Instance ?? GameplaySettings.Defaults;
+    private GameplaySettings Settings => gs ??= GameplaySettings.Current;
 
     protected override void Awake()
     {
@@ -71,8 +71,8 @@ public sealed class PlayerMovement : Behaviour
     {
         if (lumberman is not null)
         {
-            lumberman.onEnterIce += OnIce;
-            lumberman.onExitIce += OffIce;
+            Listen(lumberman.onEnterIce, OnIce);
+            Listen(lumberman.onExitIce, OffIce);
         }
     }
 

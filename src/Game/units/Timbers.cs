@@ -1,3 +1,5 @@
+using Tovik.Engine.Events;
+
 namespace Tovik.Gameplay;
 
 /// <summary>A unit's timbers counter, read by the leaderboard and the floating HUD.</summary>
@@ -5,15 +7,14 @@ public sealed class Timbers
 {
     private int _count;
 
-    public event Action? OnTimbersChange;
-
+    public Signal OnTimbersChange { get; } = new();
     public int Count
     {
         get => _count;
         set
         {
             _count = value;
-            OnTimbersChange?.Invoke();
+            OnTimbersChange.Raise();
         }
     }
 }

@@ -14,23 +14,23 @@ public partial class Unit
 
     private IEnumerator Stun(float duration)
     {
-        OnStunBegin?.Invoke();
+        OnStunBegin.Raise();
         buffsController?.ClearAllBuffs();
         DisableTornado();
         animator?.SetBool("IsStunned", true);
         isStunned = true;
-        LockMovement?.Invoke();
+        LockMovement.Raise();
         yield return Wait.Seconds(duration);
         animator?.SetBool("IsStunned", false);
         isStunned = false;
-        UnlockMovement?.Invoke();
-        OnStunEnd?.Invoke();
+        UnlockMovement.Raise();
+        OnStunEnd.Raise();
         stunCoroutine = null;
     }
 
     public void EnableTornado()
     {
-        OnTornadoBegin?.Invoke();
+        OnTornadoBegin.Raise();
         animator?.SetBool("Rampage", true);
     }
 
@@ -42,11 +42,11 @@ public partial class Unit
 
     public void DisableTornado()
     {
-        OnTornadoEnd?.Invoke();
+        OnTornadoEnd.Raise();
         animator?.SetBool("Rampage", false);
     }
 
-    public void OnEnterIce() => onEnterIce?.Invoke();
+    public void OnEnterIce() => onEnterIce.Raise();
 
-    public void OnExitIce() => onExitIce?.Invoke();
+    public void OnExitIce() => onExitIce.Raise();
 }

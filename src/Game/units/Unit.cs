@@ -2,6 +2,7 @@ using System.Numerics;
 using Quarn.Core;
 using Tovik.Engine.Animation;
 using Tovik.Engine.Core;
+using Tovik.Engine.Events;
 using Tovik.Engine.Physics;
 using Tovik.Engine.Rendering;
 using Tovik.Engine.Routines;
@@ -64,38 +65,22 @@ public partial class Unit : GameStateMachineUser, IMatchUnit
 
     internal static void ResetClassWide() => _heroMaxHP = null;
 
-    public event Action? OnAttack;
-
-    public event Action? OnBuffAttack;
-
-    public event Action? OnStunBegin;
-
-    public event Action? OnStunEnd;
-
-    public event Action? onEnterIce;
-
-    public event Action? onExitIce;
-
-    public event Action? OnDie;
-
-    public event Action? OnReset;
-
-    public event Action? OnTornadoBegin;
-
-    public event Action? OnTornadoEnd;
-
-    public event Action? OnKillSomeone;
-
-    public event Action? OnUnitDestroy;
-
-    public event Action? LockMovement;
-
-    public event Action? UnlockMovement;
-
-    public event Action<Unit>? OnDieWithOutput;
-
-    public event Action<Unit, Unit>? OnKillFromUnit;
-
+    public Signal OnAttack { get; } = new();
+    public Signal OnBuffAttack { get; } = new();
+    public Signal OnStunBegin { get; } = new();
+    public Signal OnStunEnd { get; } = new();
+    public Signal onEnterIce { get; } = new();
+    public Signal onExitIce { get; } = new();
+    public Signal OnDie { get; } = new();
+    public Signal OnReset { get; } = new();
+    public Signal OnTornadoBegin { get; } = new();
+    public Signal OnTornadoEnd { get; } = new();
+    public Signal OnKillSomeone { get; } = new();
+    public Signal OnUnitDestroy { get; } = new();
+    public Signal LockMovement { get; } = new();
+    public Signal UnlockMovement { get; } = new();
+    public Signal<Unit> OnDieWithOutput { get; } = new();
+    public Signal<Unit, Unit> OnKillFromUnit { get; } = new();
     public Comand currentComand { get; private set; } = Comand.Follow;
 
     public Vector3 stopPosition { get; private set; }
@@ -131,7 +116,7 @@ public partial class Unit : GameStateMachineUser, IMatchUnit
         set
         {
             _killsCount = value;
-            OnKillSomeone?.Invoke();
+            OnKillSomeone.Raise();
         }
     }
 
@@ -186,7 +171,7 @@ public partial class Unit : GameStateMachineUser, IMatchUnit
 
     protected override void Start()
     {
-        gs = GameplaySettings.Instance ?? GameplaySettings.Defaults;
+        gs = GameplaySettings.Current;
         unitHub = World.Services.Find<UnitHub>();
         ch_controller = SceneObject.GetBehaviour<CharacterMover>();
         animator = SceneObject.GetBehaviour<Animator>() ?? SceneObject.GetBehaviourInChildren<Animator>();
@@ -199,7 +184,7 @@ public partial class Unit : GameStateMachineUser, IMatchUnit
         else if (_levelsController is not null)
         {
             RefreshMaxHP();
-            _levelsController.onLevelUp += RefreshMaxHP;
+            Listen(_levelsController.onLevelUp, RefreshMaxHP);
         }
 
         health.regenerationSpeed = gs.player.healthRegeneration;
@@ -232,7 +217,7 @@ public partial class Unit : GameStateMachineUser, IMatchUnit
         health.Update(isDead, World.Time.DeltaTime);
     }
 
-    protected override void OnDestroy() => OnUnitDestroy?.Invoke();
+    protected override void OnDestroy() => OnUnitDestroy.Raise();
 
     public void SetComand(Comand comand)
     {
@@ -259,8 +244,8 @@ public partial class Unit : GameStateMachineUser, IMatchUnit
         isDead = false;
         animator?.SetBool("IsDead", false);
         animator?.SetTrigger("Reset");
-        OnReset?.Invoke();
-        UnlockMovement?.Invoke();
+        OnReset.Raise();
+        UnlockMovement.Raise();
     }
 
     public void ReplaceWith(Template unitPrefab)
@@ -271,5 +256,5 @@ public partial class Unit : GameStateMachineUser, IMatchUnit
         World.Destroy(SceneObject);
     }
 
-    private GameplaySettings Settings => gs ??= GameplaySettings.Instance ?? GameplaySettings.Defaults;
+    private GameplaySettings Settings => gs ??= GameplaySettings.Current;
 }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Tovik.Engine.Core;
+using Tovik.Engine.Events;
 using Tovik.Engine.Rendering;
 
 namespace Tovik.Gameplay;
@@ -11,10 +12,8 @@ public sealed class UnitHub : Behaviour, IUnitHub
     private List<Color> unitColors = [];
     private Player? _player;
 
-    public event Action<Unit>? OnAddUnit;
-
-    public event Action<Unit>? OnRemoveUnit;
-
+    public Signal<Unit> OnAddUnit { get; } = new();
+    public Signal<Unit> OnRemoveUnit { get; } = new();
     public IReadOnlyList<Unit> units => _units;
 
     public IReadOnlyList<Color> freeColors => unitColors;
@@ -50,7 +49,7 @@ public sealed class UnitHub : Behaviour, IUnitHub
             }
 
             TakeColor(value);
-            OnAddUnit?.Invoke(value);
+            OnAddUnit.Raise(value);
         }
     }
 
@@ -58,7 +57,7 @@ public sealed class UnitHub : Behaviour, IUnitHub
 
     protected override void Awake()
     {
-        var gs = GameplaySettings.Instance ?? GameplaySettings.Defaults;
+        var gs = GameplaySettings.Current;
         unitColors = gs.player.playerColors is { } colors ? [.. colors] : [];
     }
 
@@ -67,13 +66,13 @@ public sealed class UnitHub : Behaviour, IUnitHub
         ArgumentNullException.ThrowIfNull(unit);
         _units.Add(unit);
         TakeColor(unit);
-        OnAddUnit?.Invoke(unit);
+        OnAddUnit.Raise(unit);
     }
 
     public void RemoveUnit(Unit unit)
     {
         ArgumentNullException.ThrowIfNull(unit);
-        OnRemoveUnit?.Invoke(unit);
+        OnRemoveUnit.Raise(unit);
         _units.Remove(unit);
         unitColors.Add(unit.UnitColor);
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tovik.Engine.Core;
+using Tovik.Engine.Events;
 
 namespace Tovik.Gameplay;
 
@@ -10,10 +11,8 @@ public sealed class UnitsManager : Behaviour
     internal SceneObject? _playerSpawnPoint;
     internal Template? _enemyHeroPrefab;
 
-    public event Action? OnPlayerSpawned;
-
-    public event Action? OnEnemyHeroSpawned;
-
+    public Signal OnPlayerSpawned { get; } = new();
+    public Signal OnEnemyHeroSpawned { get; } = new();
     public void SpawnPlayer()
     {
         if (_playerPrefab is null || _playerSpawnPoint is null)
@@ -22,7 +21,7 @@ public sealed class UnitsManager : Behaviour
         }
 
         World.Instantiate(_playerPrefab, _playerSpawnPoint.Transform.Position, Quaternion.Identity);
-        OnPlayerSpawned?.Invoke();
+        OnPlayerSpawned.Raise();
     }
 
     public void SpawnEnemyHero(Vector3 position)
@@ -34,5 +33,5 @@ public sealed class UnitsManager : Behaviour
     }
 
     // Nothing raises it yet; kept so editor bindings have their event.
-    internal void RaiseEnemyHeroSpawned() => OnEnemyHeroSpawned?.Invoke();
+    internal void RaiseEnemyHeroSpawned() => OnEnemyHeroSpawned.Raise();
 }

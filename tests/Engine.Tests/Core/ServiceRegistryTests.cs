@@ -21,8 +21,8 @@ public class ServiceRegistryTests
         Assert.Same(clock, world.Services.Find<IClock>());
         Assert.Null(world.Services.Find<string>());
         Assert.True(world.Services.IsRegistered(typeof(string)));
-        Assert.Null(world.Services.Require<string>(this));
-        Assert.Throws<MissingServiceException>(() => world.Services.Require<Uri>(this));
+        Assert.Null(world.Services.Require<string>());
+        Assert.Contains("ServiceRegistryTests asks for a Uri", Assert.Throws<MissingServiceException>(() => world.Services.Require<Uri>()).Message, StringComparison.Ordinal);
     }
 
     [Fact]
@@ -52,21 +52,49 @@ public class ServiceRegistryTests
     }
 
     [Fact]
-    public void InjectionFillsWhatExistsWhenItBeginsAndEveryBehaviourAfterBeforeItsCreation()
+    public void EveryBehaviourIsServedRightBeforeItsCreationWhetherBuiltWithTheSceneOrLaterOrActivatedLate()
     {
         var sink = new MemoryLogSink();
         var world = new World(new WorldOptions { Log = new Log(sink) });
-        var clock = world.Create("clock").AddBehaviour<Clock>();
-        var early = world.Create("early").AddBehaviour<Receiver>();
-        world.Services.Register<Clock>(clock);
+        var hidden = world.Create("hidden");
+        hidden.SetActive(false);
+        var dormant = hidden.AddBehaviour<Receiver>();
+        var clock = world.Services.Register(world.Create("clock").AddBehaviour<Clock>());
+        var built = world.Create("built").AddBehaviour<Receiver>();
+        var inTemplate = world.Instantiate(new Template("t", root => root.AddBehaviour<Receiver>()), System.Numerics.Vector3.Zero).GetBehaviour<Receiver>()!;
+        world.RunFrame(0.02f);
+        var spawned = world.Create("spawned").AddBehaviour<Receiver>();
+        hidden.SetActive(true);
 
-        world.Services.BeginInjection();
-        var late = world.Create("late").AddBehaviour<Receiver>();
-
-        Assert.Same(clock, early.Clock);
-        Assert.Same(clock, late.Clock);
-        Assert.Same(clock, late.SeenAtAwake);
+        Assert.All([built, inTemplate, spawned, dormant], r => Assert.Same(clock, r.SeenAtAwake));
         Assert.Empty(sink.Messages(LogLevel.Warning));
+    }
+
+    [Fact]
+    public void TwoServicesThatNeedEachOtherAreBothRegisteredBeforeEitherIsAdded()
+    {
+        var world = new World(new WorldOptions { StrictServices = true });
+        var (a, b) = (world.Services.Register(new Pair())!, world.Services.Register(new Partner())!);
+
+        world.Create("a").AddBehaviour(a);
+        world.Create("b").AddBehaviour(b);
+
+        Assert.Same(b, a.Partner);
+        Assert.Same(a, b.Pair);
+    }
+
+    [Fact]
+    public void ABehaviourCreatedBeforeWhatItNeedsIsRegisteredIsAWiringFault()
+    {
+        var strict = new World(new WorldOptions { StrictServices = true });
+        var e = Assert.Throws<MissingServiceException>(() => strict.Create("early").AddBehaviour<Receiver>());
+        Assert.Contains("Receiver.Clock asks for a Clock", e.Message, StringComparison.Ordinal);
+
+        var sink = new MemoryLogSink();
+        var lenient = new World(new WorldOptions { Log = new Log(sink) });
+        var early = lenient.Create("early").AddBehaviour<Receiver>();
+        Assert.False(early.Enabled);
+        Assert.Single(sink.Messages(LogLevel.Warning));
     }
 
     private sealed class Clock : Behaviour, IClock
@@ -75,6 +103,18 @@ public class ServiceRegistryTests
 
     private sealed class Other : Behaviour
     {
+    }
+
+    private sealed class Pair : Behaviour
+    {
+        [Inject]
+        public Partner? Partner { get; private set; }
+    }
+
+    private sealed class Partner : Behaviour
+    {
+        [Inject]
+        public Pair? Pair { get; private set; }
     }
 
     private sealed class Receiver : Behaviour

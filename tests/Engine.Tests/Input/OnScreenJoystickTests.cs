@@ -19,7 +19,7 @@ public class OnScreenJoystickTests
     {
         _f = new UiFixture(width, height);
         _stick = _f.World.Create("Joystick").AddBehaviour<OnScreenJoystick>();
-        _stick.OnMoved += () => _moved++;
+        _stick.OnMoved.Add(() => _moved++);
     }
 
     private void Hold(params Key[] keys) => _f.Frame(i =>

@@ -55,15 +55,21 @@ internal static class Worlds
         return world;
     }
 
-    /// <summary>A scene object holding just the match: machine, slow motion, a battle-royal controller, then the wiring.</summary>
+    /// <summary>
+    /// Just the match, each part registered as it is made: machine, slow motion, a battle-royal controller; the
+    /// scene's other services are those the test made before, or none.
+    /// </summary>
     public static BattleRoyalLevelController BuildMatch(World world, int levelTimer, float warningTimeValue = 10f)
     {
-        world.Create("GameStateMachine").AddBehaviour<GameStateMachine>();
-        world.Create("SlowMotionController").AddBehaviour<SlowMotionController>();
-        var controller = world.Create("LevelController").AddBehaviour<BattleRoyalLevelController>();
-        controller._levelTimer = levelTimer;
+        world.Services.Register(world.Create("GameStateMachine").AddBehaviour<GameStateMachine>());
+        world.Services.Register(world.Create("SlowMotionController").AddBehaviour<SlowMotionController>());
+        world.Services.Register(world.FindFirst<IUnitHub>());
+        world.Services.Register(world.FindFirst<WindowsSwitcher>());
+        world.Services.Register(world.FindFirst<RunnerLevelController>());
+        world.Services.Register(world.FindFirst<GameplayUIController>());
+        var controller = world.Services.Register<LevelController>(world.Create("LevelController").AddBehaviour<BattleRoyalLevelController>()) as BattleRoyalLevelController;
+        controller!._levelTimer = levelTimer;
         controller._warningTimeValue = warningTimeValue;
-        world.Create("SceneContext").AddBehaviour<GameplaySceneInstaller>();
         return controller;
     }
 

@@ -38,7 +38,7 @@ public sealed class EnemyAIAttackTests
         mob.DisableAgent();
         var victim = UnitWorlds.Mob(world, new Vector3(1f, 0f, 0f), team: 0, hp: 1f);
         Unit? killer = null;
-        victim.OnKillFromUnit += (from, _) => killer = from;
+        victim.OnKillFromUnit.Add((from, _) => killer = from);
         world.Frames(1);
 
         mob.StartSingleAttack();

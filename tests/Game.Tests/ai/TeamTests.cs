@@ -230,7 +230,7 @@ public sealed class TeamTests
         var first = world.Find<Player>();
         Assert.Same(first, team.mainUnit);
         Unit? announced = null;
-        team.OnMainUnitSpawned += u => announced = u;
+        team.OnMainUnitSpawned.Add(u => announced = u);
         first.Transform.Position += new Vector3(6f, 0f, 6f);
 
         first.Kill(null);

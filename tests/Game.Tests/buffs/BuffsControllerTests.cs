@@ -62,7 +62,7 @@ public sealed class BuffsControllerTests
         var (world, player, buffs, _) = Match();
         var speed = buffs.speedBuff!;
         var ends = 0;
-        speed.onDisableBuff += () => ends++;
+        speed.onDisableBuff.Add(() => ends++);
 
         buffs.SpeedBuffBehaviour();
         world.Seconds(4f);
@@ -88,10 +88,10 @@ public sealed class BuffsControllerTests
     {
         var (_, _, buffs, _) = Match();
         var order = new List<string>();
-        buffs.speedBuff!.onDisableBuff += () => order.Add("speed");
-        buffs.damageBuff!.onDisableBuff += () => order.Add("damage");
-        buffs.magneetBuff!.onDisableBuff += () => order.Add("magnet");
-        buffs.OnClearAllBuffs += () => order.Add("cleared");
+        buffs.speedBuff!.onDisableBuff.Add(() => order.Add("speed"));
+        buffs.damageBuff!.onDisableBuff.Add(() => order.Add("damage"));
+        buffs.magneetBuff!.onDisableBuff.Add(() => order.Add("magnet"));
+        buffs.OnClearAllBuffs.Add(() => order.Add("cleared"));
         buffs.SpeedBuffBehaviour();
         buffs.DamageBuffBehaviour();
         buffs.MagneetBuffBehaviour();
@@ -212,7 +212,7 @@ public sealed class BuffsControllerTests
         var slot = rival.singleBuffController[BuffSlots.BOMB];
         slot.availableCount = 0;
         var seen = new List<(int Index, int CountThen)>();
-        rival.OnTakeFirstBuff += i => seen.Add((i, rival.singleBuffController[i].availableCount));
+        rival.OnTakeFirstBuff.Add(i => seen.Add((i, rival.singleBuffController[i].availableCount)));
 
         rival.AddBuff(BuffSlots.BOMB, 2);
         rival.AddBuff(BuffSlots.BOMB, 1);

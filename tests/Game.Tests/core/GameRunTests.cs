@@ -42,6 +42,6 @@ public sealed class GameRunTests
 
     private sealed class Probe : Behaviour
     {
-        public void Listen(Action heard) => DataBase.OnCurrencyChanged += heard;
+        public void Listen(Action heard) => Listen(DataBase.OnCurrencyChanged, heard);
     }
 }

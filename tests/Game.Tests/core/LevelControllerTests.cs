@@ -17,8 +17,8 @@ public sealed class LevelControllerTests
         var controller = Worlds.BuildMatch(world, levelTimer: 3);
         var machine = world.Find<GameStateMachine>();
         var heard = new List<string>();
-        controller.OnWarningTimer += () => heard.Add("warning");
-        controller.OnLevelTimerChange += () => heard.Add($"timer {controller.LevelTimer}");
+        controller.OnWarningTimer.Add(() => heard.Add("warning"));
+        controller.OnLevelTimerChange.Add(() => heard.Add($"timer {controller.LevelTimer}"));
         machine.On<WinState>(() => heard.Add("win"));
 
         var frames = world.FramesUntil(() => machine.Was<WinState>());
@@ -39,8 +39,8 @@ public sealed class LevelControllerTests
         var controller = Worlds.BuildMatch(world, levelTimer, threshold);
         var warning = false;
         var warnedAt = new List<int>();
-        controller.OnWarningTimer += () => warning = true;
-        controller.OnLevelTimerChange += () =>
+        controller.OnWarningTimer.Add(() => warning = true);
+        controller.OnLevelTimerChange.Add(() =>
         {
             if (warning)
             {
@@ -48,7 +48,7 @@ public sealed class LevelControllerTests
             }
 
             warning = false;
-        };
+        });
 
         world.Seconds(levelTimer + 1f);
 
@@ -74,8 +74,8 @@ public sealed class LevelControllerTests
         var controller = Worlds.BuildMatch(world, levelTimer: 0);
         var ended = false;
         var opened = false;
-        controller.OnLevelEnd += () => ended = true;
-        controller.OnOpenWinWindow += () => opened = true;
+        controller.OnLevelEnd.Add(() => ended = true);
+        controller.OnOpenWinWindow.Add(() => opened = true);
         world.Frames(1);
 
         world.Find<GameStateMachine>().Push(new WinState());
@@ -118,11 +118,11 @@ public sealed class LevelControllerTests
         var world = Worlds.Bare(out _);
         var controller = Worlds.BuildMatch(world, levelTimer: 30);
         var heard = new List<string>();
-        controller.OnPause += () => heard.Add("pause");
-        controller.OnResume += () => heard.Add("resume");
-        controller.OnHome += () => heard.Add("home");
-        controller.OnRestart += () => heard.Add("restart");
-        controller.OnNext += () => heard.Add("next");
+        controller.OnPause.Add(() => heard.Add("pause"));
+        controller.OnResume.Add(() => heard.Add("resume"));
+        controller.OnHome.Add(() => heard.Add("home"));
+        controller.OnRestart.Add(() => heard.Add("restart"));
+        controller.OnNext.Add(() => heard.Add("next"));
         world.Frames(1);
 
         controller.Pause();
@@ -156,7 +156,7 @@ public sealed class LevelControllerTests
         var first = world.Find<LevelController>();
         first.Pause();
         var heardWhileAlive = new List<bool>();
-        first.OnRestart += () => heardWhileAlive.Add(first.IsAlive);
+        first.OnRestart.Add(() => heardWhileAlive.Add(first.IsAlive));
 
         first.Restart();
 

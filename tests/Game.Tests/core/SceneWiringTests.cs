@@ -28,7 +28,7 @@ public sealed class SceneWiringTests
     }
 
     [Fact]
-    public void TheInstallerWiresInactiveReceiversAndThoseMadeLater()
+    public void InactiveReceiversAreWiredWhenTheyWakeAndThoseMadeLaterAsTheyAreMade()
     {
         var world = Worlds.Bare(out var log);
         var hidden = world.Create("Hidden");
@@ -37,6 +37,7 @@ public sealed class SceneWiringTests
         Worlds.BuildMatch(world, 10);
 
         var after = world.Create("Spawned later").AddBehaviour<Receiver>();
+        hidden.SetActive(true);
 
         Assert.Same(world.Find<LevelController>(), before.Level);
         Assert.Same(world.Find<GameStateMachine>(), before.Machine);
@@ -53,7 +54,6 @@ public sealed class SceneWiringTests
 
         var sink = new MemoryLogSink();
         var world = new World(new WorldOptions { Log = new Log(sink) });
-        world.Create("SceneContext").AddBehaviour<GameplaySceneInstaller>();
         var first = world.Create("Asker").AddBehaviour<Asker>();
         var second = world.Create("Asker").AddBehaviour<Asker>();
         world.RunFrames(3, Worlds.STEP);
@@ -173,6 +173,6 @@ public sealed class SceneWiringTests
 
     private sealed class CoinListener : Behaviour
     {
-        public void Listen(CurrencyResources coins, List<string> heard) => coins.OnGoldenCoinsChanged += n => heard.Add($"{Name}: {n}");
+        public void Listen(CurrencyResources coins, List<string> heard) => Listen(coins.OnGoldenCoinsChanged, n => heard.Add($"{Name}: {n}"));
     }
 }

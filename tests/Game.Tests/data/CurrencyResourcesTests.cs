@@ -19,7 +19,7 @@ public sealed class CurrencyResourcesTests
         DataBase.Attach(_world);
         DataBase.ChangeCurrency(100, CurrencyType.Coins);
         _coins = _world.Create("CurrencyResources").AddBehaviour<CurrencyResources>();
-        _coins.OnGoldenCoinsChanged += _changes.Add;
+        _coins.OnGoldenCoinsChanged.Add(_changes.Add);
     }
 
     [Fact]

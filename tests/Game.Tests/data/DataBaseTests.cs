@@ -98,7 +98,7 @@ public sealed class DataBaseTests
     {
         DataBase.ChangeCurrency(10, CurrencyType.Coins);
         var seen = new List<int>();
-        DataBase.OnCurrencyChanged += () => seen.Add(DataBase.GetCurrentCurrency(CurrencyType.Coins));
+        DataBase.OnCurrencyChanged.Add(() => seen.Add(DataBase.GetCurrentCurrency(CurrencyType.Coins)));
 
         DataBase.ChangeCurrency(25, CurrencyType.Coins);
         DataBase.ChangeCurrency(99, (CurrencyType)7);
@@ -232,7 +232,7 @@ public sealed class DataBaseTests
     }
 
     [Fact]
-    public void ClassWideEventsSkipListenersOfDestroyedObjects()
+    public void ClassWideEventsForgetTheListenersOfDestroyedObjects()
     {
         var heard = new List<string>();
         var gone = _world.Create("Gone").AddBehaviour<Listener>();
@@ -240,7 +240,7 @@ public sealed class DataBaseTests
         gone.Listen(heard);
         kept.Listen(heard);
         var capturedObject = _world.Create("Captured");
-        DataBase.OnPlayerLevelUp += () => heard.Add($"closure over {capturedObject.Name}");
+        capturedObject.AddBehaviour<Listener>().Listen(DataBase.OnPlayerLevelUp, () => heard.Add($"closure over {capturedObject.Name}"));
         _world.Destroy(gone.SceneObject);
         _world.Destroy(capturedObject);
         _world.Frames(1);
@@ -255,8 +255,8 @@ public sealed class DataBaseTests
     public void AFailingListenerIsLoggedAndTheValueStillStored()
     {
         var heard = 0;
-        DataBase.OnCurrencyChanged += () => throw new InvalidOperationException("listener fault");
-        DataBase.OnCurrencyChanged += () => heard++;
+        DataBase.OnCurrencyChanged.Add(() => throw new InvalidOperationException("listener fault"));
+        DataBase.OnCurrencyChanged.Add(() => heard++);
 
         DataBase.ChangeCurrency(70, CurrencyType.Coins);
 
@@ -269,7 +269,7 @@ public sealed class DataBaseTests
     public void AttachingANewRunForgetsTheOldListeners()
     {
         var heard = 0;
-        DataBase.OnPlayerLevelUp += () => heard++;
+        DataBase.OnPlayerLevelUp.Add(() => heard++);
 
         DataBase.Attach(Worlds.Bare(out _));
         DataBase.SetPlayerLevel(2);
@@ -281,8 +281,8 @@ public sealed class DataBaseTests
     {
         public void Listen(List<string> heard)
         {
-            DataBase.OnPlayerLevelUp += () => heard.Add($"{Name} level");
-            DataBase.OnCurrencyChanged += () => heard.Add($"{Name} currency");
+            Listen(DataBase.OnPlayerLevelUp, () => heard.Add($"{Name} level"));
+            Listen(DataBase.OnCurrencyChanged, () => heard.Add($"{Name} currency"));
         }
     }
 }

@@ -53,7 +53,7 @@ public sealed class SessionTimeTests
     {
         var session = _world.Create("SessionController").AddBehaviour<SessionController>();
         var reported = new List<int>();
-        session.OnMaximized += reported.Add;
+        session.OnMaximized.Add(reported.Add);
         _world.Frames(1);
 
         // What the window host sends on losing focus and on getting it back, the world not stepping in between.
@@ -78,7 +78,7 @@ public sealed class SessionTimeTests
     {
         var session = _world.Create("SessionController").AddBehaviour<SessionController>();
         var reported = new List<int>();
-        session.OnMaximized += reported.Add;
+        session.OnMaximized.Add(reported.Add);
 
         _world.SendPause(true);
         _world.Clock.Advance(TimeSpan.FromSeconds(40));

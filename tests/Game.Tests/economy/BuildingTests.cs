@@ -158,7 +158,7 @@ public sealed class BuildingTests
         var world = Game(p => Built(p, "Bonfire"));
         var bonfire = Base(world).GetBuildingByName("Bonfire")!;
         var attacked = 0;
-        Base(world).OnTeamBuildingAttacked += () => attacked++;
+        Base(world).OnTeamBuildingAttacked.Add(() => attacked++);
 
         for (var i = 0; i < 3; i++)
         {

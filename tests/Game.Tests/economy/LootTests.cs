@@ -80,7 +80,7 @@ public sealed class LootTests
         var bag = UnitWorlds.Bag(hero, 3);
         var item = Item(world, "Timbers", new Vector3(0.3f, 0f, 0f));
         var changes = 0;
-        bag.OnLootChanged += () => changes++;
+        bag.OnLootChanged.Add(() => changes++);
 
         world.Frames(3);
 

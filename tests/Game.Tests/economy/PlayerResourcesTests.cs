@@ -99,7 +99,7 @@ public sealed class PlayerResourcesTests
         bag.AddLoot("GrilledMeat");
         bag.AddLoot("Rock");
         var changes = 0;
-        bag.OnLootChanged += () => changes++;
+        bag.OnLootChanged.Add(() => changes++);
 
         bag.RemoveLoot("GrilledMeat");
         Assert.Equal(0, changes);

@@ -52,7 +52,7 @@ public sealed class TreeTests
     {
         var (world, tree) = Fixture(4);
         var deaths = 0;
-        tree.OnDeath += () => deaths++;
+        tree.OnDeath.Add(() => deaths++);
 
         tree.TakeDamage(999999f);
         tree.TakeDamage(999999f);

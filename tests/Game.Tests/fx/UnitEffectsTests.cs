@@ -38,7 +38,7 @@ public sealed class UnitEffectsTests
     {
         var c = Make();
         var tornadoes = 0;
-        c.Fx.OnTornadoBegin += () => tornadoes++;
+        c.Fx.OnTornadoBegin.Add(() => tornadoes++);
         Assert.False(c.Fx.stunFX!.ActiveSelf || c.Fx.tornadoFX!.ActiveSelf || c.Fx.damageBuffFX!.ActiveSelf);
 
         c.Unit.TakeStun(1f);
@@ -101,7 +101,7 @@ public sealed class UnitEffectsTests
     {
         var c = Make(mob: true);
         var swings = 0;
-        c.Fx.startAttackAction += () => swings++;
+        c.Fx.startAttackAction.Add(() => swings++);
         c.Fx.weaponHitAudioSource!.Clip = SoundManager.FindClip("chop");
 
         c.Fx.StartAttack();

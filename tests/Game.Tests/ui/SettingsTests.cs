@@ -31,7 +31,7 @@ public sealed class SettingsTests
         var canvas = UiFactory.ScreenCanvas(world, "Canvas");
         var toggle = CustomToggle.Create(canvas.SceneObject, "Switch", 0f, 0f);
         var heard = new List<bool>();
-        toggle.OnToggle += heard.Add;
+        toggle.OnToggle.Add(heard.Add);
 
         toggle.GetBehaviour<UiButton>()!.Click();
 

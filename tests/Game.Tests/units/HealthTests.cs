@@ -60,7 +60,7 @@ public sealed class HealthTests
         var h = Full();
         h.Update(false, 5f);
         var changes = new List<(float Max, float Value)>();
-        h.OnHealthChange += (max, value) => changes.Add((max, value));
+        h.OnHealthChange.Add((max, value) => changes.Add((max, value)));
 
         h.Value = 450f;
         h.MaxValue = 300f;

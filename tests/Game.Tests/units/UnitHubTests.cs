@@ -38,7 +38,7 @@ public sealed class UnitHubTests
     {
         var (hub, a, b, _) = Hub(Red, Blue);
         var added = new List<Unit>();
-        hub.OnAddUnit += added.Add;
+        hub.OnAddUnit.Add(added.Add);
 
         hub.AddUnit(a);
         hub.AddUnit(b);
@@ -59,7 +59,7 @@ public sealed class UnitHubTests
     {
         var (hub, a, _, _) = Hub();
         var removed = 0;
-        hub.OnRemoveUnit += _ => removed++;
+        hub.OnRemoveUnit.Add(_ => removed++);
 
         hub.AddUnit(a);
         Assert.Equal(Color.White, a.UnitColor);

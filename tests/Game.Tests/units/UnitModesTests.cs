@@ -14,8 +14,8 @@ public sealed class UnitModesTests
         var hero = UnitWorlds.Hero(world, Vector3.Zero, 0);
         world.Frames(1);
         int begins = 0, ends = 0;
-        hero.OnTornadoBegin += () => begins++;
-        hero.OnTornadoEnd += () => ends++;
+        hero.OnTornadoBegin.Add(() => begins++);
+        hero.OnTornadoEnd.Add(() => ends++);
 
         hero.EnableTornado(1f);
         world.Seconds(0.9f);
@@ -87,7 +87,7 @@ public sealed class UnitModesTests
         world.Frames(1);
         hero.TakeDamage(1000f, null);
         var unlocked = 0;
-        hero.UnlockMovement += () => unlocked++;
+        hero.UnlockMovement.Add(() => unlocked++);
 
         hero.ResetLumberman();
 

@@ -29,7 +29,7 @@ public sealed class UnitTests
         var mob = UnitWorlds.Mob(world, Vector3.Zero, hp: 50f);
         world.Frames(1);
         var deaths = 0;
-        mob.OnDie += () => deaths++;
+        mob.OnDie.Add(() => deaths++);
 
         mob.TakeDamage(50f, killer);
         mob.TakeDamage(50f, killer);
@@ -50,7 +50,7 @@ public sealed class UnitTests
         world.Frames(1);
         hero.buffsController!.damageBuff!.StartNewBuff(0.5f, 100f, false);
         var buffAttacks = 0;
-        hero.OnBuffAttack += () => buffAttacks++;
+        hero.OnBuffAttack.Add(() => buffAttacks++);
 
         hero.Attack();
         Assert.Equal(40f, mob.health.Value);
@@ -108,8 +108,8 @@ public sealed class UnitTests
         var hero = UnitWorlds.Hero(world, Vector3.Zero, 0);
         world.Frames(1);
         int begins = 0, ends = 0;
-        hero.OnStunBegin += () => begins++;
-        hero.OnStunEnd += () => ends++;
+        hero.OnStunBegin.Add(() => begins++);
+        hero.OnStunEnd.Add(() => ends++);
 
         hero.TakeStun(2f);
         world.Seconds(1f);

@@ -243,7 +243,7 @@ public sealed partial class AutoplayBot
     // Just outside the building's body on the bot's side, well inside the volume that shows its panel.
     private static Vector3 Beside(Building building, Vector3 at, out float stopAt)
     {
-        var gs = GameplaySettings.Instance ?? GameplaySettings.Defaults;
+        var gs = GameplaySettings.Current;
         var width = gs.buildingSettings.GetBuildingByName(building.buildingName, building.level).width;
         var centre = building.Transform.Position;
         var away = Flat(at - centre);
@@ -293,7 +293,7 @@ public sealed partial class AutoplayBot
     /// </summary>
     private bool Sellable(string lootID, int teamID, PlayerResources bag)
     {
-        var kind = (GameplaySettings.Instance ?? GameplaySettings.Defaults).lootSettings.GetLootStructByID(lootID);
+        var kind = GameplaySettings.Current.lootSettings.GetLootStructByID(lootID);
         if (kind.lootID != lootID || Market.SellPrice(kind.lootPrice) <= 0)
         {
             return false;

@@ -80,7 +80,7 @@ public static class ShopDumpSection
     private static JsonObject Skins()
     {
         var states = new JsonObject();
-        foreach (var skin in (GameplaySettings.Instance ?? GameplaySettings.Defaults).skinsData.skins)
+        foreach (var skin in GameplaySettings.Current.skinsData.skins)
         {
             states[skin.name] = DataBase.GetSkinState(skin.name).ToString();
         }

@@ -12,7 +12,7 @@ public static class BuffsLevel
     {
         ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(level);
-        var gs = GameplaySettings.Instance ?? GameplaySettings.Defaults;
+        var gs = GameplaySettings.Current;
         ReportBadKinds(world, gs.lootSettings);
 
         var root = world.Create("Buff Pick-ups");

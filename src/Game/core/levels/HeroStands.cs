@@ -11,7 +11,7 @@ public static class HeroStands
     {
         ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(level);
-        var gs = GameplaySettings.Instance ?? GameplaySettings.Defaults;
+        var gs = GameplaySettings.Current;
         var root = world.Create("Hero Stands");
         var controller = root.AddBehaviour<HeroPicksController>();
         foreach (var stand in level.heroStands)

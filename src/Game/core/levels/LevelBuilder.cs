@@ -69,7 +69,7 @@ public static class LevelBuilder
         BuffsLevel.Build(world, level);
 
         world.Create("Joystick").AddBehaviour<OnScreenJoystick>();
-        world.Create(nameof(UnitHub)).AddBehaviour<UnitHub>();
+        world.Services.Register<IUnitHub>(world.Create(nameof(UnitHub)).AddBehaviour<UnitHub>());
         var dropAll = world.Create(nameof(DropAll)).AddBehaviour<DropAll>();
 
         var spawn = world.Create("PlayerSpawnPoint");
@@ -96,7 +96,7 @@ public static class LevelBuilder
         // Each later player's character, made by team 0 after a death, takes the movement axes and the drop-all button.
         if (TeamsController.instance?.GetTeamByID(0) is { } home)
         {
-            home.OnMainUnitSpawned += unit =>
+            dropAll.Listen(home.OnMainUnitSpawned, unit =>
             {
                 if (unit == shown || unit is not Player next)
                 {
@@ -110,7 +110,7 @@ public static class LevelBuilder
                 }
 
                 dropAll.OnPlayerAppear(next);
-            };
+            });
         }
     }
 

@@ -16,7 +16,7 @@ public static class LevelPopulation
     {
         ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(level);
-        var gs = GameplaySettings.Instance ?? GameplaySettings.Defaults;
+        var gs = GameplaySettings.Current;
         var circles = new List<NavCircle>();
         foreach (var data in level.bases)
         {
@@ -44,8 +44,8 @@ public static class LevelPopulation
     {
         ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(level);
-        var gs = GameplaySettings.Instance ?? GameplaySettings.Defaults;
-        var ai = AISettings.Instance ?? AISettings.Defaults;
+        var gs = GameplaySettings.Current;
+        var ai = AISettings.Current;
         var root = world.Create("Mobs");
         FreeMobs(world, root, level.freeMobs, gs.mobs);
         foreach (var zone in level.mobZones)

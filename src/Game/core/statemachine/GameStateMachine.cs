@@ -1,6 +1,7 @@
 using Quarn.Utilities;
 using Tovik.Core;
 using Tovik.Engine.Core;
+using Tovik.Engine.Events;
 using Tovik.Engine.Input;
 
 namespace Quarn.Core;
@@ -11,12 +12,9 @@ namespace Quarn.Core;
 /// </summary>
 public sealed class GameStateMachine : Behaviour, ILazy
 {
-    private const int PRUNE_FROM = 32;
-
     private readonly List<GameState> _states = [];
     private readonly Dictionary<Type, List<Subscriber>> _subscribersMap = [];
-    private readonly Dictionary<Type, int> _pruneAt = [];
-    private readonly HashSet<Behaviour> _keepers = [];
+    private readonly Dictionary<Type, KindListeners> _sources = [];
     private bool _debugKeys;
 
     public bool IsEmpty => _states.IsNullOrEmpty();
@@ -37,7 +35,7 @@ public sealed class GameStateMachine : Behaviour, ILazy
         }
     }
 
-    /// <summary>Subscriptions still held, every kind together; those of destroyed behaviours leave as new ones come.</summary>
+    /// <summary>Subscriptions held, every kind together; a behaviour's leave with it (see <see cref="Of{TState}"/>).</summary>
     public int SubscribersCount
     {
         get
@@ -53,28 +51,22 @@ public sealed class GameStateMachine : Behaviour, ILazy
     }
 
     public void On<TState>(Action? action, SceneObject? owner = null)
+        where TState : GameState => ListOf(typeof(TState)).Add(new Subscriber(owner, action));
+
+    /// <summary>
+    /// The subscribers of one kind as a source a behaviour listens to (<c>Listen(machine.Of&lt;WinState&gt;(), Win)</c>),
+    /// so its subscription ends when it is destroyed.
+    /// </summary>
+    public IListenerSource<Action> Of<TState>()
         where TState : GameState
     {
-        if (!_subscribersMap.TryGetValue(typeof(TState), out var list))
+        if (!_sources.TryGetValue(typeof(TState), out var source))
         {
-            list = [];
-            _subscribersMap[typeof(TState)] = list;
+            source = new KindListeners(ListOf(typeof(TState)));
+            _sources[typeof(TState)] = source;
         }
 
-        // Units come and go all match long and each subscribes its hooks. A behaviour's subscriptions leave with it;
-        // any other owner's once it is gone and the list has doubled, so the list never holds more than twice the living.
-        if (list.Count >= _pruneAt.GetValueOrDefault(typeof(TState), PRUNE_FROM))
-        {
-            list.RemoveAll(static s => s.IsGone);
-            _pruneAt[typeof(TState)] = Math.Max(PRUNE_FROM, list.Count * 2);
-        }
-
-        var subscriber = new Subscriber(owner, action);
-        list.Add(subscriber);
-        if (subscriber.Keeper is Behaviour { IsDestroyed: false } keeper && _keepers.Add(keeper))
-        {
-            keeper.Destroyed += Release;
-        }
+        return source;
     }
 
     public void On<TState1, TState2>(Action? action, SceneObject? owner = null)
@@ -135,7 +127,7 @@ public sealed class GameStateMachine : Behaviour, ILazy
         return false;
     }
 
-    protected override void Awake() => _debugKeys = World.Services.Require<GameContext>(this)?.Options.DebugKeys ?? false;
+    protected override void Awake() => _debugKeys = World.Services.Require<GameContext>()?.Options.DebugKeys ?? false;
 
     protected override void Start() => Push(new RunningState());
 
@@ -170,13 +162,15 @@ public sealed class GameStateMachine : Behaviour, ILazy
         Emit(typeof(GameState));
     }
 
-    private void Release(Behaviour keeper)
+    private List<Subscriber> ListOf(Type kind)
     {
-        _keepers.Remove(keeper);
-        foreach (var list in _subscribersMap.Values)
+        if (!_subscribersMap.TryGetValue(kind, out var list))
         {
-            list.RemoveAll(s => s.Keeper == keeper);
+            list = [];
+            _subscribersMap[kind] = list;
         }
+
+        return list;
     }
 
     private bool IsStatePossible(GameState newState) => Last is not { } last || last.IsNextStatePossible(newState);
@@ -189,18 +183,15 @@ public sealed class GameStateMachine : Behaviour, ILazy
         }
 
         // The length is read again each step: subscribers added by a callback run in this same emission. A subscriber
-        // with no action, or whose behaviour is gone, leaves the list instead of being called.
+        // with no action leaves the list instead of being called.
         var i = 0;
         while (i < list.Count)
         {
-            var subscriber = list[i];
-            if (subscriber.IsGone)
+            if (list[i].action is not { } action)
             {
                 list.RemoveAt(i);
                 continue;
             }
-
-            var action = subscriber.action!;
 
             try
             {
@@ -212,6 +203,24 @@ public sealed class GameStateMachine : Behaviour, ILazy
             }
 
             i++;
+        }
+    }
+
+    /// <summary>One kind's subscribers, seen as a listener source.</summary>
+    private sealed class KindListeners(List<Subscriber> list) : IListenerSource<Action>
+    {
+        public void Add(Action handler) => list.Add(new Subscriber(null, handler));
+
+        public bool Remove(Action handler)
+        {
+            var i = list.FindLastIndex(s => s.action == handler);
+            if (i < 0)
+            {
+                return false;
+            }
+
+            list.RemoveAt(i);
+            return true;
         }
     }
 }

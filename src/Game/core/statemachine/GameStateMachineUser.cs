@@ -5,7 +5,8 @@ namespace Quarn.Core;
 
 /// <summary>
 /// Base of behaviours that react to the game flow: finds the scene's one machine (making it if missing) and subscribes
-/// the six hooks to their kinds, once per machine, at creation or at the first use of <see cref="StateMachine"/>.
+/// the six hooks to their kinds, once per machine, at creation or at the first use of <see cref="StateMachine"/>; the
+/// subscriptions end when the user is destroyed.
 /// </summary>
 public abstract class GameStateMachineUser : Behaviour
 {
@@ -61,11 +62,12 @@ public abstract class GameStateMachineUser : Behaviour
     {
         var machine = SceneObjectSugar.FindLazy<GameStateMachine>(this);
         _gameStateMachine = machine;
-        machine.On<RunningState>(OnGameRun);
-        machine.On<PauseState>(OnGamePause);
-        machine.On<WinState>(OnGameWin);
-        machine.On<LoseState>(OnGameLose);
-        machine.On<PostgameState>(OnPostgame);
-        machine.On<WinState, LoseState>(OnGameFinish);
+        Listen(machine.Of<RunningState>(), OnGameRun);
+        Listen(machine.Of<PauseState>(), OnGamePause);
+        Listen(machine.Of<WinState>(), OnGameWin);
+        Listen(machine.Of<LoseState>(), OnGameLose);
+        Listen(machine.Of<PostgameState>(), OnPostgame);
+        Listen(machine.Of<WinState>(), OnGameFinish);
+        Listen(machine.Of<LoseState>(), OnGameFinish);
     }
 }

@@ -71,7 +71,7 @@ public static class BuffTemplates
 
         var reach = Shapes.Pivot(root, "Reach", new Vector3(0f, -0.95f, 0f));
         var dots = reach.AddBehaviour<LineRenderer>();
-        var gs = GameplaySettings.Instance ?? GameplaySettings.Defaults;
+        var gs = GameplaySettings.Current;
         LineShapes.DottedCircle(dots, gs.lootSettings.buff.magneet.radius, 40, 0.45f);
         dots.Width = 0.1f;
         dots.StartColor = dots.EndColor = MagnetColor.WithAlpha(0.55f);
@@ -131,7 +131,7 @@ public static class BuffTemplates
     /// <summary>The blast: a flash, a ring running out over the ground, fire, smoke and flying bits.</summary>
     public static Template Explosion { get; } = new("Explosion", root =>
     {
-        var gs = GameplaySettings.Instance ?? GameplaySettings.Defaults;
+        var gs = GameplaySettings.Current;
         var reach = gs.lootSettings.buff.bomb.radius;
         var flash = Shapes.Part(root, "Flash", MeshShape.Sphere, new Color(1f, 0.75f, 0.3f, 0.8f), new Vector3(0f, 0.5f, 0f), Vector3.One, shadow: false);
         flash.Emission = 1f;
@@ -255,7 +255,7 @@ public static class BuffTemplates
 
     private static DottedCircle Circle(SceneObject root)
     {
-        var gs = GameplaySettings.Instance ?? GameplaySettings.Defaults;
+        var gs = GameplaySettings.Current;
         return DottedCircleTemplate.Build(root, gs.lootSettings.buff.bomb.radius);
     }
 

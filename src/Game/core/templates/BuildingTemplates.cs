@@ -46,7 +46,7 @@ public static class BuildingTemplates
         ArgumentNullException.ThrowIfNull(entry);
         return new Template(entry.name, root =>
         {
-            var gs = GameplaySettings.Instance ?? GameplaySettings.Defaults;
+            var gs = GameplaySettings.Current;
             root.Layer = Shapes.LayerOf(gs.buildingsLayer);
             var w = entry.width;
             var h = entry.height;
@@ -95,7 +95,7 @@ public static class BuildingTemplates
 
     private static void BuildArea(SceneObject root, BuildingStruct entry, bool destroyed)
     {
-        var gs = GameplaySettings.Instance ?? GameplaySettings.Defaults;
+        var gs = GameplaySettings.Current;
         root.Layer = Shapes.LayerOf(gs.buildingsLayer);
         var w = entry.width;
         var trigger = root.AddBehaviour<BoxCollider>();
@@ -131,7 +131,7 @@ public static class BuildingTemplates
     /// <summary>A site standing in the level, set up from the level record.</summary>
     public static Template Site(string buildingName, string previousBuildingName)
     {
-        var gs = GameplaySettings.Instance ?? GameplaySettings.Defaults;
+        var gs = GameplaySettings.Current;
         var entry = gs.buildingSettings.GetBuildingByName(buildingName, 1);
         return new Template(buildingName + " Site", root =>
         {

@@ -38,7 +38,7 @@ public static class CharacterTemplates
     /// <summary>A team's warrior: helmet, sword and shield; it takes its team from the maker that puts it out.</summary>
     public static Template Warrior { get; } = new("Warrior", root =>
     {
-        var gs = GameplaySettings.Instance ?? GameplaySettings.Defaults;
+        var gs = GameplaySettings.Current;
         var rig = BuildMob(root, gs.warrior, EnemyAI.BehaviourType.OwnedMob, 1f);
         var steel = gs.warrior.weaponColor;
         Shapes.Part(rig.Torso, "Helmet", MeshShape.Sphere, steel, new Vector3(0f, 1.16f, 0f), new Vector3(0.72f, 0.42f, 0.72f));
@@ -50,7 +50,7 @@ public static class CharacterTemplates
     /// <summary>A team's worker: small, with a pick and a column of ore slots on its back.</summary>
     public static Template Worker { get; } = new("Worker", root =>
     {
-        var gs = GameplaySettings.Instance ?? GameplaySettings.Defaults;
+        var gs = GameplaySettings.Current;
         var rig = BuildMob(root, gs.worker, EnemyAI.BehaviourType.Worker, 1f);
         var bag = root.AddBehaviour<WorkerResources>();
         var back = Shapes.Pivot(rig.Torso, "Rack", new Vector3(0f, 0.15f, -0.4f));
@@ -74,7 +74,7 @@ public static class CharacterTemplates
 
     private static void BuildPlayer(SceneObject root)
     {
-        var gs = GameplaySettings.Instance ?? GameplaySettings.Defaults;
+        var gs = GameplaySettings.Current;
         root.Layer = Shapes.LayerOf(gs.unitsLayer);
         var mover = Mover(root, 1f);
 
@@ -109,7 +109,7 @@ public static class CharacterTemplates
 
     private static void BuildHero(SceneObject root)
     {
-        var gs = GameplaySettings.Instance ?? GameplaySettings.Defaults;
+        var gs = GameplaySettings.Current;
         root.Layer = Shapes.LayerOf(gs.unitsLayer);
         Mover(root, 1.1f);
         var rig = BuildFigure(root, new Skin().bodyColor, Skin, null, out var body);
@@ -149,7 +149,7 @@ public static class CharacterTemplates
 
     private static Rig BuildMob(SceneObject root, MobData data, EnemyAI.BehaviourType type, float strength)
     {
-        var gs = GameplaySettings.Instance ?? GameplaySettings.Defaults;
+        var gs = GameplaySettings.Current;
         root.Layer = Shapes.LayerOf(gs.unitsLayer);
         Mover(root, data.size);
         var rig = BuildFigure(root, data.color, data.headColor, data.hatColor, out _);

@@ -24,7 +24,7 @@ public static class CrateTemplates
 
     public static Template Crate { get; } = new("Crate", root =>
     {
-        var gs = GameplaySettings.Instance ?? GameplaySettings.Defaults;
+        var gs = GameplaySettings.Current;
         root.Layer = Shapes.LayerOf(gs.lootLayer);
         var near = root.AddBehaviour<SphereCollider>();
         near.IsTrigger = true;

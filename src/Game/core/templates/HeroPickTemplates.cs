@@ -34,7 +34,7 @@ public static class HeroPickTemplates
         ArgumentNullException.ThrowIfNull(weapon);
         return new Template(skin.name + " Stand", root =>
         {
-            var gs = GameplaySettings.Instance ?? GameplaySettings.Defaults;
+            var gs = GameplaySettings.Current;
             root.Layer = Shapes.LayerOf(gs.buildingsLayer);
             var trigger = root.AddBehaviour<BoxCollider>();
             trigger.IsTrigger = true;

@@ -19,7 +19,7 @@ public static class LootTemplates
         ArgumentNullException.ThrowIfNull(kind);
         return new Template(kind.lootID, root =>
         {
-            var gs = GameplaySettings.Instance ?? GameplaySettings.Defaults;
+            var gs = GameplaySettings.Current;
             root.Layer = Shapes.LayerOf(gs.lootLayer);
             var trigger = root.AddBehaviour<SphereCollider>();
             trigger.IsTrigger = true;

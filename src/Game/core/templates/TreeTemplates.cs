@@ -19,7 +19,7 @@ public static class TreeTemplates
     /// <summary>The tree of that name in the tree table (the first one when no entry has it); one template per kind.</summary>
     public static Template Tree(string name)
     {
-        var gs = GameplaySettings.Instance ?? GameplaySettings.Defaults;
+        var gs = GameplaySettings.Current;
         var data = gs.treeSettings.GetTreeByName(name);
         var key = data.name;
         var trees = _trees ??= [];
@@ -61,7 +61,7 @@ public static class TreeTemplates
 
     private static void BuildTree(SceneObject root, TreeData data)
     {
-        var gs = GameplaySettings.Instance ?? GameplaySettings.Defaults;
+        var gs = GameplaySettings.Current;
         root.Layer = Shapes.LayerOf(gs.treesLayer);
         var trunkCollider = root.AddBehaviour<CapsuleCollider>();
         trunkCollider.Radius = data.trunkRadius + 0.15f;

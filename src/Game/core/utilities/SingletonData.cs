@@ -6,7 +6,7 @@ namespace Tovik.Utilities;
 /// doesn't hold gives none and is looked for again on the next access.
 /// </summary>
 public abstract class SingletonData<T>
-    where T : SingletonData<T>
+    where T : SingletonData<T>, new()
 {
     /// <summary>Kept for tools that look for it; records load from the content folder's <c>settings/</c>.</summary>
     public const string PathToResourcesFolder = "Assets/Resources";
@@ -30,6 +30,12 @@ public abstract class SingletonData<T>
             return _instance;
         }
     }
+
+    /// <summary>The record to play with, never none: the loaded one, else <see cref="Defaults"/>.</summary>
+    public static T Current => Instance ?? Defaults;
+
+    /// <summary>A record of the constructors' own values, shared and never edited: what a bare world plays with.</summary>
+    public static T Defaults { get; } = new();
 
     private static void HashInstance()
     {

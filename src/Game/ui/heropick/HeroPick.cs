@@ -3,6 +3,7 @@ using System.Text.Json.Nodes;
 using Tovik.Core;
 using Tovik.Data;
 using Tovik.Engine.Core;
+using Tovik.Engine.Events;
 using Tovik.Engine.Physics;
 using Tovik.Engine.Rendering;
 using Tovik.FX;
@@ -40,8 +41,7 @@ public sealed class HeroPick : Behaviour
     private SkinState _lastSkinState;
     private bool _hologram;
 
-    public event Action? onPickStateCjanged;
-
+    public Signal onPickStateCjanged { get; } = new();
     public string skinName => _skinName;
 
     public string weaponName => _weaponName;
@@ -147,7 +147,7 @@ public sealed class HeroPick : Behaviour
             bag.CheckIsFull();
         }
 
-        onPickStateCjanged?.Invoke();
+        onPickStateCjanged.Raise();
     }
 
     /// <summary>Called by the buy-hero tutorial to draw the eye to the stand.</summary>
@@ -203,5 +203,5 @@ public sealed class HeroPick : Behaviour
         }
     }
 
-    private static GameplaySettings Settings => GameplaySettings.Instance ?? GameplaySettings.Defaults;
+    private static GameplaySettings Settings => GameplaySettings.Current;
 }

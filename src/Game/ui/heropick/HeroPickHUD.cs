@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Tovik.Data;
 using Tovik.Engine.Core;
+using Tovik.Engine.Events;
 using Tovik.Engine.Tweens;
 using Tovik.Engine.Ui;
 using Tovik.UI;
@@ -36,10 +37,8 @@ public sealed class HeroPickHUD : Behaviour
     internal float _animationDuration = 0.3f;
     private bool _shown;
 
-    public event Action? OnBuyButtonPressed;
-
-    public event Action? OnSelectButtonPressed;
-
+    public Signal OnBuyButtonPressed { get; } = new();
+    public Signal OnSelectButtonPressed { get; } = new();
     public float canvasAlpha => _fadeAnimation.alpha;
 
     public bool shown => _animatedCanvas is { SceneObject.ActiveSelf: true };
@@ -72,8 +71,8 @@ public sealed class HeroPickHUD : Behaviour
             _levelToUnlock_txt.Text = levelToUnlock.ToString(CultureInfo.InvariantCulture);
         }
 
-        OnBuyButtonPressed += onBuyButtonPressed;
-        OnSelectButtonPressed += onSelectButtonPressed;
+        Listen(OnBuyButtonPressed, onBuyButtonPressed);
+        Listen(OnSelectButtonPressed, onSelectButtonPressed);
     }
 
     public void UpdateHUD(SkinState skinState)
@@ -122,9 +121,9 @@ public sealed class HeroPickHUD : Behaviour
         WorldButtonFocus.Release(World, _selectButton);
     }
 
-    public void BuyButtonPressed() => OnBuyButtonPressed?.Invoke();
+    public void BuyButtonPressed() => OnBuyButtonPressed.Raise();
 
-    public void SelectButtonPressed() => OnSelectButtonPressed?.Invoke();
+    public void SelectButtonPressed() => OnSelectButtonPressed.Raise();
 
     protected override void Awake()
     {

@@ -1,5 +1,6 @@
 using Tovik.Data;
 using Tovik.Engine.Core;
+using Tovik.Engine.Events;
 
 namespace Tovik.Gameplay;
 
@@ -11,6 +12,7 @@ public sealed class HeroPicksController : Behaviour
 {
     internal List<HeroPick> _heroPicks = [];
     private CharacterLevelsController? _playerLevelsController;
+    private Subscription? _onLevelUp;
     private Team? _home;
 
     public IReadOnlyList<HeroPick> heroPicks => _heroPicks;
@@ -42,15 +44,11 @@ public sealed class HeroPicksController : Behaviour
         var levels = unit.SceneObject.GetBehaviour<CharacterLevelsController>();
         if (levels != _playerLevelsController)
         {
-            if (_playerLevelsController is { IsAlive: true } old)
-            {
-                old.onLevelUp -= CheckForNewUnlocks;
-            }
-
+            _onLevelUp?.Cancel();
             _playerLevelsController = levels;
             if (levels is not null)
             {
-                levels.onLevelUp += CheckForNewUnlocks;
+                _onLevelUp = Listen(levels.onLevelUp, CheckForNewUnlocks);
             }
         }
 
@@ -77,7 +75,7 @@ public sealed class HeroPicksController : Behaviour
         _home = TeamsController.instance?.GetTeamByID(0);
         if (_home is not null)
         {
-            _home.OnMainUnitSpawned += OnPlayerAppear;
+            Listen(_home.OnMainUnitSpawned, OnPlayerAppear);
         }
     }
 
@@ -99,25 +97,7 @@ public sealed class HeroPicksController : Behaviour
                 pick.UpdateHeroPickState();
             }
 
-            pick.onPickStateCjanged += OnHeroPickStateChanged;
-        }
-    }
-
-    protected override void OnDestroy()
-    {
-        if (_home is not null)
-        {
-            _home.OnMainUnitSpawned -= OnPlayerAppear;
-        }
-
-        if (_playerLevelsController is { IsAlive: true } levels)
-        {
-            levels.onLevelUp -= CheckForNewUnlocks;
-        }
-
-        foreach (var pick in _heroPicks)
-        {
-            pick.onPickStateCjanged -= OnHeroPickStateChanged;
+            Listen(pick.onPickStateCjanged, OnHeroPickStateChanged);
         }
     }
 }

@@ -126,12 +126,12 @@ public sealed class SettingsPanel : Behaviour
         }
 
         _bound = true;
-        _audio = World.Services.Require<AudioSettingsApplier>(this);
-        _display = World.Services.Require<DisplaySettingsApplier>(this);
+        _audio = World.Services.Require<AudioSettingsApplier>();
+        _display = World.Services.Require<DisplaySettingsApplier>();
 
         if (_soundToggle is { } sound)
         {
-            sound.OnToggle += OnSoundToggle;
+            Listen(sound.OnToggle, OnSoundToggle);
             sound.SetValue(DataBase.GetSoundEnabled());
         }
 
@@ -150,13 +150,13 @@ public sealed class SettingsPanel : Behaviour
         if (_fullscreenToggle is { } fullscreen)
         {
             fullscreen.SetValue(_display?.Fullscreen ?? DataBase.GetFullscreen());
-            fullscreen.OnToggle += v =>
+            Listen(fullscreen.OnToggle, v =>
             {
                 if (_display is not null && _display.Fullscreen != v)
                 {
                     _display.SetFullscreen(v);
                 }
-            };
+            });
         }
     }
 

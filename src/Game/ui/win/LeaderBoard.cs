@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tovik.Engine.Core;
+using Tovik.Engine.Events;
 using Tovik.Engine.Ui;
 
 namespace Tovik.Gameplay;
@@ -29,6 +30,7 @@ public sealed class LeaderBoard : Behaviour
     internal int _minMaxPoints = 10;
 
     private readonly Action _updateCells;
+    private Subscription? _onPlayerTimbers;
     private int _maxPoints;
     private int _unitsCount;
     private int _arrivals;
@@ -43,7 +45,7 @@ public sealed class LeaderBoard : Behaviour
         var isPlayer = unit is Player;
         if (isPlayer && PlayerCell() is { } mine)
         {
-            mine.TargetUnit!.timbers.OnTimbersChange -= _updateCells;
+            _onPlayerTimbers?.Cancel();
             mine.Retarget(unit);
         }
         else if (_leaderBoardUIParent is { } parent)
@@ -71,7 +73,12 @@ public sealed class LeaderBoard : Behaviour
             return;
         }
 
-        unit.timbers.OnTimbersChange += _updateCells;
+        var heard = Listen(unit.timbers.OnTimbersChange, _updateCells);
+        if (isPlayer)
+        {
+            _onPlayerTimbers = heard;
+        }
+
         UpdateCells();
     }
 
@@ -120,8 +127,8 @@ public sealed class LeaderBoard : Behaviour
             return;
         }
 
-        hub.OnAddUnit += OnAddUnit;
-        hub.OnRemoveUnit += OnRemoveUnit;
+        Listen(hub.OnAddUnit, OnAddUnit);
+        Listen(hub.OnRemoveUnit, OnRemoveUnit);
         if (hub.player is { } player)
         {
             OnAddUnit(player);
@@ -133,24 +140,7 @@ public sealed class LeaderBoard : Behaviour
         }
     }
 
-    protected override void OnDestroy()
-    {
-        if (_unitHub is { } hub)
-        {
-            hub.OnAddUnit -= OnAddUnit;
-            hub.OnRemoveUnit -= OnRemoveUnit;
-        }
-
-        foreach (var cell in cells)
-        {
-            if (cell.TargetUnit is { } unit)
-            {
-                unit.timbers.OnTimbersChange -= _updateCells;
-            }
-        }
-    }
-
-    private static LeaderBoardSettings Settings => (GameplaySettings.Instance ?? GameplaySettings.Defaults).leaderBoard;
+    private static LeaderBoardSettings Settings => GameplaySettings.Current.leaderBoard;
 
     private static bool Below(LeaderBoardCell a, LeaderBoardCell b) =>
         a.Points != b.Points ? a.Points < b.Points : a.Arrival > b.Arrival;

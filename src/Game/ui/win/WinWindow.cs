@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using Tovik.Engine.Core;
+using Tovik.Engine.Events;
 using Tovik.Engine.Routines;
 using Tovik.Engine.Tweens;
 using Tovik.Engine.Ui;
@@ -127,12 +128,12 @@ public sealed class WinWindow : Window
         StartRoutine(WinRoutine());
         if (_killsBonus is not null)
         {
-            _killsBonus.OnAnimationEnd += OnClaimKillsBonus;
+            Listen(_killsBonus.OnAnimationEnd, OnClaimKillsBonus);
         }
 
         if (_timeBonus is not null)
         {
-            _timeBonus.OnAnimationEnd += OnClaimTimeBonus;
+            Listen(_timeBonus.OnAnimationEnd, OnClaimTimeBonus);
         }
 
         _buttonNext?.OnClick.AddListener(Next);
@@ -149,7 +150,7 @@ public sealed class WinWindow : Window
         }
     }
 
-    private static Score ScoreRules => (GameplaySettings.Instance ?? GameplaySettings.Defaults).score;
+    private static Score ScoreRules => GameplaySettings.Current.score;
 
     private void OnClaimKillsBonus() => ClaimIntoCoins(_coinsForKills);
 
@@ -337,15 +338,14 @@ public sealed class WinWindow : Window
         internal SceneObject? _bonusRootObject;
         internal UiText? _bonusCount;
 
-        public event Action? OnAnimationEnd;
-
+        public Signal OnAnimationEnd { get; } = new();
         /// <summary>Plays the badge with <paramref name="count"/> and flies it to <paramref name="position"/> (its parent's anchored place).</summary>
         public void ClaimBonus(World world, int count, Vector2 position)
         {
             ArgumentNullException.ThrowIfNull(world);
             if (_bonusRootObject is not { } badge || badge.GetBehaviour<UiRect>() is not { } rect)
             {
-                OnAnimationEnd?.Invoke();
+                OnAnimationEnd.Raise();
                 return;
             }
 
@@ -367,7 +367,7 @@ public sealed class WinWindow : Window
                 {
                     badge.SetActive(false);
                     rect.AnchoredPosition = start;
-                    OnAnimationEnd?.Invoke();
+                    OnAnimationEnd.Raise();
                 });
         }
     }
