@@ -69,12 +69,17 @@ internal sealed class GameSources
             trees.Add(CSharpSyntaxTree.ParseText(File.ReadAllText(file), options, file));
         }
 
-        var compilation = CSharpCompilation.Create(
-            "Tovik.Game",
+        return new GameSources(gameDir, Compile("Tovik.Game", trees, [engineAssembly]));
+    }
+
+    /// <summary>A library of these trees against the running framework and the given assemblies, as the game builds.</summary>
+    public static CSharpCompilation Compile(string name, IEnumerable<SyntaxTree> trees, IEnumerable<string> assemblies)
+    {
+        return CSharpCompilation.Create(
+            name,
             trees,
-            [.. FrameworkAssemblies().Select(static p => MetadataReference.CreateFromFile(p)), MetadataReference.CreateFromFile(engineAssembly)],
+            [.. FrameworkAssemblies().Concat(assemblies).Select(static p => MetadataReference.CreateFromFile(p))],
             new CSharpCompilationOptions(OutputKind.DynamicallyLinkedLibrary, nullableContextOptions: NullableContextOptions.Enable));
-        return new GameSources(gameDir, compilation);
     }
 
     /// <summary>
