@@ -257,8 +257,7 @@ public static class App
             world.Log.Info($"{signal} received: quitting");
             if (!world.ApplicationPaused)
             {
-                world.SendFocus(false);
-                world.SendPause(true);
+                Background.Enter(world);
             }
         }
 

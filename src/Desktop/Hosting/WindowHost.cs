@@ -88,13 +88,11 @@ public static class WindowHost
                 if (away)
                 {
                     world.Input.ReleaseAll();
-                    world.SendFocus(false);
-                    world.SendPause(true);
+                    Background.Enter(world);
                 }
                 else
                 {
-                    world.SendFocus(true);
-                    world.SendPause(false);
+                    Background.Leave(world);
                 }
             }
 

@@ -44,6 +44,9 @@ public sealed class ServiceRegistry
     /// <summary>Registered kinds, scene and run alike.</summary>
     public int Count => _entries.Count;
 
+    /// <summary>The registered kinds, scene and run alike, in registration order (for tools and tests that read the wiring).</summary>
+    public IEnumerable<Type> Kinds => _entries.Select(static e => e.Kind);
+
     private Log Log => _world.Log;
 
     /// <summary>

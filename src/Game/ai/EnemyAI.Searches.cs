@@ -144,7 +144,7 @@ public partial class EnemyAI
         _treesFound.Clear();
         foreach (var c in Around(range, GameSettings.treesLayer))
         {
-            if (c != ch_controller && Upwards<Tree>(c.SceneObject) is { isDead: false } t && t.IsAlive && !_treesFound.Contains(t))
+            if (c != ch_controller && c.SceneObject.GetBehaviourInParent<Tree>() is { isDead: false } t && t.IsAlive && !_treesFound.Contains(t))
             {
                 _treesFound.Add(t);
             }
@@ -193,20 +193,6 @@ public partial class EnemyAI
         return World.Navigation.Grid is not { } grid || grid.IsWalkable(point);
     }
 
-    private static T? Upwards<T>(SceneObject o)
-        where T : class
-    {
-        for (SceneObject? p = o; p is not null; p = p.Parent)
-        {
-            if (p.GetBehaviour<T>() is { } found)
-            {
-                return found;
-            }
-        }
-
-        return null;
-    }
-
     private List<Collider> Around(float range, int layerBits)
     {
         _aiHits.Clear();
@@ -218,18 +204,13 @@ public partial class EnemyAI
         return _aiHits;
     }
 
-    private Unit? EnemyUnitOn(Collider c)
-    {
-        if (c == ch_controller || c.SceneObject == SceneObject)
-        {
-            return null;
-        }
-
-        return c.SceneObject.GetBehaviour<Unit>() is { isDead: false } u && u.IsAlive && u.teamID != teamID ? u : null;
-    }
+    // What the AI finds here it keeps as its target past this frame, so, unlike a unit's own searches, it also asks
+    // that the unit or building is still in the world.
+    private Unit? EnemyUnitOn(Collider c) =>
+        c == ch_controller || c.SceneObject == SceneObject ? null : EnemyBehind(c, teamID) is { IsAlive: true } u ? u : null;
 
     private Building? EnemyBuildingOf(Collider c) =>
-        Upwards<Building>(c.SceneObject) is { isDead: false } b && b.IsAlive && b.teamID != teamID ? b : null;
+        c.SceneObject.GetBehaviourInParent<Building>() is { isDead: false } b && b.IsAlive && b.teamID != teamID ? b : null;
 
     private T? Closest<T>(IReadOnlyList<T>? items)
         where T : Behaviour

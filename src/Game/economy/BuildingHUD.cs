@@ -345,16 +345,5 @@ public sealed class BuildingHUD : Behaviour
         }
     }
 
-    private int FindTeamID()
-    {
-        for (var t = Transform; t is not null; t = t.Parent)
-        {
-            if (t.SceneObject.GetBehaviour<Building>() is { } b)
-            {
-                return b.teamID;
-            }
-        }
-
-        return 0;
-    }
+    private int FindTeamID() => SceneObject.GetBehaviourInParent<Building>()?.teamID ?? 0;
 }

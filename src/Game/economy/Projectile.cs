@@ -122,7 +122,8 @@ public sealed class Projectile : Behaviour
         World.Physics.OverlapSphere(center, _AOEDamageRadius, new LayerMask((uint)gs.unitsLayer), _hits);
         foreach (var c in _hits)
         {
-            if (!c.IsAlive || c.SceneObject.GetBehaviour<Unit>() is not { isDead: false } unit || unit.teamID == _teamID || _struck.Contains(unit))
+            // As the tower aims, the blast strikes: only through a volume still in the world.
+            if (!c.IsAlive || Unit.EnemyBehind(c, _teamID) is not { } unit || _struck.Contains(unit))
             {
                 continue;
             }

@@ -199,12 +199,9 @@ public sealed class Tower : Building
         World.Physics.OverlapSphere(Transform.Position, range, new LayerMask((uint)gs.unitsLayer), _hits);
         foreach (var c in _hits)
         {
-            if (c.SceneObject == SceneObject || !c.IsAlive)
-            {
-                continue;
-            }
-
-            if (c.SceneObject.GetBehaviour<Unit>() is { isDead: false } unit && unit.teamID != teamID && !into.Contains(unit))
+            // Beside the shared rule (another team, not fallen) the volume itself must still be in the world: what is
+            // picked here is flown at for several frames.
+            if (c.IsAlive && Unit.EnemyBehind(c, teamID) is { } unit && !into.Contains(unit))
             {
                 into.Add(unit);
             }

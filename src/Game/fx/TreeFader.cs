@@ -179,18 +179,7 @@ public sealed class TreeFader : Behaviour
         return (top, radius);
     }
 
-    private static Tree? TreeOf(Collider c)
-    {
-        for (var o = c.SceneObject; o is not null; o = o.Parent)
-        {
-            if (o.GetBehaviour<Tree>() is { } tree)
-            {
-                return tree;
-            }
-        }
-
-        return null;
-    }
+    private static Tree? TreeOf(Collider c) => c.SceneObject.GetBehaviourInParent<Tree>();
 
     private sealed class Faded(Tree tree)
     {

@@ -224,12 +224,6 @@ public sealed class Player : Unit
             return null;
         }
 
-        var building = other.SceneObject.GetBehaviour<IBuilding>();
-        for (var p = other.SceneObject.Parent; building is null && p is not null; p = p.Parent)
-        {
-            building = p.GetBehaviour<IBuilding>();
-        }
-
-        return building;
+        return other.SceneObject.GetBehaviourInParent<IBuilding>();
     }
 }

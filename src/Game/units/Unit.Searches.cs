@@ -118,15 +118,15 @@ public partial class Unit
         }
     }
 
-    private Unit? EnemyOn(Collider c)
-    {
-        if (c == ch_controller || c.SceneObject == SceneObject)
-        {
-            return null;
-        }
+    /// <summary>
+    /// The unit of another team than <paramref name="teamID"/> that this volume belongs to (on the unit's object or one
+    /// below it), unless it has fallen; none otherwise. Every search for enemies by their volumes asks this; a caller that
+    /// needs more of the unit (still in the world, a live volume) checks that itself.
+    /// </summary>
+    internal static Unit? EnemyBehind(Collider volume, int teamID) =>
+        volume.SceneObject.GetBehaviourInParent<Unit>() is { isDead: false } unit && unit.teamID != teamID ? unit : null;
 
-        return c.SceneObject.GetBehaviour<Unit>() is { isDead: false } unit && unit.teamID != teamID ? unit : null;
-    }
+    private Unit? EnemyOn(Collider c) => c == ch_controller || c.SceneObject == SceneObject ? null : EnemyBehind(c, teamID);
 
     private IBuilding? EnemyBuildingOn(Collider c)
     {
@@ -135,12 +135,6 @@ public partial class Unit
             return null;
         }
 
-        var building = c.SceneObject.GetBehaviour<IBuilding>();
-        for (var p = c.SceneObject.Parent; building is null && p is not null; p = p.Parent)
-        {
-            building = p.GetBehaviour<IBuilding>();
-        }
-
-        return building is { isDead: false } && building.teamID != teamID ? building : null;
+        return c.SceneObject.GetBehaviourInParent<IBuilding>() is { isDead: false } building && building.teamID != teamID ? building : null;
     }
 }

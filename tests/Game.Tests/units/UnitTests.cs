@@ -1,6 +1,7 @@
 using System.Numerics;
 using Quarn.Core;
 using Tovik.Engine.Animation;
+using Tovik.Engine.Physics;
 using Tovik.Game.Tests.Support;
 using Tovik.Gameplay;
 
@@ -172,6 +173,24 @@ public sealed class UnitTests
         Assert.Null(hero.FindAllUnitsInRange(3f));
         Assert.Null(hero.FindAllTreesInRange(3f));
         Assert.Null(hero.FindAllBuildingsInRange(3f));
+    }
+
+    [Fact]
+    public void AVolumeCountsForTheEnemyItBelongsToEvenBelowItsObjectAndNeverForAFriendOrTheFallen()
+    {
+        var world = UnitWorlds.Content(out _);
+        var mob = UnitWorlds.Mob(world, Vector3.Zero);
+        var friend = UnitWorlds.Mob(world, new Vector3(3f, 0f, 0f), team: 0);
+        var dead = UnitWorlds.Mob(world, new Vector3(6f, 0f, 0f));
+        var limb = world.Create("Limb", mob.SceneObject).AddBehaviour<SphereCollider>();
+        world.Frames(1);
+        dead.Kill(null);
+
+        Assert.Same(mob, Unit.EnemyBehind(mob.SceneObject.GetBehaviour<CharacterMover>()!, 0));
+        Assert.Same(mob, Unit.EnemyBehind(limb, 0));
+        Assert.Null(Unit.EnemyBehind(limb, mob.teamID));
+        Assert.Null(Unit.EnemyBehind(friend.SceneObject.GetBehaviour<CharacterMover>()!, 0));
+        Assert.Null(Unit.EnemyBehind(dead.SceneObject.GetBehaviour<CharacterMover>()!, 0));
     }
 
     [Fact]
