@@ -4,4 +4,9 @@ namespace Tovik.Engine.Core;
 [AttributeUsage(AttributeTargets.Field | AttributeTargets.Property)]
 public sealed class InjectAttribute : Attribute
 {
+    /// <summary>
+    /// The receiver works without the service (a test world, a scene that has none): when nobody registered the kind
+    /// the member stays empty and the receiver stays enabled, with nothing reported.
+    /// </summary>
+    public bool Optional { get; init; }
 }

@@ -119,6 +119,11 @@ public sealed class ServiceRegistry
             kind = Nullable.GetUnderlyingType(kind) ?? kind;
             if (Lookup(kind) < 0)
             {
+                if (member.GetCustomAttribute<InjectAttribute>()!.Optional)
+                {
+                    continue;
+                }
+
                 served = false;
                 ReportMissing(kind, $"{member.DeclaringType?.Name}.{member.Name}");
                 continue;

@@ -6,6 +6,8 @@ namespace Tovik.Gameplay;
 /// <summary>The order panel of the player's warriors: follow, stop, back to base. Shown only while the player has warriors.</summary>
 public sealed class ComandsUI : Behaviour
 {
+    [Inject(Optional = true)] private TeamsController? Teams { get; set; }
+
     private Unit? _targetUnit;
     internal Team? _targetTeam;
     internal AudioSource? _audioSource;
@@ -16,7 +18,7 @@ public sealed class ComandsUI : Behaviour
 
     protected override void Awake()
     {
-        _targetTeam ??= TeamsController.instance?.GetTeamByID(0);
+        _targetTeam ??= Teams?.GetTeamByID(0);
         if (_targetTeam is null)
         {
             return;

@@ -138,7 +138,7 @@ public partial class EnemyAI
         DisableAgent();
         unitFXC?.TeleportBegin();
         yield return Wait.Seconds(TELEPORT_SECONDS);
-        if (World.Services.Find<ITeamsController>()?.GetMainUnitSpawnPoint(teamID) is { } home)
+        if (_spawns?.GetMainUnitSpawnPoint(teamID) is { } home)
         {
             Transform.Position = home;
         }

@@ -13,6 +13,9 @@ namespace Tovik.Gameplay;
 /// </summary>
 public partial class EnemyAI : Unit
 {
+    [Inject(Optional = true)] internal TeamsController? _teams;
+    [Inject(Optional = true)] private WorkerDeliveries? Deliveries { get; set; }
+
     public enum BehaviourType
     {
         NeutralMob = 0,
@@ -150,7 +153,7 @@ public partial class EnemyAI : Unit
         ai = AISettings.Current;
         if (_behaviourType == BehaviourType.OwnedMob)
         {
-            _ownerTeam = TeamsController.instance?.GetTeamByID(teamID);
+            _ownerTeam = _teams?.GetTeamByID(teamID);
             owner = _ownerTeam?.mainUnit;
             SetState(ai.states.FollowState);
         }
@@ -237,5 +240,5 @@ public partial class EnemyAI : Unit
         return made;
     }
 
-    private void CountDelivery(string lootID) => World.Services.Find<WorkerDeliveries>()?.Count(workerResources?.teamID ?? teamID);
+    private void CountDelivery(string lootID) => Deliveries?.Count(workerResources?.teamID ?? teamID);
 }

@@ -12,6 +12,8 @@ namespace Tovik.Gameplay;
 /// </summary>
 public sealed class FreeMobsSpawner : Behaviour
 {
+    [Inject(Optional = true)] private TeamsController? Teams { get; set; }
+
     public const int MAX_PICKS = 25;
 
     /// <summary>
@@ -38,7 +40,7 @@ public sealed class FreeMobsSpawner : Behaviour
 
     protected override void Start()
     {
-        _playerTeam = TeamsController.instance?.GetTeamByID(0);
+        _playerTeam = Teams?.GetTeamByID(0);
         if (_playerTeam is not null)
         {
             Listen(_playerTeam.OnMainUnitSpawned, SetPlayer);

@@ -31,7 +31,7 @@ public partial class Team
     public void InitBuildings()
     {
         _buildingStates = DestroyBuildingsOffline(_buildingStates);
-        var passed = World.Services.Find<SessionController>() is { } session ? session.TakeSecondsFromLastRun() : 0;
+        var passed = Session is { } session ? session.TakeSecondsFromLastRun() : 0;
         foreach (var state in _buildingStates)
         {
             ClampLevel(state);

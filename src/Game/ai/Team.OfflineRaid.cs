@@ -8,7 +8,7 @@ public partial class Team
     public BuildingState[] DestroyBuildingsOffline(BuildingState[] states)
     {
         ArgumentNullException.ThrowIfNull(states);
-        var raid = World.Services.Find<OfflineAttacksController>();
+        var raid = Raid;
         var k = raid?.TakeDestroyedBuildings() ?? 0;
         if (k <= 0)
         {

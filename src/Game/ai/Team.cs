@@ -10,6 +10,9 @@ namespace Tovik.Gameplay;
 /// </summary>
 public sealed partial class Team : Behaviour
 {
+    [Inject(Optional = true)] private SessionController? Session { get; set; }
+    [Inject(Optional = true)] private OfflineAttacksController? Raid { get; set; }
+
     public const float MAIN_UNIT_RESPAWN_DELAY = 5f;
     public const float BASE_DEFENCE_DISTANCE = 15f;
 

@@ -14,6 +14,8 @@ namespace Tovik.Gameplay;
 /// </summary>
 public sealed class TeamsController : Behaviour, ITeamsController
 {
+    [Inject(Optional = true)] private GameContext? Context { get; set; }
+
     public const string BONFIRE_TUTOR = "BonfireTutor";
     public const string REPAIR_TUTOR = "RepairTutor";
 
@@ -28,7 +30,7 @@ public sealed class TeamsController : Behaviour, ITeamsController
 
         // Whether or not this copy gave way: the first tutorial always starts from a fresh game. The player's settings
         // are no part of the game and stay, so quitting mid-tutorial never costs the sound or the window's size.
-        if (World.Services.Require<GameContext>()?.Options.Tutorials == true &&
+        if (Context?.Options.Tutorials == true &&
             (!DataBase.GetTutorialPassed(BONFIRE_TUTOR) || !DataBase.GetTutorialPassed(REPAIR_TUTOR)))
         {
             var wiped = DataBase.DeleteAllButSettings();

@@ -14,6 +14,8 @@ namespace Tovik.Gameplay;
 /// </summary>
 public sealed class Bomb : Behaviour
 {
+    [Inject(Optional = true)] private CameraShake? Shake { get; set; }
+
     /// <summary>What a blast does to a tree: fells it, whoever it belongs to.</summary>
     public const float TREE_DAMAGE = 999999f;
 
@@ -125,10 +127,10 @@ public sealed class Bomb : Behaviour
 
     protected override void Start() => Light();
 
-    private static void ShakeCameraForBlast(Vector3 position)
+    private void ShakeCameraForBlast(Vector3 position)
     {
         var gs = GameplaySettings.Current;
-        CameraShake.Instance?.ShakeCamera(position, gs.shakerSettings.explosionShake);
+        Shake?.ShakeCamera(position, gs.shakerSettings.explosionShake);
     }
 
     private void Light()

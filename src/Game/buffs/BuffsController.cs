@@ -15,6 +15,8 @@ namespace Tovik.Gameplay;
 /// </summary>
 public sealed partial class BuffsController : Behaviour
 {
+    [Inject(Optional = true)] private BuffsLedger? Ledger { get; set; }
+
     public Player? player;
     public Unit? unit;
     public PlayerResources? resources;
@@ -251,7 +253,7 @@ public sealed partial class BuffsController : Behaviour
     internal void CountUse(int index)
     {
         _uses++;
-        World.Services.Find<BuffsLedger>()?.CountUse(unit?.teamID ?? -1, index);
+        Ledger?.CountUse(unit?.teamID ?? -1, index);
         OnBuffUsed.Raise(index);
     }
 

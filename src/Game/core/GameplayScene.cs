@@ -24,6 +24,11 @@ public static class GameplayScene
         // The machine comes first so that every state user created below finds it instead of making its own.
         world.Services.Register(world.Create(nameof(GameStateMachine)).AddBehaviour<GameStateMachine>());
 
+        // Made with the interface, registered now: the level's markets and crates open windows through the switcher,
+        // and its player asks for the healing lesson, which only a person meets (the bot could never close it).
+        world.Services.Register(new WindowsSwitcher());
+        world.Services.Register<IHealingTutorWindow>(options.Tutorials ? new HealingTutorWindow() : null);
+
         // Before the level: its characters and buildings find their sounds through the sound manager.
         SceneFx.BuildRunLong(world);
         LevelBuilder.Build(world, level);
@@ -35,13 +40,6 @@ public static class GameplayScene
             ShowcaseUi.Build(world);
         }
 
-        // Run-long objects: the first load keeps them; the copies later loads bring remove themselves.
-        world.Create(nameof(CurrencyResources)).AddBehaviour<CurrencyResources>();
-        world.Create(nameof(SessionController)).AddBehaviour<SessionController>();
-        world.Instantiate(
-            new Template(nameof(OfflineAttacksController), root => root.AddBehaviour<OfflineAttacksController>()._destroyBuildongTime = level.destroyBuildongTime),
-            Vector3.Zero);
-
         world.Services.Register(world.Create(nameof(SlowMotionController)).AddBehaviour<SlowMotionController>());
         var levelController = world.Services.Register<LevelController>(world.Create("LevelController").AddBehaviour<BattleRoyalLevelController>())!;
         levelController._levelTimer = options.MatchSeconds ?? level.levelTimer;
@@ -49,12 +47,13 @@ public static class GameplayScene
         world.Services.Register(world.Create(nameof(RunnerLevelController)).AddBehaviour<RunnerLevelController>())!._chaserSpeed = level.chaserSpeed;
 
         // The HUD hides with the frame's hideable group, under the windows; its red screen is the one a loss shows.
+        HudBuilder.BuildSpawners(world);
         var ui = GameplayUi.Build(world, level, world.Services.Require<UnitHub>());
         var hud = HudBuilder.Build(world, ui.HidebleRoot!);
         ui._redScreen = hud.RedScreen;
 
-        // Run-long, after the level: it follows this scene's player team. Then what guides a person, and the services.
-        world.Create(nameof(QuestPointersController)).AddBehaviour<QuestPointersController>();
+        // The pointers follow this scene's player team, which the level made. Then what guides a person, and the services.
+        world.Services.Require<QuestPointersController>()!.ListenToScene();
         if (options.Tutorials)
         {
             TutorialsBuilder.Build(world, level, ui);

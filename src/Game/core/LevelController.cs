@@ -19,10 +19,7 @@ public class LevelController : GameStateMachineUser
     internal int _levelTimer;
     internal float _warningTimeValue = 10f;
 
-#pragma warning disable CS0649 // filled by the scene's composition root
-    [Inject]
-    private IUnitHub? _unitHub;
-#pragma warning restore CS0649
+    [Inject] private IUnitHub? UnitHub { get; set; }
 
     public Signal OnOpenWinWindow { get; } = new();
     public Signal OnLevelEnd { get; } = new();
@@ -38,7 +35,7 @@ public class LevelController : GameStateMachineUser
 
     public bool isPaused { get; private set; }
 
-    public IMatchUnit? player => _unitHub?.player;
+    public IMatchUnit? player => UnitHub?.player;
 
     public int PlayerTimbersCount => player?.TimbersCount ?? 0;
 

@@ -103,6 +103,5 @@ public sealed class SlowMotionController : Behaviour
 
     private static float Ease(float from, float to, float rate, float dt) => from + ((to - from) * Math.Clamp(dt * rate, 0f, 1f));
 
-    // Looked up per call: pauses are rare, and the sound manager may arrive after this controller.
-    private ITimeSounds? Sounds => World.FindFirst<ITimeSounds>();
+    [Inject(Optional = true)] private ITimeSounds? Sounds { get; set; }
 }

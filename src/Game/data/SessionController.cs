@@ -93,7 +93,7 @@ public sealed class SessionController : Behaviour
         }
     }
 
-    private bool IsTheOne => World.Services.Find<SessionController>() == this;
+    private bool IsTheOne => RunLongInstance.IsKept(this);
 
     private static int WholeSeconds(TimeSpan span) => (int)Math.Clamp(Math.Truncate(span.TotalSeconds), int.MinValue, int.MaxValue);
 }

@@ -19,6 +19,10 @@ namespace Tovik.Gameplay;
 /// </summary>
 public class Building : Behaviour, IBuilding
 {
+    [Inject(Optional = true)] protected TeamsController? _teams;
+    [Inject(Optional = true)] protected CurrencyResources? _wallet;
+    [Inject(Optional = true)] protected GameContext? _context;
+
     public const int DEBUG_DAMAGE = 500;
     public const float APPEAR_DELAY = 0.125f;
     public const float APPEAR_DURATION = 0.6f;
@@ -75,7 +79,7 @@ public class Building : Behaviour, IBuilding
         health.MaxValue = _maxHP;
         health.Value = _maxHP;
         _hud?.SetTitle(DisplayNames.Building(_buildingName) + (_level > 1 ? " " + RomanLevel(_level) : ""));
-        _debugKeys = World.Services.Require<GameContext>()?.Options.DebugKeys ?? false;
+        _debugKeys = _context?.Options.DebugKeys ?? false;
         if (_hud?.buyButton is { } buy)
         {
             buy.OnClick.AddListener(NextLevelBuilding);
@@ -143,7 +147,7 @@ public class Building : Behaviour, IBuilding
         nextLevelBuilding.SetIndex(index);
         nextLevelBuilding.SetTeamID(_teamID);
         nextLevelBuilding.SetPercentHP(GetPercentHP());
-        if (TeamsController.instance?.GetTeamByID(_teamID) is { } team)
+        if (_teams?.GetTeamByID(_teamID) is { } team)
         {
             team.RemoveBuildingFromList(this);
             team.AddBuildingToList(nextLevelBuilding);
@@ -232,7 +236,7 @@ public class Building : Behaviour, IBuilding
             World.Instantiate(_destroyFX, Transform.Position, Quaternion.Identity);
         }
 
-        if (TeamsController.instance?.GetTeamByID(_teamID) is { } team)
+        if (_teams?.GetTeamByID(_teamID) is { } team)
         {
             team.RemoveBuildingFromList(this);
             team.AddDestroyedAreaToList(site);
@@ -266,7 +270,7 @@ public class Building : Behaviour, IBuilding
             return;
         }
 
-        if (CurrencyResources.instance is not { } coins || !coins.SpendGoldenCoins(_levelUpPrice, CoinsFlow.LEVEL_UP))
+        if (_wallet is not { } coins || !coins.SpendGoldenCoins(_levelUpPrice, CoinsFlow.LEVEL_UP))
         {
             PopUpSpawner.SpawnPopUp(Transform.Position + new Vector3(0f, 2f, 0f), NEED_MORE_COINS, new Color(1f, 0f, 0f, 1f));
             return;
@@ -283,7 +287,7 @@ public class Building : Behaviour, IBuilding
 
     public void SendBuildingLevelUpEvent(string buildingName, int level)
     {
-        if (World.Services.Require<GameContext>()?.Analytics is not { } analytics)
+        if (_context?.Analytics is not { } analytics)
         {
             return;
         }
@@ -339,7 +343,7 @@ public class Building : Behaviour, IBuilding
     {
         Transform.LocalScale = Vector3.One;
         OnAppearAnimationEnded();
-        TeamsController.instance?.GetTeamByID(_teamID)?.TryUnlockBuildings();
+        _teams?.GetTeamByID(_teamID)?.TryUnlockBuildings();
     }
 
     private IEnumerator AttackAlert()

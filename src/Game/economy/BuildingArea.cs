@@ -17,6 +17,10 @@ namespace Tovik.Gameplay;
 /// </summary>
 public sealed class BuildingArea : Behaviour, ILootReceiver, IBuildSiteVisit
 {
+    [Inject(Optional = true)] private TeamsController? Teams { get; set; }
+
+    [Inject(Optional = true)] private GameContext? Context { get; set; }
+
     internal string _buildingName = "";
     internal int _level = 1;
     internal int _teamID;
@@ -36,7 +40,7 @@ public sealed class BuildingArea : Behaviour, ILootReceiver, IBuildSiteVisit
     private bool _hintKnown;
     private bool _near;
     private float _nextLook;
-    private UnitHub? _hub;
+    [Inject(Optional = true)] private UnitHub? Hub { get; set; }
 
     /// <summary>The player shows a site's hint (what it opens next) from this many metres away.</summary>
     public const float HINT_DISTANCE = 8f;
@@ -63,7 +67,6 @@ public sealed class BuildingArea : Behaviour, ILootReceiver, IBuildSiteVisit
     protected override void Start()
     {
         Tint();
-        _hub = World.Services.Find<UnitHub>();
     }
 
     // A few looks a second are enough for a hint that fades in as the player walks up.
@@ -75,7 +78,7 @@ public sealed class BuildingArea : Behaviour, ILootReceiver, IBuildSiteVisit
         }
 
         _nextLook = World.Time.Time + 0.2f;
-        var near = _hub?.player is { isDead: false } player &&
+        var near = Hub?.player is { isDead: false } player &&
             Vector3.DistanceSquared(player.Transform.Position, Transform.Position) < HINT_DISTANCE * HINT_DISTANCE;
         if (near == _near)
         {
@@ -348,7 +351,7 @@ public sealed class BuildingArea : Behaviour, ILootReceiver, IBuildSiteVisit
 
     public void SendBuildingEvent(string buildingName)
     {
-        if (World.Services.Require<GameContext>()?.Analytics is not { } analytics)
+        if (Context?.Analytics is not { } analytics)
         {
             return;
         }
@@ -359,7 +362,7 @@ public sealed class BuildingArea : Behaviour, ILootReceiver, IBuildSiteVisit
 
     private static GameplaySettings Settings => GameplaySettings.Current;
 
-    private Team? Team => TeamsController.instance?.GetTeamByID(_teamID);
+    private Team? Team => Teams?.GetTeamByID(_teamID);
 
     private void Tint()
     {

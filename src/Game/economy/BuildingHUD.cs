@@ -40,7 +40,7 @@ public sealed class BuildingHUD : Behaviour
     private readonly List<LootCostCell> _costCells = [];
     private int _price;
     private int? _restPriority;
-    private CurrencyResources? _coins;
+    [Inject(Optional = true)] private CurrencyResources? Coins { get; set; }
     private readonly float _animationDuration = 0.3f;
     private float _canvasAlpha;
     private float _targetAlpha;
@@ -74,10 +74,9 @@ public sealed class BuildingHUD : Behaviour
         {
             _buyNextLevel.Alpha = 0f;
             _buyNextLevel.SceneObject.SetActive(false);
-            _coins = World.Services.Find<CurrencyResources>();
-            if (_coins is not null)
+            if (Coins is not null)
             {
-                Listen(_coins.OnGoldenCoinsChanged, OnCoinsChanged);
+                Listen(Coins.OnGoldenCoinsChanged, OnCoinsChanged);
             }
         }
 
@@ -258,7 +257,7 @@ public sealed class BuildingHUD : Behaviour
     // The panel stays clickable when short: the click answers with the red "Need more coins" over the building.
     public void RefreshAffordable()
     {
-        var balance = _coins?.goldenCoins ?? CurrencyResources.instance?.goldenCoins ?? 0;
+        var balance = Coins?.goldenCoins ?? 0;
         canAfford = balance >= _price;
         if (_buyButtonImage is not null)
         {

@@ -19,7 +19,7 @@ public sealed class Crate : Behaviour
     internal string? _dropClip;
     internal CrateHUD? _hud;
     private readonly List<BuildingCost> _loot = [];
-    private WindowsSwitcher? _windowsSwitcher;
+    [Inject(Optional = true)] private WindowsSwitcher? WindowsSwitcher { get; set; }
     private CrateUI? _crateUI;
     public float startSpeed = 7f;
     public float startVelocityY = 5f;
@@ -37,7 +37,7 @@ public sealed class Crate : Behaviour
     public bool isEmpty => _loot.Count == 0;
 
     /// <summary>The crate's window shows this crate.</summary>
-    public bool isOpened => _windowsSwitcher?.IsOpened(WindowType.CrateWindow) == true && _crateUI?.crate == this;
+    public bool isOpened => WindowsSwitcher?.IsOpened(WindowType.CrateWindow) == true && _crateUI?.crate == this;
 
     public CrateHUD? hud => _hud;
 
@@ -67,13 +67,13 @@ public sealed class Crate : Behaviour
     {
         FindWindow();
         _playerResources = World.FindFirst<Player>()?.SceneObject.GetBehaviour<PlayerResources>();
-        if (_windowsSwitcher is null || _crateUI is null)
+        if (WindowsSwitcher is null || _crateUI is null)
         {
             World.Log.Warning("The crate has no window to open in this scene.");
             return;
         }
 
-        _windowsSwitcher.OpenWindow(WindowType.CrateWindow, false, World.Ui.FocusVisible);
+        WindowsSwitcher.OpenWindow(WindowType.CrateWindow, false, World.Ui.FocusVisible);
         _crateUI.RefreshItems(this, [.. _loot]);
         World.Log.Info("Crate opened: " + string.Join(", ", _loot.Select(static c => c.lootID + " " + c.value.ToString(CultureInfo.InvariantCulture))));
     }
@@ -81,7 +81,7 @@ public sealed class Crate : Behaviour
     public void CloseCrate()
     {
         FindWindow();
-        _windowsSwitcher?.CloseAllWindows(false);
+        WindowsSwitcher?.CloseAllWindows(false);
     }
 
     /// <summary>One item of the kind goes into the player's bag; a full bag takes nothing and the crate keeps it.</summary>
@@ -191,7 +191,6 @@ public sealed class Crate : Behaviour
 
     private void FindWindow()
     {
-        _windowsSwitcher ??= World.Services.Find<WindowsSwitcher>();
-        _crateUI ??= _windowsSwitcher?.crateWindow?.SceneObject.GetBehaviour<CrateUI>();
+        _crateUI ??= WindowsSwitcher?.crateWindow?.SceneObject.GetBehaviour<CrateUI>();
     }
 }

@@ -12,6 +12,8 @@ namespace Tovik.Gameplay;
 /// </summary>
 public sealed class CrateUI : Behaviour
 {
+    [Inject(Optional = true)] private WindowsSwitcher? Windows { get; set; }
+
     public const int COLUMNS = 4;
     public const float CELL_SIZE = 150f;
     public const float CELL_GAP = 16f;
@@ -78,7 +80,7 @@ public sealed class CrateUI : Behaviour
     // A crate gone, or a player fallen, leaves nothing to take.
     protected override void Update()
     {
-        if (World.Services.Find<WindowsSwitcher>() is { OpenedWindow: WindowType.CrateWindow } switcher &&
+        if (Windows is { OpenedWindow: WindowType.CrateWindow } switcher &&
             (_crate is not { IsAlive: true } || World.FindFirst<Player>() is not { isDead: false }))
         {
             _crate = null;

@@ -25,7 +25,7 @@ public sealed class Market : Building
     public const float POP_UP_HEIGHT = 2f;
 
     internal PlayerResources? _resources;
-    internal WindowsSwitcher? _windowsSwitcher;
+    [Inject(Optional = true)] internal WindowsSwitcher? _windowsSwitcher;
     internal MarketUI? _marketUI;
     private LootStruct[]? _itemsForSale;
     internal string[] _itemForSaleNames = [];
@@ -103,7 +103,7 @@ public sealed class Market : Building
     public override void SetTeamID(int newTeamID)
     {
         base.SetTeamID(newTeamID);
-        var team = TeamsController.instance?.GetTeamByID(newTeamID);
+        var team = _teams?.GetTeamByID(newTeamID);
         if (team != _targetTeam)
         {
             _onMainUnit?.Cancel();
@@ -154,7 +154,7 @@ public sealed class Market : Building
     public void TryBuyItem(string lootID)
     {
         var kind = Settings.lootSettings.GetLootStructByID(lootID);
-        if (CurrencyResources.instance is { } coins && coins.SpendGoldenCoins(kind.lootPrice, CoinsFlow.MARKET))
+        if (_wallet is { } coins && coins.SpendGoldenCoins(kind.lootPrice, CoinsFlow.MARKET))
         {
             DropBuyedLoot(kind);
             ShopSounds.PlayMarketBuy(World, Transform.Position);
@@ -162,7 +162,7 @@ public sealed class Market : Building
             return;
         }
 
-        World.Log.Info(string.Create(CultureInfo.InvariantCulture, $"Need more coins for {kind.lootID}: {kind.lootPrice}, the balance {CurrencyResources.instance?.goldenCoins ?? 0}"));
+        World.Log.Info(string.Create(CultureInfo.InvariantCulture, $"Need more coins for {kind.lootID}: {kind.lootPrice}, the balance {_wallet?.goldenCoins ?? 0}"));
         ShopSounds.PlayMarketError(World, Transform.Position);
         PopUpSpawner.SpawnPopUp(Transform.Position + new Vector3(0f, POP_UP_HEIGHT, 0f), NEED_MORE_COINS, new Color(1f, 0f, 0f, 1f));
 
@@ -186,7 +186,7 @@ public sealed class Market : Building
         bag.DropLootTo(lootID, inputPosition, null, true);
         if (bag.lootDummies.Count < before)
         {
-            CurrencyResources.instance?.AddGoldenCoins(price, CoinsFlow.MARKET);
+            _wallet?.AddGoldenCoins(price, CoinsFlow.MARKET);
             ShopSounds.PlayMarketBuy(World, Transform.Position);
         }
     }
@@ -320,7 +320,6 @@ public sealed class Market : Building
 
     private void FindWindow()
     {
-        _windowsSwitcher ??= World.Services.Find<WindowsSwitcher>();
         _marketUI ??= _windowsSwitcher?.shopWindow?.SceneObject.GetBehaviour<MarketUI>();
     }
 }

@@ -20,7 +20,7 @@ public sealed class MarketUI : Behaviour
     public const float NOTICE_SECONDS = 2f;
     public const string NOTHING_TO_SELL = "Nothing to sell: your bag is empty";
 
-    internal WindowsSwitcher? _windowsSwitcher;
+    [Inject(Optional = true)] internal WindowsSwitcher? _windowsSwitcher;
     internal SceneObject? _buySection;
     internal SceneObject? _sellSection;
     internal SceneObject? _buyCellsRoot;
@@ -35,7 +35,7 @@ public sealed class MarketUI : Behaviour
     internal UiText? _balanceText;
     private readonly List<MarketCell> _buyCells = [];
     private readonly List<MarketCell> _sellCells = [];
-    private CurrencyResources? _coins;
+    [Inject(Optional = true)] private CurrencyResources? Coins { get; set; }
     private double _noticeUntil = -1d;
 
     public Market? market => _market;
@@ -126,7 +126,6 @@ public sealed class MarketUI : Behaviour
 
     public void CloseMarket()
     {
-        _windowsSwitcher ??= World.Services.Find<WindowsSwitcher>();
         _windowsSwitcher?.CloseAllWindows(true);
     }
 
@@ -147,7 +146,6 @@ public sealed class MarketUI : Behaviour
     protected override void Update()
     {
         // A market gone, or a seller fallen, has nothing left to trade with.
-        _windowsSwitcher ??= World.Services.Find<WindowsSwitcher>();
         if (_windowsSwitcher?.OpenedWindow == WindowType.Shop &&
             (_market is not { IsAlive: true, isDead: false } m || m.playerResources?._player is not { IsAlive: true, isDead: false }))
         {
@@ -179,15 +177,14 @@ public sealed class MarketUI : Behaviour
 
     private void Subscribe()
     {
-        if (_coins is not null)
+        if (Coins is not null)
         {
             return;
         }
 
-        _coins = World.Services.Find<CurrencyResources>();
-        if (_coins is not null)
+        if (Coins is not null)
         {
-            Listen(_coins.OnGoldenCoinsChanged, OnCoinsChanged);
+            Listen(Coins.OnGoldenCoinsChanged, OnCoinsChanged);
         }
     }
 
@@ -201,13 +198,13 @@ public sealed class MarketUI : Behaviour
     {
         if (_balanceText is not null)
         {
-            _balanceText.Text = (_coins?.goldenCoins ?? 0).ToString(CultureInfo.InvariantCulture);
+            _balanceText.Text = (Coins?.goldenCoins ?? 0).ToString(CultureInfo.InvariantCulture);
         }
     }
 
     private void RefreshAffordable()
     {
-        var balance = _coins?.goldenCoins ?? CurrencyResources.instance?.goldenCoins ?? 0;
+        var balance = Coins?.goldenCoins ?? 0;
         foreach (var cell in _buyCells)
         {
             cell.ShowAffordable(balance >= cell.price);

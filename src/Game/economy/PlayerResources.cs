@@ -13,6 +13,10 @@ namespace Tovik.Gameplay;
 /// </summary>
 public sealed class PlayerResources : Behaviour
 {
+    [Inject(Optional = true)] private IHealingTutorWindow? HealingTutor { get; set; }
+
+    [Inject(Optional = true)] private TeamsController? Teams { get; set; }
+
     public const int AI_MAX_LENGTH = 24;
     public const float FULL_ALPHA = 0.8f;
 
@@ -150,7 +154,7 @@ public sealed class PlayerResources : Behaviour
         if (element.GetBehaviour<LootDummy>() is { lootID: "GrilledMeat" } && !DataBase.GetTutorialPassed(HealingTutorWindow.HEALING_TUTOR) && !_healingTutorInProgress)
         {
             _healingTutorInProgress = true;
-            World.Services.Find<IHealingTutorWindow>()?.OpenHealingTutor();
+            HealingTutor?.OpenHealingTutor();
         }
 
         Append(element);
@@ -349,7 +353,7 @@ public sealed class PlayerResources : Behaviour
                 _currentDropLootTimer = _dropLootDelay;
 
                 // What was paid in is stored with what left the bag, so the two never disagree after a crash.
-                if (!_isAI && _player is not null && World.Services.Find<TeamsController>() is { } teams)
+                if (!_isAI && _player is not null && Teams is { } teams)
                 {
                     teams.GetTeamByID(receiver.teamID)?.SaveBase();
                 }

@@ -27,7 +27,7 @@ public sealed class ResourcesConverter : Building, IResourcesConverter
     private BuildingCost[]? _currentCosts;
     private bool _convertingInProccess;
     private readonly SquashPulse _pulse = new();
-    private SessionController? _session;
+    [Inject(Optional = true)] private SessionController? Session { get; set; }
 
     public IReadOnlyList<BuildingLootPlace> lootPlaces => _lootPlaces;
 
@@ -59,9 +59,8 @@ public sealed class ResourcesConverter : Building, IResourcesConverter
             StartRoutine(Conversion());
         }
 
-        if (World.Services.Find<SessionController>() is { } session)
+        if (Session is { } session)
         {
-            _session = session;
             Listen(session.OnMaximized, OnApplicationMaximized);
         }
     }

@@ -23,7 +23,7 @@ public sealed class ResourcesMaker : Building
     private SimpleWorker[] _simpleWorkers = [];
     private BuildingCost _timeCost;
     private readonly SquashPulse _pulse = new();
-    private SessionController? _session;
+    [Inject(Optional = true)] private SessionController? Session { get; set; }
 
     public IReadOnlyList<BuildingLootPlace> lootPlaces => _lootPlaces;
 
@@ -36,9 +36,8 @@ public sealed class ResourcesMaker : Building
         _timeCost = new BuildingCost(TIME_ID, (int)_makingDelay);
         _hud?.InitCosts([_timeCost], _make, teamID, false);
         StartRoutine(Production());
-        if (World.Services.Find<SessionController>() is { } session)
+        if (Session is { } session)
         {
-            _session = session;
             Listen(session.OnMaximized, OnApplicationMaximized);
         }
     }

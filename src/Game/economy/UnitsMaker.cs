@@ -30,7 +30,7 @@ public abstract class UnitsMaker : Building, ILootReceiver
     private Subscription? _countChanged;
     private bool _convertingInProccess;
     private readonly SquashPulse _pulse = new();
-    private SessionController? _session;
+    [Inject(Optional = true)] private SessionController? Session { get; set; }
     private bool _toldNoTemplate;
 
     public Vector3 inputPosition => _inputTransform?.Position ?? Transform.Position;
@@ -91,9 +91,8 @@ public abstract class UnitsMaker : Building, ILootReceiver
             StartRoutine(Production());
         }
 
-        if (World.Services.Find<SessionController>() is { } session)
+        if (Session is { } session)
         {
-            _session = session;
             Listen(session.OnMaximized, OnApplicationMaximized);
         }
 
@@ -105,7 +104,7 @@ public abstract class UnitsMaker : Building, ILootReceiver
     {
         base.SetTeamID(newTeamID);
         _countChanged?.Cancel();
-        _targetTeam = TeamsController.instance?.GetTeamByID(newTeamID);
+        _targetTeam = _teams?.GetTeamByID(newTeamID);
         if (_targetTeam is not null)
         {
             _countChanged = Listen(CountChanged(_targetTeam), UpdateCounter);

@@ -10,6 +10,8 @@ namespace Tovik.Gameplay;
 /// <summary>A worker's small bag of ore, unloaded into converters by itself.</summary>
 public sealed class WorkerResources : Behaviour
 {
+    [Inject(Optional = true)] private TeamsController? Teams { get; set; }
+
     internal int _maxItems = 6;
     internal List<SceneObject> _resourceRoots = [];
     private readonly List<LootDummy> _lootDummies = [];
@@ -111,7 +113,7 @@ public sealed class WorkerResources : Behaviour
             return kept;
         }
 
-        return TeamsController.instance?.GetTeamByID(teamID)?.GetBuildingByName(buildingName) as T;
+        return Teams?.GetTeamByID(teamID)?.GetBuildingByName(buildingName) as T;
     }
 
     private IEnumerator Unload(IResourcesConverter converter)

@@ -22,6 +22,8 @@ public static class CameraRig
     {
         ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(level);
+        // The run keeps one controller; this scene's copy gives way to it, and the kept one takes this scene's rig.
+        world.Create(nameof(CameraMixingController)).AddBehaviour<CameraMixingController>();
         var lens = world.Create("Main Camera").AddBehaviour<Camera>();
         lens.FieldOfView = CameraFollow.FIELD_OF_VIEW;
 
@@ -59,8 +61,6 @@ public static class CameraRig
         rig.AddBehaviour<CameraDebugKeys>();
         lens.Source = mixer;
 
-        // The run keeps one controller; this scene's copy gives way to it, and the kept one takes this scene's rig.
-        world.Create(nameof(CameraMixingController)).AddBehaviour<CameraMixingController>();
         world.Services.Find<CameraMixingController>()?.Bind(mixer);
 
         // Placed before the first frame, so whatever reads the screen's axes at build time sees the real view.

@@ -12,7 +12,7 @@ namespace Tovik.Core;
 /// </summary>
 public sealed class CameraShake : Behaviour
 {
-    public TeamsController? teamController;
+    [Inject(Optional = true)] public TeamsController? teamController;
     public VirtualCamera? virtualCamera;
     public CameraNoise? perlinNoise;
     public GameplaySettings? gs;
@@ -70,7 +70,6 @@ public sealed class CameraShake : Behaviour
     // The teams join the registry after the camera is built, so the player is looked for once everything exists.
     protected override void Start()
     {
-        teamController ??= TeamsController.instance;
         _home = teamController?.GetTeamByID(0);
         if (_home is null)
         {

@@ -8,6 +8,8 @@ namespace Tovik.FX;
 /// <summary>Points the main view at each new player's character that the player's team spawns.</summary>
 public sealed class CameraTargetSwitcher : Behaviour
 {
+    [Inject(Optional = true)] private TeamsController? Teams { get; set; }
+
     public VirtualCamera? _mainVCam;
     private Team? _home;
 
@@ -33,7 +35,7 @@ public sealed class CameraTargetSwitcher : Behaviour
 
     protected override void Start()
     {
-        _home = TeamsController.instance?.GetTeamByID(0);
+        _home = Teams?.GetTeamByID(0);
         if (_home is null)
         {
             return;

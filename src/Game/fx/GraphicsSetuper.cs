@@ -15,7 +15,7 @@ public sealed class GraphicsSetuper : Behaviour
 
     protected override void Start()
     {
-        if (instance != this)
+        if (!RunLongInstance.IsKept(this))
         {
             return;
         }

@@ -23,6 +23,8 @@ namespace Tovik.FX;
 /// </remarks>
 public sealed partial class SoundManager : Behaviour, ITimeSounds
 {
+    [Inject(Optional = true)] private AudioSettingsApplier? AudioSettings { get; set; }
+
     public const string TEMP_AUDIO = "TempAudio";
 
     /// <summary>The master level with sound switched on, unless a volume setting says otherwise.</summary>
@@ -146,13 +148,13 @@ public sealed partial class SoundManager : Behaviour, ITimeSounds
 
     protected override void Start()
     {
-        if (instance != this)
+        if (!RunLongInstance.IsKept(this))
         {
             return;
         }
 
         // The player's volumes, when the run has them, are the levels sound and effects come back to.
-        if (World.Services.Find<AudioSettingsApplier>() is { } settings)
+        if (AudioSettings is { } settings)
         {
             _masterLevelDb = settings.MasterLevelDb;
             _effectsLevelDb = settings.EffectsLevelDb;

@@ -15,6 +15,8 @@ namespace Tovik.FX;
 /// </summary>
 public sealed class UnitFxController : Behaviour
 {
+    [Inject(Optional = true)] private SoundManager? Sounds { get; set; }
+
     public const float STEP_RAY_HEIGHT = 1f;
 
     /// <summary>Far enough to count as no limit: a ray down from a unit meets the surface under it or nothing.</summary>
@@ -128,7 +130,7 @@ public sealed class UnitFxController : Behaviour
         // left alone, no ray cast for a sound nobody hears.
         if (!SoundManager.InEarshot(position))
         {
-            if (_stepVFX is not null && SoundManager.instance is { } manager && manager.World.Audio.CurrentListener is { } ears
+            if (_stepVFX is not null && Sounds is { } manager && manager.World.Audio.CurrentListener is { } ears
                 && Vector3.DistanceSquared(position, ears.Position) < STEP_PUFF_REACH * STEP_PUFF_REACH)
             {
                 _stepVFX.Play();
@@ -139,7 +141,7 @@ public sealed class UnitFxController : Behaviour
 
         _stepVFX?.Play();
 
-        var surfaces = new LayerMask((uint)(SoundManager.instance?.soundSettings ?? SoundSettings.Current).stepsMaterialsLayer);
+        var surfaces = new LayerMask((uint)(Sounds?.soundSettings ?? SoundSettings.Current).stepsMaterialsLayer);
         var tag = World.Physics.Raycast(position + (Vector3.UnitY * STEP_RAY_HEIGHT), -Vector3.UnitY, STEP_RAY_LENGTH, surfaces, out var hit)
             && hit.Collider is { } ground
             ? ground.SceneObject.Tag

@@ -27,7 +27,7 @@ public sealed class NotificationsController : Behaviour
     internal string _baseIsUnderAttackText = "Rather, fight the enemies and defend your base!";
 
     private readonly List<LocalNotification> _pending = [];
-    private ILocalNotifications? _platform;
+    [Inject(Optional = true)] private ILocalNotifications? Platform { get; set; }
     private bool _inBackground;
 
     public enum NotificationType
@@ -50,7 +50,7 @@ public sealed class NotificationsController : Behaviour
             ? new LocalNotification(CHANNEL_ID, fireTime, _baseIsUnderAttackTitle, _baseIsUnderAttackText, _iconID_small, _iconID_large)
             : new LocalNotification(CHANNEL_ID, fireTime, "", "", _iconID_small, _iconID_large);
         _pending.Add(notification);
-        _platform?.Schedule(notification);
+        Platform?.Schedule(notification);
     }
 
     protected override void Awake()
@@ -60,9 +60,8 @@ public sealed class NotificationsController : Behaviour
             return;
         }
 
-        _platform = World.Services.Require<ILocalNotifications>();
         CancelAll();
-        _platform?.RegisterChannel(new NotificationChannel(CHANNEL_ID, CHANNEL_NAME, CHANNEL_DESCRIPTION, NotificationImportance.High));
+        Platform?.RegisterChannel(new NotificationChannel(CHANNEL_ID, CHANNEL_NAME, CHANNEL_DESCRIPTION, NotificationImportance.High));
     }
 
     // Both directions arrive here, going to the background and coming back alike.
@@ -98,7 +97,7 @@ public sealed class NotificationsController : Behaviour
         }
     }
 
-    private bool IsTheOne => World.Services.Find<NotificationsController>() == this;
+    private bool IsTheOne => RunLongInstance.IsKept(this);
 
     private void ScheduleRaid()
     {
@@ -109,6 +108,6 @@ public sealed class NotificationsController : Behaviour
     private void CancelAll()
     {
         _pending.Clear();
-        _platform?.CancelAll();
+        Platform?.CancelAll();
     }
 }

@@ -12,6 +12,8 @@ namespace Tovik.Gameplay;
 /// </summary>
 public sealed class OfflineRaidMessage : Behaviour
 {
+    [Inject(Optional = true)] private OfflineAttacksController? Raid { get; set; }
+
     public const float SHOW_SECONDS = 12f;
 
     internal SceneObject? _root;
@@ -44,7 +46,7 @@ public sealed class OfflineRaidMessage : Behaviour
     protected override void Start()
     {
         _buttonClose?.OnClick.AddListener(Close);
-        var raid = World.Services.Find<OfflineAttacksController>();
+        var raid = Raid;
         if (raid is not { baseIsUnderAttack: true, raidApplied: true, raidTold: false })
         {
             _root?.SetActive(false);

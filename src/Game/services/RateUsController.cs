@@ -15,13 +15,9 @@ public sealed class RateUsController : Behaviour
     public const int TURNED_DOWN = 2;
     public const double DAYS_BETWEEN = 3;
 
-#pragma warning disable CS0649 // filled by the scene's composition root
-    [Inject]
-    private WindowsSwitcher? _windowsSwitcher;
+    [Inject] private WindowsSwitcher? WindowsSwitcher { get; set; }
 
-    [Inject]
-    private LevelController? _levelController;
-#pragma warning restore CS0649
+    [Inject] private LevelController? LevelController { get; set; }
 
     private Subscription? _onLevelUp;
     private bool _holdsTheGame;
@@ -56,13 +52,13 @@ public sealed class RateUsController : Behaviour
     public void ShowRateUsWindow()
     {
         World.Log.Info("ShowRateUs");
-        if (DataBase.GetRateUsStatus() == LOVES_IT || _windowsSwitcher is null)
+        if (DataBase.GetRateUsStatus() == LOVES_IT || WindowsSwitcher is null)
         {
             return;
         }
 
-        _windowsSwitcher.OpenWindow(WindowType.RateUsWindow, true);
-        _levelController?.slowMotion?.PauseWithSlowMotion();
+        WindowsSwitcher.OpenWindow(WindowType.RateUsWindow, true);
+        LevelController?.slowMotion?.PauseWithSlowMotion();
         _holdsTheGame = true;
         DataBase.SetLastRateUsShowTime(World.Clock.Now);
     }
@@ -73,7 +69,7 @@ public sealed class RateUsController : Behaviour
 
     protected override void Start()
     {
-        if (_windowsSwitcher?.GetWindow(WindowType.RateUsWindow) is RateUsWindow window)
+        if (WindowsSwitcher?.GetWindow(WindowType.RateUsWindow) is RateUsWindow window)
         {
             window.loveItButton?.OnClick.AddListener(LoveItButton);
             window.notMuchButton?.OnClick.AddListener(NotMutchButton);
@@ -91,10 +87,10 @@ public sealed class RateUsController : Behaviour
         if (_holdsTheGame)
         {
             _holdsTheGame = false;
-            _levelController?.slowMotion?.UnpauseWithSlowMotion();
+            LevelController?.slowMotion?.UnpauseWithSlowMotion();
         }
 
-        _windowsSwitcher?.CloseAllWindows(true);
+        WindowsSwitcher?.CloseAllWindows(true);
         if (status == LOVES_IT)
         {
             _onLevelUp?.Cancel();

@@ -11,10 +11,9 @@ namespace Tovik.Gameplay;
 /// </summary>
 public class UITermsPanel : Behaviour
 {
-#pragma warning disable CS0649 // filled by the scene's composition root
-    [Inject]
-    private LevelController? _levelController;
-#pragma warning restore CS0649
+    [Inject(Optional = true)] private IWebOpener? Opener { get; set; }
+
+    [Inject] private LevelController? LevelController { get; set; }
 
     public UiButton? AcceptButton;
     public UiButton? PrivacyButton;
@@ -35,7 +34,7 @@ public class UITermsPanel : Behaviour
         if (holdsTheGame)
         {
             holdsTheGame = false;
-            _levelController?.slowMotion?.ForceUnpause();
+            LevelController?.slowMotion?.ForceUnpause();
         }
 
         DataBase.SetTermsShown();
@@ -60,7 +59,7 @@ public class UITermsPanel : Behaviour
             return;
         }
 
-        World.Services.Find<IWebOpener>()?.Open(PrivacyLink);
+        Opener?.Open(PrivacyLink);
     }
 
     protected override void Awake()
@@ -79,7 +78,7 @@ public class UITermsPanel : Behaviour
             return;
         }
 
-        if (_levelController?.slowMotion is { } slowMotion)
+        if (LevelController?.slowMotion is { } slowMotion)
         {
             slowMotion.ForcePause();
             holdsTheGame = true;

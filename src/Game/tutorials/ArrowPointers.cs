@@ -15,7 +15,7 @@ public sealed class ArrowPointers : Behaviour
     public const float DANGER_DISTANCE = 12f;
 
     internal GameplaySettings? gs;
-    internal UnitHub? unitHub;
+    [Inject(Optional = true)] internal UnitHub? unitHub;
     internal Unit? player;
     internal IReadOnlyList<Unit>? units;
     internal readonly List<Pointer> pointers = [];
@@ -66,7 +66,6 @@ public sealed class ArrowPointers : Behaviour
     protected override void Start()
     {
         gs = GameplaySettings.Current;
-        unitHub = World.Services.Find<UnitHub>();
         player = SceneObject.GetBehaviour<Unit>();
         if (player is not null)
         {

@@ -20,9 +20,4 @@ public sealed class ArrowPointersSettings
     public float maxDistance = 30f;
 
     public List<Color> colors = [];
-
-    /// <summary>One of <see cref="colors"/>, drawn uniformly from the run's random source (white when there are none). Nothing reads it.</summary>
-    [JsonIgnore]
-    public Color randomPointerColor =>
-        colors.Count == 0 || Tovik.Core.GameRun.World is not { } world ? Color.White : colors[world.Random.Range(0, colors.Count)];
 }

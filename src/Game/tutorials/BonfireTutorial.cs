@@ -13,6 +13,10 @@ namespace Tovik.Gameplay;
 /// </summary>
 public sealed class BonfireTutorial : Behaviour
 {
+    [Inject(Optional = true)] private TeamsController? Teams { get; set; }
+
+    [Inject(Optional = true)] private CameraMixingController? Cameras { get; set; }
+
     public const string BONFIRE = "Bonfire";
     public const int SITE_CAMERA = 2;
     public const int TREE_CAMERA = 3;
@@ -22,13 +26,9 @@ public sealed class BonfireTutorial : Behaviour
     public const float REPAIR_WINDOW_DELAY = 2f;
     public const float REPAIR_HEALTH = 0.2f;
 
-#pragma warning disable CS0649 // filled by the scene's composition root
-    [Inject]
-    private LevelController? _levelController;
+    [Inject] private LevelController? LevelController { get; set; }
 
-    [Inject]
-    private WindowsSwitcher? _windowsSwitcher;
-#pragma warning restore CS0649
+    [Inject] private WindowsSwitcher? WindowsSwitcher { get; set; }
 
     internal SceneObject? _hideble;
     internal QuestPointerCreator? _treePointerCreator;
@@ -45,7 +45,7 @@ public sealed class BonfireTutorial : Behaviour
     /// <summary>Bound to the repair window's button: closes it, lets the game go on and records the tutorial as passed.</summary>
     public void FinishTutorial()
     {
-        _windowsSwitcher?.CloseAllWindows(true);
+        WindowsSwitcher?.CloseAllWindows(true);
         Release();
         DataBase.SetTutorialPassed(TeamsController.REPAIR_TUTOR, true);
         step = "done";
@@ -93,7 +93,7 @@ public sealed class BonfireTutorial : Behaviour
         }
     }
 
-    private static Team? PlayerTeam => TeamsController.instance?.GetTeamByID(0);
+    private Team? PlayerTeam => Teams?.GetTeamByID(0);
 
     private IEnumerator Intro()
     {
@@ -143,7 +143,7 @@ public sealed class BonfireTutorial : Behaviour
     private IEnumerator OpenRepairWindow()
     {
         yield return Wait.RealSeconds(REPAIR_WINDOW_DELAY);
-        _windowsSwitcher?.OpenWindow(WindowType.RepairTutor, true);
+        WindowsSwitcher?.OpenWindow(WindowType.RepairTutor, true);
         Freeze();
     }
 
@@ -152,22 +152,22 @@ public sealed class BonfireTutorial : Behaviour
     {
         _hideble?.SetActive(false);
         Freeze();
-        CameraMixingController.instance?.SwitchCamera(camera);
+        Cameras?.SwitchCamera(camera);
         yield return Wait.RealSeconds(SHOW_SECONDS);
         _hideble?.SetActive(true);
-        CameraMixingController.instance?.SwitchToMainCamera();
+        Cameras?.SwitchToMainCamera();
         Release();
     }
 
     private void Freeze()
     {
         holdsTheGame = true;
-        TutorialTime.Freeze(_levelController);
+        TutorialTime.Freeze(LevelController);
     }
 
     private void Release()
     {
         holdsTheGame = false;
-        TutorialTime.Release(_levelController);
+        TutorialTime.Release(LevelController);
     }
 }

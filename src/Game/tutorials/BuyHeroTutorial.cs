@@ -14,14 +14,13 @@ namespace Tovik.Gameplay;
 /// </summary>
 public sealed class BuyHeroTutorial : Behaviour
 {
+    [Inject(Optional = true)] private CameraMixingController? Cameras { get; set; }
+
     public const int STAND_CAMERA = 1;
     public const float BEFORE_EFFECT = 1.5f;
     public const float AFTER_EFFECT = 2.7f;
 
-#pragma warning disable CS0649 // filled by the scene's composition root
-    [Inject]
-    private LevelController? _levelController;
-#pragma warning restore CS0649
+    [Inject] private LevelController? LevelController { get; set; }
 
     internal VirtualCamera? _tutorVCam;
     internal List<HeroPick> _heroPicks = [];
@@ -61,7 +60,7 @@ public sealed class BuyHeroTutorial : Behaviour
         if (shown is not null)
         {
             shown = null;
-            TutorialTime.Release(_levelController);
+            TutorialTime.Release(LevelController);
         }
     }
 
@@ -74,13 +73,13 @@ public sealed class BuyHeroTutorial : Behaviour
             _tutorVCam.LookAt = pick.Transform;
         }
 
-        TutorialTime.Freeze(_levelController);
-        CameraMixingController.instance?.SwitchCamera(STAND_CAMERA);
+        TutorialTime.Freeze(LevelController);
+        Cameras?.SwitchCamera(STAND_CAMERA);
         yield return Wait.RealSeconds(BEFORE_EFFECT);
         pick.ShowUnlockFX();
         yield return Wait.RealSeconds(AFTER_EFFECT);
-        CameraMixingController.instance?.SwitchToMainCamera();
+        Cameras?.SwitchToMainCamera();
         shown = null;
-        TutorialTime.Release(_levelController);
+        TutorialTime.Release(LevelController);
     }
 }

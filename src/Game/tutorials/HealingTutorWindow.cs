@@ -13,13 +13,9 @@ public sealed class HealingTutorWindow : Window, IHealingTutorWindow
 {
     public const string HEALING_TUTOR = "HealingTutor";
 
-#pragma warning disable CS0649 // filled by the scene's composition root
-    [Inject]
-    private WindowsSwitcher? _windowsSwitcher;
+    [Inject] private WindowsSwitcher? WindowsSwitcher { get; set; }
 
-    [Inject]
-    private LevelController? _levelController;
-#pragma warning restore CS0649
+    [Inject] private LevelController? LevelController { get; set; }
 
     internal SceneObject?[] _parts = [null, null];
     internal UiSelectable? _nextButton;
@@ -30,7 +26,7 @@ public sealed class HealingTutorWindow : Window, IHealingTutorWindow
 
     public override UiSelectable? FirstSelected => page == 0 ? _nextButton : _closeButton;
 
-    public void OpenHealingTutor() => _windowsSwitcher?.OpenWindow(WindowType.HealingTutor, true);
+    public void OpenHealingTutor() => WindowsSwitcher?.OpenWindow(WindowType.HealingTutor, true);
 
     public void NextPart()
     {
@@ -44,13 +40,13 @@ public sealed class HealingTutorWindow : Window, IHealingTutorWindow
     public void CloseHealingTutor()
     {
         DataBase.SetTutorialPassed(HEALING_TUTOR, true);
-        _windowsSwitcher?.CloseAllWindows(true);
-        _levelController?.slowMotion?.UnpauseWithSlowMotion();
+        WindowsSwitcher?.CloseAllWindows(true);
+        LevelController?.slowMotion?.UnpauseWithSlowMotion();
     }
 
     protected override void Start()
     {
-        _levelController?.slowMotion?.PauseWithSlowMotion();
+        LevelController?.slowMotion?.PauseWithSlowMotion();
         page = 0;
         _parts[0]?.SetActive(true);
         _parts[1]?.SetActive(false);

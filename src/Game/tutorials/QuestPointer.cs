@@ -12,6 +12,8 @@ namespace Tovik.Gameplay;
 /// <remarks>The borders are reference pixels (window pixels at 1280 x 720): the edge band where the HUD sits.</remarks>
 public sealed class QuestPointer : Behaviour
 {
+    [Inject(Optional = true)] private QuestPointersController? Pointers { get; set; }
+
     public const float BORDER_LEFT = 160f;
     public const float BORDER_RIGHT = 160f;
     public const float BORDER_TOP = 240f;
@@ -119,7 +121,7 @@ public sealed class QuestPointer : Behaviour
 
         if (_targetTransform is not { IsDestroyed: false, IsDestroying: false })
         {
-            QuestPointersController.instance?.Forget(this);
+            Pointers?.Forget(this);
             RemovePointer();
             return;
         }

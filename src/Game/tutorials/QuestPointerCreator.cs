@@ -5,6 +5,8 @@ namespace Tovik.Gameplay;
 /// <summary>Sits on an objective and asks the run's pointer controller for a pointer to it, under its ID.</summary>
 public sealed class QuestPointerCreator : Behaviour
 {
+    [Inject(Optional = true)] private QuestPointersController? Pointers { get; set; }
+
     internal string _pointerID = "";
     internal QuestIcon _icon = QuestIcon.Site;
 
@@ -15,7 +17,7 @@ public sealed class QuestPointerCreator : Behaviour
 
     public string pointerID => _pointerID;
 
-    public void CreatePointer() => QuestPointersController.instance?.AddQuestPointer(_pointerID, SceneObject, _icon, _createMinimapIcon);
+    public void CreatePointer() => Pointers?.AddQuestPointer(_pointerID, SceneObject, _icon, _createMinimapIcon);
 
     public void CreatePointer(string pointerID)
     {
@@ -23,7 +25,7 @@ public sealed class QuestPointerCreator : Behaviour
         CreatePointer();
     }
 
-    public void RemovePointer() => QuestPointersController.instance?.RemoveQuestPointer(_pointerID);
+    public void RemovePointer() => Pointers?.RemoveQuestPointer(_pointerID);
 
     protected override void Start()
     {

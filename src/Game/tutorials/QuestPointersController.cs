@@ -14,6 +14,8 @@ namespace Tovik.Gameplay;
 /// </summary>
 public sealed class QuestPointersController : Behaviour
 {
+    [Inject(Optional = true)] private TeamsController? Teams { get; set; }
+
     /// <summary>Over the world and the HUD's overlay, under the match's windows.</summary>
     public const int SORT_ORDER = 12;
 
@@ -105,10 +107,8 @@ public sealed class QuestPointersController : Behaviour
 
     protected override void Awake()
     {
-        var kept = World.Services.Find<QuestPointersController>();
         if (!RunLongInstance.TryClaim(this))
         {
-            kept?.ListenToScene();
             return;
         }
 
@@ -116,15 +116,14 @@ public sealed class QuestPointersController : Behaviour
         _questPointersRoot = SceneObject.GetBehaviour<UiRect>() ?? SceneObject.AddBehaviour<UiRect>();
         (SceneObject.GetBehaviour<UiCanvas>() ?? SceneObject.AddBehaviour<UiCanvas>()).SortOrder = SORT_ORDER;
         _questPointerPrefab ??= PointerTemplates.QuestPointer;
-        ListenToScene();
     }
 
-    // Each scene load brings a new player team: the pointers follow its characters.
-    private void ListenToScene()
+    /// <summary>Each scene load brings a new player team: once its level stands, the pointers follow its characters.</summary>
+    internal void ListenToScene()
     {
         _onMainUnit?.Cancel();
         _player = null;
-        _team = TeamsController.instance?.GetTeamByID(0);
+        _team = Teams?.GetTeamByID(0);
         if (_team is null)
         {
             return;

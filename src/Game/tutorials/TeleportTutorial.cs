@@ -11,18 +11,16 @@ namespace Tovik.Gameplay;
 /// </summary>
 public sealed class TeleportTutorial : Behaviour
 {
+    [Inject(Optional = true)] private TeamsController? Teams { get; set; }
+
     public const string TELEPORT_TUTORIAL_ID = "Teleport";
 
     /// <summary>Farther than this from the base, an attack on it is worth the trip home.</summary>
     public const float FAR_FROM_BASE = 30f;
 
-#pragma warning disable CS0649 // filled by the scene's composition root
-    [Inject]
-    private WindowsSwitcher? _windowsSwitcher;
+    [Inject] private WindowsSwitcher? WindowsSwitcher { get; set; }
 
-    [Inject]
-    private LevelController? _levelController;
-#pragma warning restore CS0649
+    [Inject] private LevelController? LevelController { get; set; }
 
     internal SceneObject? _tutorialPanel;
     internal UiSelectable? _teleportButton;
@@ -44,7 +42,7 @@ public sealed class TeleportTutorial : Behaviour
             return;
         }
 
-        _windowsSwitcher?.CloseAllWindows(false);
+        WindowsSwitcher?.CloseAllWindows(false);
         _tutorialPanel?.SetActive(true);
         if (_tutorialPanel?.GetBehaviour<UiRect>() is { } area)
         {
@@ -52,7 +50,7 @@ public sealed class TeleportTutorial : Behaviour
             World.Ui.Focus(_teleportButton);
         }
 
-        TutorialTime.Freeze(_levelController);
+        TutorialTime.Freeze(LevelController);
         _isSterted = true;
     }
 
@@ -61,7 +59,7 @@ public sealed class TeleportTutorial : Behaviour
     {
         _unit?.TeleportToBase();
         DataBase.SetTutorialPassed(TELEPORT_TUTORIAL_ID, true);
-        TutorialTime.Release(_levelController);
+        TutorialTime.Release(LevelController);
         _tutorialPanel?.SetActive(false);
         World.Ui.FocusScope = null;
         World.Destroy(SceneObject);
@@ -76,7 +74,7 @@ public sealed class TeleportTutorial : Behaviour
             return;
         }
 
-        _team = TeamsController.instance?.GetTeamByID(0);
+        _team = Teams?.GetTeamByID(0);
         if (_team is null)
         {
             return;
@@ -95,7 +93,7 @@ public sealed class TeleportTutorial : Behaviour
         if (_isSterted && _tutorialPanel is { IsDestroyed: false } panel && panel.ActiveSelf)
         {
             panel.SetActive(false);
-            TutorialTime.Release(_levelController);
+            TutorialTime.Release(LevelController);
         }
     }
 

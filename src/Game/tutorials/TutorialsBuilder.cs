@@ -44,13 +44,13 @@ public static class TutorialsBuilder
             bonfire._treePointerCreator = creator;
         }
 
-        bonfire._buildingArea = TeamsController.instance?.GetTeamByID(0)?.GetBuildingAreaByName(BonfireTutorial.BONFIRE, 1, 0);
+        bonfire._buildingArea = world.Services.Require<TeamsController>()?.GetTeamByID(0)?.GetBuildingAreaByName(BonfireTutorial.BONFIRE, 1, 0);
         foreach (var data in level.tutorialBarriers)
         {
             bonfire._barriers.Add(Barrier(world, root, data));
         }
 
-        if (world.FindFirst<WindowsSwitcher>()?.GetWindow(WindowType.RepairTutor) is RepairTutorWindow repair)
+        if (world.Services.Require<WindowsSwitcher>()?.GetWindow(WindowType.RepairTutor) is RepairTutorWindow repair)
         {
             repair.okButton?.OnClick.AddListener(() =>
             {
@@ -60,7 +60,7 @@ public static class TutorialsBuilder
                 }
                 else
                 {
-                    repair.SceneObject.World.FindFirst<WindowsSwitcher>()?.CloseAllWindows(true);
+                    repair.SceneObject.World.Services.Find<WindowsSwitcher>()?.CloseAllWindows(true);
                 }
             });
         }
@@ -83,7 +83,7 @@ public static class TutorialsBuilder
         hint.AddBehaviour<MovementTutorial>()._joystick = world.FindFirst<OnScreenJoystick>();
 
         var buyHero = world.Create(nameof(BuyHeroTutorial), root).AddBehaviour<BuyHeroTutorial>();
-        if (CameraMixingController.instance?.mixingCamera is { } mixer && mixer.ChildCount > BuyHeroTutorial.STAND_CAMERA)
+        if (world.Services.Require<CameraMixingController>()?.mixingCamera is { } mixer && mixer.ChildCount > BuyHeroTutorial.STAND_CAMERA)
         {
             buyHero._tutorVCam = mixer.GetChild(BuyHeroTutorial.STAND_CAMERA) as VirtualCamera;
         }

@@ -7,6 +7,8 @@ namespace Tovik.Gameplay;
 /// <summary>Blinks while the player's base is under attack, until 2 s of game time after the latest hit.</summary>
 public sealed class BaseAttackedIndicator : Behaviour
 {
+    [Inject(Optional = true)] private TeamsController? Teams { get; set; }
+
     public const float SHOW_SECONDS = 2f;
 
     internal SceneObject? _indicatorObject;
@@ -17,7 +19,7 @@ public sealed class BaseAttackedIndicator : Behaviour
     protected override void Start()
     {
         _indicatorObject?.SetActive(false);
-        _team = TeamsController.instance?.GetTeamByID(0);
+        _team = Teams?.GetTeamByID(0);
         if (_team is not null)
         {
             Listen(_team.OnTeamBuildingAttacked, OnAttacked);

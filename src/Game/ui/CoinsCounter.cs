@@ -14,7 +14,7 @@ public sealed class CoinsCounter : Behaviour
     /// <summary>What gets a small punch when the balance rises (the icon and the number); none for no punch.</summary>
     internal Transform? _punchTarget;
 
-    private CurrencyResources? _coins;
+    [Inject(Optional = true)] private CurrencyResources? Coins { get; set; }
     private int _shown = int.MinValue;
 
     /// <summary>The counter's text as the player sees it.</summary>
@@ -22,14 +22,13 @@ public sealed class CoinsCounter : Behaviour
 
     protected override void Start()
     {
-        _coins = World.Services.Find<CurrencyResources>();
-        if (_coins is null)
+        if (Coins is null)
         {
             return;
         }
 
-        Show(_coins.goldenCoins);
-        Listen(_coins.OnGoldenCoinsChanged, Show);
+        Show(Coins.goldenCoins);
+        Listen(Coins.OnGoldenCoinsChanged, Show);
     }
 
     private void Show(int balance)

@@ -11,6 +11,8 @@ namespace Tovik.UI;
 /// </summary>
 public sealed class DeathMessage : MainUnitWatcher
 {
+    [Inject(Optional = true)] private CurrencyResources? Wallet { get; set; }
+
     internal SceneObject? _root;
     internal UiText? _costText;
     internal UiText? _countdownText;
@@ -44,7 +46,7 @@ public sealed class DeathMessage : MainUnitWatcher
     private void Died()
     {
         // The death's coin cost is taken right after this; what it will take is known now.
-        var balance = World.Services.Find<CurrencyResources>()?.goldenCoins ?? 0;
+        var balance = Wallet?.goldenCoins ?? 0;
         var lost = Math.Min(balance, Player.MAX_DEATH_COINS);
         if (_costText is not null)
         {

@@ -21,13 +21,9 @@ public sealed class GameplayUIController : GameStateMachineUser
 
     public const float BLINK_STEP = 0.25f;
 
-#pragma warning disable CS0649 // filled by the scene's composition root
-    [Inject]
-    private WindowsSwitcher? _windowsSwither;
+    [Inject] private WindowsSwitcher? WindowsSwither { get; set; }
 
-    [Inject]
-    private LevelController? _levelController;
-#pragma warning restore CS0649
+    [Inject] private LevelController? LevelController { get; set; }
 
     internal SceneObject? _redScreen;
     internal SceneObject? _hideble;
@@ -68,12 +64,12 @@ public sealed class GameplayUIController : GameStateMachineUser
     /// <summary>Shows the time left as m:ss, rewritten only when the whole seconds change.</summary>
     public void UpdateLevelTimer()
     {
-        if (_levelTimer is null || _levelController is null)
+        if (_levelTimer is null || LevelController is null)
         {
             return;
         }
 
-        var left = Math.Max(0, _levelController.LevelTimer);
+        var left = Math.Max(0, LevelController.LevelTimer);
         if (left == _shownTimer)
         {
             return;
@@ -85,7 +81,7 @@ public sealed class GameplayUIController : GameStateMachineUser
 
     protected override void Start()
     {
-        if (_levelController is not { } level)
+        if (LevelController is not { } level)
         {
             return;
         }
@@ -107,7 +103,7 @@ public sealed class GameplayUIController : GameStateMachineUser
 
     protected override void Update()
     {
-        if (_levelController is null || _windowsSwither is null || _levelEnded)
+        if (LevelController is null || WindowsSwither is null || _levelEnded)
         {
             return;
         }
@@ -115,12 +111,12 @@ public sealed class GameplayUIController : GameStateMachineUser
         var input = World.Input;
         var pauseKey = input.GetKeyDown(Key.Escape) || input.GetPadDown(PadButton.Start);
         var mapKey = input.GetKeyDown(Key.M) || input.GetPadDown(PadButton.Select);
-        var open = _windowsSwither.OpenedWindow;
+        var open = WindowsSwither.OpenedWindow;
 
         // Escape, Start or the gamepad's East closes the market's or a crate's window, as its close button would.
         if (open is WindowType.Shop or WindowType.CrateWindow && (pauseKey || input.GetPadDown(PadButton.East)))
         {
-            _windowsSwither.CloseAllWindows(open == WindowType.Shop);
+            WindowsSwither.CloseAllWindows(open == WindowType.Shop);
             return;
         }
 
@@ -133,7 +129,7 @@ public sealed class GameplayUIController : GameStateMachineUser
             else if (open is null or WindowType.Pause)
             {
                 _pauseByKey = true;
-                _levelController.Pause();
+                LevelController.Pause();
                 _pauseByKey = false;
             }
 
@@ -169,12 +165,12 @@ public sealed class GameplayUIController : GameStateMachineUser
     private void OnOpenWinWindow()
     {
         HideHideble();
-        _windowsSwither?.OpenWindow(WindowType.Win, true);
+        WindowsSwither?.OpenWindow(WindowType.Win, true);
     }
 
-    private void OnPause() => _windowsSwither?.OpenWindow(WindowType.Pause, true, _pauseByKey);
+    private void OnPause() => WindowsSwither?.OpenWindow(WindowType.Pause, true, _pauseByKey);
 
-    private void OnResume() => _windowsSwither?.CloseAllWindows(true);
+    private void OnResume() => WindowsSwither?.CloseAllWindows(true);
 
     private void FlashTimer()
     {

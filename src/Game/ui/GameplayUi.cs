@@ -67,8 +67,9 @@ public static class GameplayUi
 
         var board = BuildLeaderBoard(hideble.SceneObject, hub);
 
-        // The controller, the switcher and the windows need one another: both services are registered before any of
-        // them is added, and each is added once what it holds exists.
+        // The controller, the switcher and the windows need one another: the services are registered before any of
+        // them is added (the switcher and the healing window with the scene, for the level's objects), and each is
+        // added once what it holds exists.
         var controller = world.Services.Register(new GameplayUIController
         {
             _hideble = hideble.SceneObject,
@@ -77,7 +78,7 @@ public static class GameplayUi
             _buttonPause = pause,
             _leaderBoard = board,
         })!;
-        var switcher = world.Services.Register(new WindowsSwitcher())!;
+        var switcher = world.Services.Require<WindowsSwitcher>()!;
         var switcherObject = world.Create(nameof(WindowsSwitcher));
         var mapButton = world.Create(nameof(MapButton)).AddBehaviour<MapButton>();
         var pauseWindow = BuildPauseWindow(root);
@@ -85,7 +86,7 @@ public static class GameplayUi
         var loseWindow = BuildLoseWindow(root);
         var mapWindow = BuildMapWindow(root, level, mapButton);
         var repairWindow = BuildRepairTutorWindow(root);
-        var healingWindow = BuildHealingTutorWindow(root);
+        var healingWindow = BuildHealingTutorWindow(root, world.Services.Find<IHealingTutorWindow>() as HealingTutorWindow ?? new HealingTutorWindow());
         var rateUsWindow = BuildRateUsWindow(root);
         var shopWindow = ShopWindows.BuildShopWindow(root);
         var crateWindow = ShopWindows.BuildCrateWindow(root);
@@ -103,11 +104,6 @@ public static class GameplayUi
         switcherObject.AddBehaviour(switcher);
         mapButton._windowsSwitcher = switcher;
         mapOpen.OnClick.AddListener(mapButton.OpenMap);
-
-        // The healing lesson's window waits closed (so no search finds it) until a low health or a first meat opens
-        // it; only a person meets it, the bot could never close it.
-        var tutorials = world.Services.Require<GameContext>()?.Options.Tutorials == true;
-        world.Services.Register<IHealingTutorWindow>(tutorials ? healingWindow : null);
 
         controller._mapButton = mapButton;
         return world.Create(nameof(GameplayUIController)).AddBehaviour(controller);
@@ -232,8 +228,8 @@ public static class GameplayUi
         var window = root.AddBehaviour(new LoseWindow { _panelTransform = panel, _buttonRestart = restart, _buttonHome = home });
 
         // Wired here, in the scene: the window itself has no behaviour.
-        restart.OnClick.AddListener(() => window.SceneObject.World.FindFirst<LevelController>()?.Restart());
-        home.OnClick.AddListener(() => window.SceneObject.World.FindFirst<LevelController>()?.Home());
+        restart.OnClick.AddListener(() => window.SceneObject.World.Services.Find<LevelController>()?.Restart());
+        home.OnClick.AddListener(() => window.SceneObject.World.Services.Find<LevelController>()?.Home());
         return window;
     }
 
@@ -299,7 +295,7 @@ public static class GameplayUi
         return root.AddBehaviour(new RepairTutorWindow { _panelTransform = panel, _buttonOk = ok });
     }
 
-    private static HealingTutorWindow BuildHealingTutorWindow(SceneObject canvas)
+    private static HealingTutorWindow BuildHealingTutorWindow(SceneObject canvas, HealingTutorWindow window)
     {
         var (root, panel) = UiStyle.WindowFrame(canvas, "Healing Tutor Window", TutorSize, "Heal up");
         var p = panel.SceneObject;
@@ -321,13 +317,11 @@ public static class GameplayUi
         var close = UiStyle.Button(second.SceneObject, "Close Button", "Got it", (TutorSize.X - 260f) * 0.5f, 342f, 260f, 64f);
         second.SceneObject.SetActive(false);
 
-        var window = root.AddBehaviour(new HealingTutorWindow
-        {
-            _panelTransform = panel,
-            _parts = [first.SceneObject, second.SceneObject],
-            _nextButton = next,
-            _closeButton = close,
-        });
+        window._panelTransform = panel;
+        window._parts = [first.SceneObject, second.SceneObject];
+        window._nextButton = next;
+        window._closeButton = close;
+        root.AddBehaviour(window);
         next.OnClick.AddListener(window.NextPart);
         close.OnClick.AddListener(window.CloseHealingTutor);
         return window;

@@ -37,16 +37,19 @@ public static class HudBuilder
     {
         ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(parent);
-        BuildSpawners(world);
         var root = world.Instantiate(new Template(ROOT, BuildHud), Vector3.Zero, Quaternion.Identity, parent);
         var overlay = UiFactory.ScreenCanvas(world, OVERLAY, OVERLAY_SORT_ORDER);
         var built = world.Instantiate(new Template("Overlay", BuildOverlay), Vector3.Zero, Quaternion.Identity, overlay.SceneObject);
         return new Parts(root, overlay, built.FindChild("Red Screen")!, root.GetBehaviourInChildren<CoinsCounter>(includeInactive: true)!);
     }
 
-    // Run-long: the first scene load keeps them, later loads bring copies that remove themselves.
-    private static void BuildSpawners(World world)
+    /// <summary>
+    /// The pop-up and flying-coin spawners, before the windows that fly coins. Run-long: the first scene load keeps
+    /// them, later loads bring copies that remove themselves.
+    /// </summary>
+    public static void BuildSpawners(World world)
     {
+        ArgumentNullException.ThrowIfNull(world);
         world.Create(nameof(PopUpSpawner)).AddBehaviour<PopUpSpawner>();
         var flying = UiFactory.ScreenCanvas(world, nameof(FlyingUISpawner), FLYING_SORT_ORDER);
         flying.SceneObject.AddBehaviour<FlyingUISpawner>();

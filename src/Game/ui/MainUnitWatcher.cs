@@ -10,6 +10,8 @@ namespace Tovik.UI;
 /// </summary>
 public abstract class MainUnitWatcher : Behaviour
 {
+    [Inject(Optional = true)] private TeamsController? Teams { get; set; }
+
     private readonly List<Subscription> _onWatched = [];
     private Team? _team;
 
@@ -18,7 +20,7 @@ public abstract class MainUnitWatcher : Behaviour
 
     protected override void Awake()
     {
-        _team = TeamsController.instance?.GetTeamByID(0);
+        _team = Teams?.GetTeamByID(0);
         if (_team is null)
         {
             return;

@@ -12,6 +12,8 @@ namespace Tovik.Gameplay;
 /// </summary>
 public sealed class CharacterLevelsController : Behaviour
 {
+    [Inject(Optional = true)] private GameContext? Context { get; set; }
+
     private float _attackBuffByOneLevel = 0.1f;
     private float _attackSpeedByOneLevel = 0.001f;
     private int _hpBuffByOneLevel = 10;
@@ -135,7 +137,7 @@ public sealed class CharacterLevelsController : Behaviour
 
     public void SendLevelUpEvent()
     {
-        if (World.Services.Require<GameContext>()?.Analytics is not { } analytics)
+        if (Context?.Analytics is not { } analytics)
         {
             return;
         }

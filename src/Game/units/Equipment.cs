@@ -12,6 +12,8 @@ namespace Tovik.Gameplay;
 /// <summary>The character's worn weapon and skin: hand models, body colours, and the weapon's numbers with level bonuses.</summary>
 public sealed class Equipment : Behaviour
 {
+    [Inject(Optional = true)] private GameContext? Context { get; set; }
+
     public const float MAX_ATTACK_SPEED = 1.55f;
 
     private GameplaySettings? gs;
@@ -53,7 +55,7 @@ public sealed class Equipment : Behaviour
 
     private GameplaySettings Settings => gs ??= GameplaySettings.Current;
 
-    private bool DebugKeys => _debugKeys ??= World.Services.Require<GameContext>()?.Options.DebugKeys ?? false;
+    private bool DebugKeys => _debugKeys ??= Context?.Options.DebugKeys ?? false;
 
     // Developer shortcuts only: W, A and S also move the player.
     protected override void Update()

@@ -17,6 +17,10 @@ namespace Tovik.Gameplay;
 /// </summary>
 public sealed class Player : Unit
 {
+    [Inject(Optional = true)] private CameraShake? Shake { get; set; }
+    [Inject(Optional = true)] private CurrencyResources? Wallet { get; set; }
+    [Inject(Optional = true)] private IHealingTutorWindow? HealingTutor { get; set; }
+
     public const int MAX_DEATH_COINS = 500;
     public const float ARMOR_SECONDS = 15f;
 
@@ -35,7 +39,7 @@ public sealed class Player : Unit
 
     public bool healingTutorInProgress => _healingTutorInProgress;
 
-    private bool DebugKeys => _debugKeys ??= World.Services.Require<GameContext>()?.Options.DebugKeys ?? false;
+    private bool DebugKeys => _debugKeys ??= _context?.Options.DebugKeys ?? false;
 
     protected override void Start()
     {
@@ -78,7 +82,7 @@ public sealed class Player : Unit
         base.Update();
         if (DebugKeys && World.Input.GetKeyDown(Key.S))
         {
-            CameraShake.Instance?.ShakeCamera(Transform.Position, 5f, 0.5f);
+            Shake?.ShakeCamera(Transform.Position, 5f, 0.5f);
             TakeStun(2f);
         }
 
@@ -165,7 +169,7 @@ public sealed class Player : Unit
         if (currentHP < 0.6f * maxHP && !DataBase.GetTutorialPassed(HealingTutorWindow.HEALING_TUTOR) && !_healingTutorInProgress)
         {
             _healingTutorInProgress = true;
-            World.Services.Find<IHealingTutorWindow>()?.OpenHealingTutor();
+            HealingTutor?.OpenHealingTutor();
         }
     }
 
@@ -174,13 +178,13 @@ public sealed class Player : Unit
     {
         if (gs is not null)
         {
-            CameraShake.Instance?.ShakeCamera(Transform.Position, gs.shakerSettings.buffAttackShake);
+            Shake?.ShakeCamera(Transform.Position, gs.shakerSettings.buffAttackShake);
         }
     }
 
     public void SpendCoins()
     {
-        if (CurrencyResources.instance is { } coins)
+        if (Wallet is { } coins)
         {
             coins.SpendGoldenCoins(Math.Min(coins.goldenCoins, MAX_DEATH_COINS), CoinsFlow.DEATH);
         }
@@ -197,7 +201,7 @@ public sealed class Player : Unit
         DisableMovement();
         unitFXC?.TeleportBegin();
         yield return Wait.Seconds(2.8f);
-        if (World.Services.Find<ITeamsController>()?.GetMainUnitSpawnPoint(0) is { } home)
+        if (_spawns?.GetMainUnitSpawnPoint(0) is { } home)
         {
             Transform.Position = home;
         }

@@ -123,7 +123,7 @@ public partial class Unit
         PayExp(Settings.playerLevelsSettings.gettingExpRange);
         if (!_isMob)
         {
-            World.Services.Find<ITeamsController>()?.RespawnMainUnit(teamID);
+            _spawns?.RespawnMainUnit(teamID);
         }
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quarn.Core;
+using Tovik.Core;
 using Tovik.Engine.Animation;
 using Tovik.Engine.Core;
 using Tovik.Engine.Events;
@@ -16,6 +17,9 @@ namespace Tovik.Gameplay;
 /// </summary>
 public partial class Unit : GameStateMachineUser, IMatchUnit
 {
+    [Inject(Optional = true)] protected ITeamsController? _spawns;
+    [Inject(Optional = true)] protected GameContext? _context;
+
     public const float DESTROY_DELAY = 2f;
 
     private const int DEFAULT_HERO_MAX_HP = 450;
@@ -42,7 +46,7 @@ public partial class Unit : GameStateMachineUser, IMatchUnit
     internal int _expByKill = 50;
     internal CharacterLevelsController? _levelsController;
     internal bool _armor;
-    protected UnitHub? unitHub;
+    [Inject(Optional = true)] protected UnitHub? unitHub;
     protected UnitFxController? unitFXC;
     internal bool _ignoreBuildings;
     internal bool _ignoreAnyEnemy;
@@ -172,7 +176,6 @@ public partial class Unit : GameStateMachineUser, IMatchUnit
     protected override void Start()
     {
         gs = GameplaySettings.Current;
-        unitHub = World.Services.Find<UnitHub>();
         ch_controller = SceneObject.GetBehaviour<CharacterMover>();
         animator = SceneObject.GetBehaviour<Animator>() ?? SceneObject.GetBehaviourInChildren<Animator>();
         unitFXC = SceneObject.GetBehaviour<UnitFxController>();

@@ -97,6 +97,18 @@ public class ServiceRegistryTests
         Assert.Single(sink.Messages(LogLevel.Warning));
     }
 
+    [Fact]
+    public void AnOptionalMemberStaysEmptyWithoutAWordAndTakesWhatIsThere()
+    {
+        var strict = new World(new WorldOptions { StrictServices = true });
+        var alone = strict.Create("alone").AddBehaviour<Tolerant>();
+        Assert.True(alone.Enabled);
+        Assert.Null(alone.Clock);
+
+        var clock = strict.Services.Register(strict.Create("clock").AddBehaviour<Clock>());
+        Assert.Same(clock, strict.Create("later").AddBehaviour<Tolerant>().Clock);
+    }
+
     private sealed class Clock : Behaviour, IClock
     {
     }
@@ -115,6 +127,12 @@ public class ServiceRegistryTests
     {
         [Inject]
         public Pair? Pair { get; private set; }
+    }
+
+    private sealed class Tolerant : Behaviour
+    {
+        [Inject(Optional = true)]
+        public Clock? Clock { get; private set; }
     }
 
     private sealed class Receiver : Behaviour

@@ -59,8 +59,7 @@ internal static class ServiceLookups
                 var line = node.GetLocation().GetLineSpan().StartLinePosition.Line + 1;
                 var member = node.Ancestors().OfType<MemberDeclarationSyntax>().FirstOrDefault(static m => m is not TypeDeclarationSyntax);
                 var memberSymbol = member is null ? null : model.GetDeclaredSymbol(member is BaseFieldDeclarationSyntax f ? f.Declaration.Variables[0] : member);
-                // The class-wide forward itself is the one place that may ask the run.
-                if (kind == GAME_RUN_FIND && memberSymbol is IPropertySymbol forward && IsForward(forward))
+                if (Allowed(kind, node is SimpleNameSyntax n ? model.GetSymbolInfo(n).Symbol : null, ownerType, memberSymbol))
                 {
                     continue;
                 }
@@ -72,6 +71,24 @@ internal static class ServiceLookups
 
         return sites;
     }
+
+    /// <summary>The ways in that stay, each for its reason.</summary>
+    private static bool Allowed(string kind, ISymbol? symbol, INamedTypeSymbol? owner, ISymbol? member) => kind switch
+    {
+        // The class-wide forward itself is the one place that may ask the run.
+        GAME_RUN_FIND => member is IPropertySymbol forward && IsForward(forward),
+
+        // A class-wide member of the design's own (SoundManager.PlaySoundFX) answers through its class's forward.
+        INSTANCE => member is { IsStatic: true } && SymbolEqualityComparer.Default.Equals(symbol?.ContainingType?.OriginalDefinition, owner?.OriginalDefinition),
+
+        // Static code has no members to fill: it asks the registry of the world it was given.
+        REGISTRY_FIND or REGISTRY_REQUIRE => member is { IsStatic: true },
+
+
+        // Finds the scene's machine or makes it when the scene has none, which an injection cannot.
+        FIND_LAZY => owner?.Name == "GameStateMachineUser",
+        _ => false,
+    };
 
     /// <summary>The full name the compiler's symbol and the runtime's type share (nested kinds joined with '+').</summary>
     public static string FullName(ITypeSymbol type)

@@ -14,7 +14,7 @@ namespace Tovik.Game.Tests.Core;
 /// <summary>A behaviour takes its services through <c>[Inject]</c> members; every other way in is listed here.</summary>
 public sealed class ServiceLookupTests(ITestOutputHelper output)
 {
-    [Fact(Skip = "until every behaviour takes its services by injection")]
+    [Fact]
     public void NoBehaviourLooksUpAServiceAndNoSettingsRecordIsReadThroughItsFallback()
     {
         var sources = GameSources.Load(GameSources.FindRepoRoot(AppContext.BaseDirectory), typeof(World).Assembly.Location);
@@ -64,7 +64,7 @@ public sealed class ServiceLookupTests(ITestOutputHelper output)
                 {
                     _ = _teams;
                     _ = World.Services.Find<TeamsController>(); // site: Services.Find<T>
-                    _ = World.Services.Require<TeamsController>(this); // site: Services.Require<T>
+                    _ = World.Services.Require<TeamsController>(); // site: Services.Require<T>
                     _ = World.FindFirst<TeamsController>(); // site: World.FindFirst<service>
                     _ = World.FindAll<ITeamsController>(); // site: World.FindAll<service>
                     _ = World.FindFirst<Tree>();
@@ -83,7 +83,7 @@ public sealed class ServiceLookupTests(ITestOutputHelper output)
             {
                 public static void Build(World world)
                 {
-                    _ = world.Services.Require<TeamsController>(world);
+                    _ = world.Services.Require<TeamsController>();
                     _ = world.FindFirst<TeamsController>();
                     var ai = AISettings.Instance ?? AISettings.Defaults; // site: XSettings.Instance ?? XSettings.Defaults
                     _ = ai;

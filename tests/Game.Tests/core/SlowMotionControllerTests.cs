@@ -112,9 +112,9 @@ public sealed class SlowMotionControllerTests
     private static (World World, SlowMotionController Slow, FakeSounds Sounds) NewWorld()
     {
         var world = Worlds.Bare(out _);
-        var sounds = world.Create("Sounds").AddBehaviour<FakeSounds>();
+        var sounds = world.Services.Register<ITimeSounds>(world.Create("Sounds").AddBehaviour<FakeSounds>()) as FakeSounds;
         var slow = world.Create("SlowMotionController").AddBehaviour<SlowMotionController>();
-        return (world, slow, sounds);
+        return (world, slow, sounds!);
     }
 
     private sealed class FakeSounds : Behaviour, ITimeSounds

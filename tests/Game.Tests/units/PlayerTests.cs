@@ -41,6 +41,7 @@ public sealed class PlayerTests
         var (world, player) = Scene();
         var window = world.Create("Windows").AddBehaviour<Tutor>();
         world.Services.Register<IHealingTutorWindow>(window);
+        world.Services.InjectInto(player);
 
         var limit = 0.6f * player.health.MaxValue;
         player.health.Value = limit;
@@ -57,6 +58,7 @@ public sealed class PlayerTests
         var (world, player) = Scene(p => p.SetInt(DataBase.TUTORIAL_PASSED_KEY + "HealingTutor", 1));
         var window = world.Create("Windows").AddBehaviour<Tutor>();
         world.Services.Register<IHealingTutorWindow>(window);
+        world.Services.InjectInto(player);
 
         player.health.Value = 10f;
 

@@ -16,7 +16,7 @@ public sealed class EscapingState : State
         var ai = AI;
         ai.PlayRandomMobClip();
         ai.SetTargetSpeed(ai.ai.speeds.escapingSpeed);
-        _targetPoint = TeamsController.instance?.GetTeamByID(ai.teamID) is { } team ? team.Transform.Position : ai.basePoint;
+        _targetPoint = ai._teams?.GetTeamByID(ai.teamID) is { } team ? team.Transform.Position : ai.basePoint;
         ai.EnableAgent();
         if (!ai.IsMob)
         {

@@ -178,7 +178,7 @@ public sealed partial class AutoplayBot
             return false;
         }
 
-        if (CheapestLevelUp(home) is { } building && CurrencyResources.instance?.goldenCoins >= building._levelUpPrice)
+        if (CheapestLevelUp(home) is { } building && world.Services.Find<CurrencyResources>()?.goldenCoins >= building._levelUpPrice)
         {
             Goal = "levelUp";
             target = Beside(building, at, out stopAt);
@@ -307,13 +307,13 @@ public sealed partial class AutoplayBot
             }
         }
 
-        return lootID != LootSettings.TIMBERS || !TimbersAhead(teamID);
+        return lootID != LootSettings.TIMBERS || !TimbersAhead(bag.World, teamID);
     }
 
     // Any site of the base, open or not yet, that still owes timbers.
-    private static bool TimbersAhead(int teamID)
+    private static bool TimbersAhead(World world, int teamID)
     {
-        if (TeamsController.instance?.GetTeamByID(teamID) is not { } team)
+        if (world.Services.Find<TeamsController>()?.GetTeamByID(teamID) is not { } team)
         {
             return false;
         }
@@ -337,7 +337,7 @@ public sealed partial class AutoplayBot
     // Products lying about that the base has no use for, to fill the bag with when the market stands: the nearest one.
     private Vector3? NearestSellable(Vector3 at, int teamID, PlayerResources bag)
     {
-        if (TeamsController.instance?.GetTeamByID(teamID)?.GetBuildingByName("Market") is not Market { isDead: false })
+        if (bag.World.Services.Find<TeamsController>()?.GetTeamByID(teamID)?.GetBuildingByName("Market") is not Market { isDead: false })
         {
             return null;
         }

@@ -33,8 +33,8 @@ public static class UiDumpSection
             return ui;
         }
 
-        var switcher = world.FindFirst<WindowsSwitcher>();
-        var controller = world.FindFirst<GameplayUIController>();
+        var switcher = world.Services.Find<WindowsSwitcher>();
+        var controller = world.Services.Find<GameplayUIController>();
         ui["window"] = switcher?.OpenedWindow?.ToString();
         ui["hideble"] = controller?.HidebleShown ?? false;
         ui["timer"] = controller?.LevelTimerText;

@@ -31,6 +31,15 @@ public static class LevelBuilder
         // First: until the first tutorials pass, it empties the store before anything reads it.
         var teams = world.Create(nameof(TeamsController)).AddBehaviour<TeamsController>();
 
+        // Run-long objects: the first load keeps them; the copies later loads bring remove themselves.
+        world.Create(nameof(CurrencyResources)).AddBehaviour<CurrencyResources>();
+        world.Create(nameof(SessionController)).AddBehaviour<SessionController>();
+        world.Instantiate(
+            new Template(nameof(OfflineAttacksController), root => root.AddBehaviour<OfflineAttacksController>()._destroyBuildongTime = level.destroyBuildongTime),
+            Vector3.Zero);
+        world.Services.Register<IUnitHub>(world.Create(nameof(UnitHub)).AddBehaviour<UnitHub>());
+        world.Create(nameof(QuestPointersController)).AddBehaviour<QuestPointersController>();
+
         var sun = world.Create("Sun");
         sun.AddBehaviour<DirectionalLight>();
 
@@ -69,7 +78,6 @@ public static class LevelBuilder
         BuffsLevel.Build(world, level);
 
         world.Create("Joystick").AddBehaviour<OnScreenJoystick>();
-        world.Services.Register<IUnitHub>(world.Create(nameof(UnitHub)).AddBehaviour<UnitHub>());
         var dropAll = world.Create(nameof(DropAll)).AddBehaviour<DropAll>();
 
         var spawn = world.Create("PlayerSpawnPoint");
@@ -94,7 +102,7 @@ public static class LevelBuilder
         BuildOrderPanel(world);
 
         // Each later player's character, made by team 0 after a death, takes the movement axes and the drop-all button.
-        if (TeamsController.instance?.GetTeamByID(0) is { } home)
+        if (world.Services.Require<TeamsController>()?.GetTeamByID(0) is { } home)
         {
             dropAll.Listen(home.OnMainUnitSpawned, unit =>
             {
@@ -163,7 +171,7 @@ public static class LevelBuilder
     private static void BuildBases(World world, TeamsController registry, LevelData level)
     {
         // A registry left from an earlier scene load keeps the run; this scene's teams still join it.
-        var keeper = TeamsController.instance ?? registry;
+        var keeper = world.Services.Require<TeamsController>() ?? registry;
         keeper._teams.Clear();
         foreach (var data in level.bases)
         {

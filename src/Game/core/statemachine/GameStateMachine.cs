@@ -12,6 +12,8 @@ namespace Quarn.Core;
 /// </summary>
 public sealed class GameStateMachine : Behaviour, ILazy
 {
+    [Inject(Optional = true)] private GameContext? Context { get; set; }
+
     private readonly List<GameState> _states = [];
     private readonly Dictionary<Type, List<Subscriber>> _subscribersMap = [];
     private readonly Dictionary<Type, KindListeners> _sources = [];
@@ -127,7 +129,7 @@ public sealed class GameStateMachine : Behaviour, ILazy
         return false;
     }
 
-    protected override void Awake() => _debugKeys = World.Services.Require<GameContext>()?.Options.DebugKeys ?? false;
+    protected override void Awake() => _debugKeys = Context?.Options.DebugKeys ?? false;
 
     protected override void Start() => Push(new RunningState());
 

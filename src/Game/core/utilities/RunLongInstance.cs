@@ -8,6 +8,14 @@ namespace Tovik.Utilities;
 /// </summary>
 public static class RunLongInstance
 {
+    /// <summary>Whether <paramref name="candidate"/> is the run's one of its kind (a copy that gave way is not).</summary>
+    public static bool IsKept<T>(T candidate)
+        where T : Behaviour
+    {
+        ArgumentNullException.ThrowIfNull(candidate);
+        return candidate.World.Services.Find<T>() == candidate;
+    }
+
     /// <summary>True when <paramref name="candidate"/> is the one to keep; otherwise its object is on its way out.</summary>
     public static bool TryClaim<T>(T candidate)
         where T : Behaviour

@@ -32,7 +32,7 @@ public abstract class SingletonData<T>
     }
 
     /// <summary>The record to play with, never none: the loaded one, else <see cref="Defaults"/>.</summary>
-    public static T Current => Instance ?? Defaults;
+    public static T Current => Instance is { } loaded ? loaded : Defaults;
 
     /// <summary>A record of the constructors' own values, shared and never edited: what a bare world plays with.</summary>
     public static T Defaults { get; } = new();

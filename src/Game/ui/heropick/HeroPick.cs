@@ -18,6 +18,8 @@ namespace Tovik.Gameplay;
 /// </summary>
 public sealed class HeroPick : Behaviour
 {
+    [Inject(Optional = true)] private CurrencyResources? Wallet { get; set; }
+
     public const string NEED_MORE_COINS = "Need more coins!!!";
     public const float POP_UP_HEIGHT = 2f;
 
@@ -115,7 +117,7 @@ public sealed class HeroPick : Behaviour
 
     public void OnBuyButtonPressed()
     {
-        if (CurrencyResources.instance is not { } coins || !coins.SpendGoldenCoins(_price, CoinsFlow.SKIN))
+        if (Wallet is not { } coins || !coins.SpendGoldenCoins(_price, CoinsFlow.SKIN))
         {
             PopUpSpawner.SpawnPopUp(Transform.Position + new Vector3(0f, POP_UP_HEIGHT, 0f), NEED_MORE_COINS, new Color(1f, 0f, 0f, 1f));
             return;

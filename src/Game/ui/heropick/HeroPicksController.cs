@@ -10,6 +10,8 @@ namespace Tovik.Gameplay;
 /// </summary>
 public sealed class HeroPicksController : Behaviour
 {
+    [Inject(Optional = true)] private TeamsController? Teams { get; set; }
+
     internal List<HeroPick> _heroPicks = [];
     private CharacterLevelsController? _playerLevelsController;
     private Subscription? _onLevelUp;
@@ -72,7 +74,7 @@ public sealed class HeroPicksController : Behaviour
 
     protected override void Awake()
     {
-        _home = TeamsController.instance?.GetTeamByID(0);
+        _home = Teams?.GetTeamByID(0);
         if (_home is not null)
         {
             Listen(_home.OnMainUnitSpawned, OnPlayerAppear);

@@ -13,6 +13,8 @@ namespace Tovik.Gameplay;
 /// </summary>
 public sealed class MapWindow : Window
 {
+    [Inject(Optional = true)] private UnitHub? UnitHub { get; set; }
+
     public const int PICTURE_PIXELS = 256;
 
     /// <summary>How often the marks move while the map is open, in real seconds.</summary>
@@ -224,7 +226,7 @@ public sealed class MapWindow : Window
             Place(mark.Transform.Position, new Vector2(24f), mark.icon.Shape, mark.icon.Color, MarkBack, PointerRing);
         }
 
-        if (World.Services.Find<UnitHub>() is { } hub)
+        if (UnitHub is { } hub)
         {
             foreach (var unit in hub.units)
             {

@@ -38,8 +38,8 @@ public sealed class SettingsPanel : Behaviour
     internal UiText? _scaleValue;
     internal CustomToggle? _fullscreenToggle;
 
-    private AudioSettingsApplier? _audio;
-    private DisplaySettingsApplier? _display;
+    [Inject(Optional = true)] private AudioSettingsApplier? Audio { get; set; }
+    [Inject(Optional = true)] private DisplaySettingsApplier? Display { get; set; }
     private bool _bound;
     private bool _scalePending;
 
@@ -84,7 +84,7 @@ public sealed class SettingsPanel : Behaviour
     }
 
     /// <summary>Switches the game's sound on or off; the choice is stored.</summary>
-    public void OnSoundToggle(bool value) => _audio?.EnableSound(value);
+    public void OnSoundToggle(bool value) => Audio?.EnableSound(value);
 
     /// <summary>Stores and applies the graphics slider's level.</summary>
     public void OnChangeGraphicsQuality()
@@ -95,7 +95,7 @@ public sealed class SettingsPanel : Behaviour
         }
 
         var level = (int)MathF.Round(_graphicsSlider.Value);
-        _display?.SetGraphicsQuality(level);
+        Display?.SetGraphicsQuality(level);
         ShowQuality(level);
     }
 
@@ -105,16 +105,16 @@ public sealed class SettingsPanel : Behaviour
     protected override void LateUpdate()
     {
         // Full screen can also change by the window's own shortcut; the switch follows it.
-        if (_display is not null && _fullscreenToggle is { } fullscreen && fullscreen.Value != _display.Fullscreen)
+        if (Display is not null && _fullscreenToggle is { } fullscreen && fullscreen.Value != Display.Fullscreen)
         {
-            fullscreen.SetValue(_display.Fullscreen);
+            fullscreen.SetValue(Display.Fullscreen);
         }
 
         // A dragged scale would move the slider under the pointer; it takes effect when the slider is let go.
         if (_scalePending && _scaleSlider is { } scale && World.Ui.Pressed != scale)
         {
             _scalePending = false;
-            _display?.SetInterfaceScale((int)MathF.Round(scale.Value));
+            Display?.SetInterfaceScale((int)MathF.Round(scale.Value));
         }
     }
 
@@ -126,8 +126,6 @@ public sealed class SettingsPanel : Behaviour
         }
 
         _bound = true;
-        _audio = World.Services.Require<AudioSettingsApplier>();
-        _display = World.Services.Require<DisplaySettingsApplier>();
 
         if (_soundToggle is { } sound)
         {
@@ -143,18 +141,18 @@ public sealed class SettingsPanel : Behaviour
             graphics.OnValueChanged.AddListener(_ => OnChangeGraphicsQuality());
         }
 
-        BindPercent(_masterSlider, _masterValue, _audio?.MasterVolume ?? DataBase.GetMasterVolume(), v => _audio?.SetMasterVolume(v));
-        BindPercent(_effectsSlider, _effectsValue, _audio?.EffectsVolume ?? DataBase.GetEffectsVolume(), v => _audio?.SetEffectsVolume(v));
-        BindPercent(_scaleSlider, _scaleValue, _display?.InterfaceScale ?? DataBase.GetInterfaceScale(), ChangeScale);
+        BindPercent(_masterSlider, _masterValue, Audio?.MasterVolume ?? DataBase.GetMasterVolume(), v => Audio?.SetMasterVolume(v));
+        BindPercent(_effectsSlider, _effectsValue, Audio?.EffectsVolume ?? DataBase.GetEffectsVolume(), v => Audio?.SetEffectsVolume(v));
+        BindPercent(_scaleSlider, _scaleValue, Display?.InterfaceScale ?? DataBase.GetInterfaceScale(), ChangeScale);
 
         if (_fullscreenToggle is { } fullscreen)
         {
-            fullscreen.SetValue(_display?.Fullscreen ?? DataBase.GetFullscreen());
+            fullscreen.SetValue(Display?.Fullscreen ?? DataBase.GetFullscreen());
             Listen(fullscreen.OnToggle, v =>
             {
-                if (_display is not null && _display.Fullscreen != v)
+                if (Display is not null && Display.Fullscreen != v)
                 {
-                    _display.SetFullscreen(v);
+                    Display.SetFullscreen(v);
                 }
             });
         }
@@ -168,7 +166,7 @@ public sealed class SettingsPanel : Behaviour
             return;
         }
 
-        _display?.SetInterfaceScale(percent);
+        Display?.SetInterfaceScale(percent);
     }
 
     private static void BindPercent(UiSlider? slider, UiText? value, int start, Action<int> apply)

@@ -19,6 +19,10 @@ namespace Tovik.Gameplay;
 /// </remarks>
 public sealed class WinWindow : Window
 {
+    [Inject(Optional = true)] private FlyingUISpawner? Flying { get; set; }
+
+    [Inject(Optional = true)] private CurrencyResources? Wallet { get; set; }
+
     public const float FIRST_BONUS_DELAY = 1f;
     public const float BONUS_INTERVAL = 0.8f;
     public const float BUTTONS_FADE_RATE = 3f;
@@ -28,13 +32,9 @@ public sealed class WinWindow : Window
     public const float RESTART_DELAY = 0.05f;
     public const float OFFER_SECONDS = 5f;
 
-#pragma warning disable CS0649 // filled by the scene's composition root
-    [Inject]
-    private GameplayUIController? _gUIController;
+    [Inject] private GameplayUIController? GUIController { get; set; }
 
-    [Inject]
-    private LevelController? _levelController;
-#pragma warning restore CS0649
+    [Inject] private LevelController? LevelController { get; set; }
 
     internal UiText? _coinsCounter;
     internal UiText? _timbersCounter;
@@ -67,7 +67,7 @@ public sealed class WinWindow : Window
     private bool _leaving;
     private CurrencySettings? cs;
 
-    public GameplayUIController? uiController => _gUIController;
+    public GameplayUIController? uiController => GUIController;
 
     /// <summary>The reward as worked out when the window first showed, or none before.</summary>
     public WinReward? Reward => _calculated
@@ -82,9 +82,9 @@ public sealed class WinWindow : Window
         var r = WinReward.Compute(
             (cs ?? new CurrencySettings()).reward,
             ScoreRules,
-            _levelController?.PlayerKillsCount ?? 0,
-            _levelController?.LevelTimer ?? 0,
-            _levelController?.PlayerTimbersCount ?? 0);
+            LevelController?.PlayerKillsCount ?? 0,
+            LevelController?.LevelTimer ?? 0,
+            LevelController?.PlayerTimbersCount ?? 0);
         _coinsCount = _winCoinsCount = r.WinCoins;
         _timbersCount = r.Timbers;
         _killsCount = r.Kills;
@@ -103,7 +103,7 @@ public sealed class WinWindow : Window
         if (!_paid)
         {
             _paid = true;
-            if (World.Services.Find<CurrencyResources>() is { } coins)
+            if (Wallet is { } coins)
             {
                 coins.AddGoldenCoins(_totalCoinsCount, CoinsFlow.WIN);
             }
@@ -278,13 +278,13 @@ public sealed class WinWindow : Window
         }
 
         StartRoutine(ClaimRoutine());
-        _levelController?.Invoke(levelOperation, delay);
+        LevelController?.Invoke(levelOperation, delay);
     }
 
     // Coins fly from the reward's coin icon into the HUD's coin counter; the spawner works in reference pixels.
     private void FlyCoins(UiRect from, int count)
     {
-        if (count > 0 && World.Services.Find<FlyingUISpawner>() is { } spawner)
+        if (count > 0 && Flying is { } spawner)
         {
             var at = from.Bounds.Center / World.Ui.ScreenScale;
             spawner.SpawnCoins(new Vector3(at, 0f), count, worldSpace: false);
@@ -312,7 +312,7 @@ public sealed class WinWindow : Window
         }
 
         yield return Wait.RealSeconds(CLAIM_HOLD_SECONDS);
-        _levelController?.slowMotion?.ForceUnpause();
+        LevelController?.slowMotion?.ForceUnpause();
     }
 
     private void ShowCounters(int coins, int timbers)

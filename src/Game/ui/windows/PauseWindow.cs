@@ -11,13 +11,9 @@ namespace Tovik.Gameplay;
 /// <remarks>There is no vibration switch: nothing on a desktop would vibrate.</remarks>
 public sealed class PauseWindow : Window
 {
-#pragma warning disable CS0649 // filled by the scene's composition root
-    [Inject]
-    private GameplayUIController? _gUIController;
+    [Inject] private GameplayUIController? GUIController { get; set; }
 
-    [Inject]
-    private LevelController? _levelController;
-#pragma warning restore CS0649
+    [Inject] private LevelController? LevelController { get; set; }
 
     internal UiButton? _buttonClose;
     internal UiButton? _buttonResume;
@@ -25,7 +21,7 @@ public sealed class PauseWindow : Window
     internal UiButton? _buttonRestart;
     internal SettingsPanel? _settings;
 
-    public GameplayUIController? uiController => _gUIController;
+    public GameplayUIController? uiController => GUIController;
 
     public CustomToggle? soundToggle => _settings?.soundToggle;
 
@@ -41,7 +37,7 @@ public sealed class PauseWindow : Window
 
     protected override void Start()
     {
-        if (_levelController is not { } level)
+        if (LevelController is not { } level)
         {
             return;
         }

@@ -10,10 +10,7 @@ namespace Tovik.Gameplay;
 /// </summary>
 public sealed class WindowsSwitcher : Behaviour
 {
-#pragma warning disable CS0649 // filled by the scene's composition root
-    [Inject]
-    private GameplayUIController? _gUIController;
-#pragma warning restore CS0649
+    [Inject] private GameplayUIController? GUIController { get; set; }
 
     // Set in the scene; the windows of features still to come stay empty.
     internal Window? _pauseWindow;
@@ -58,7 +55,7 @@ public sealed class WindowsSwitcher : Behaviour
     public void OpenWindow(WindowType windowType, bool anim, bool focusVisible)
     {
         CloseAllWindows(anim);
-        _gUIController?.HideHideble();
+        GUIController?.HideHideble();
         if (GetWindow(windowType) is not { } window)
         {
             World.Log.Warning($"The {windowType} window isn't in this scene.");
@@ -74,7 +71,7 @@ public sealed class WindowsSwitcher : Behaviour
 
     public void CloseAllWindows(bool anim)
     {
-        _gUIController?.ShowHideble();
+        GUIController?.ShowHideble();
         foreach (var window in _windows)
         {
             window?.CloseWindow(anim);
