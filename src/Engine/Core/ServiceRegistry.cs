@@ -45,6 +45,9 @@ public sealed class ServiceRegistry
     public int Count => _entries.Count;
 
     /// <summary>The registered kinds, scene and run alike, in registration order (for tools and tests that read the wiring).</summary>
+    /// <summary>Whether something registered answers for this kind (a registered none counts: it was decided).</summary>
+    public bool Has(Type kind) => Lookup(kind) >= 0;
+
     public IEnumerable<Type> Kinds => _entries.Select(static e => e.Kind);
 
     private Log Log => _world.Log;

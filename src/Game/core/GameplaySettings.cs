@@ -3,6 +3,7 @@ using System.Text.Json.Serialization;
 using Tovik.Core;
 using Tovik.Engine.Core;
 using Tovik.Engine.Stores;
+using Tovik.UI;
 using Tovik.Utilities;
 
 namespace Tovik.Gameplay;

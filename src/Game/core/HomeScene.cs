@@ -2,6 +2,7 @@ using System.Numerics;
 using Tovik.Engine.Core;
 using Tovik.Engine.Rendering;
 using Tovik.Engine.Ui;
+using Tovik.FX;
 using Tovik.Gameplay;
 using Tovik.UI;
 

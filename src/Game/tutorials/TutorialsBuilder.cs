@@ -24,6 +24,20 @@ public static class TutorialsBuilder
     public static readonly Color Rope = new(0.85f, 0.72f, 0.45f);
     public static readonly Color Post = new(0.5f, 0.34f, 0.2f);
 
+    /// <summary>Run-long, before the level: its buildings and trees ask for their pointers as they are made.</summary>
+    public static void BuildPointers(World world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        world.Create(nameof(QuestPointersController)).AddBehaviour<QuestPointersController>();
+    }
+
+    /// <summary>Once the level stands: the pointers follow this scene's player team.</summary>
+    public static void FollowPlayerTeam(World world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        world.Services.Require<QuestPointersController>()?.ListenToScene();
+    }
+
     public static void Build(World world, LevelData level, GameplayUIController ui)
     {
         ArgumentNullException.ThrowIfNull(world);

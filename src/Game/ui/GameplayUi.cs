@@ -44,6 +44,17 @@ public static class GameplayUi
     ];
 
     /// <summary>Builds it all; the scene's composition root, made after, wires the services.</summary>
+    /// <summary>
+    /// Made with the interface, registered before the level: its markets and crates open windows through the switcher,
+    /// and its player asks for the healing lesson, which only a person meets (the bot could never close it).
+    /// </summary>
+    public static void RegisterServices(World world, bool tutorials)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        world.Services.Register(new WindowsSwitcher());
+        world.Services.Register<IHealingTutorWindow>(tutorials ? new HealingTutorWindow() : null);
+    }
+
     public static GameplayUIController Build(World world, LevelData level, UnitHub? hub)
     {
         ArgumentNullException.ThrowIfNull(world);

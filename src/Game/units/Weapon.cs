@@ -44,7 +44,7 @@ public sealed class Weapon
     [JsonIgnore]
     public Template? weaponPrefabR
     {
-        get => _right ??= model == "None" ? null : Tovik.Core.WeaponModels.Build(this);
+        get => _right ??= model == "None" ? null : WeaponModels.Build(this);
         set => _right = value;
     }
 

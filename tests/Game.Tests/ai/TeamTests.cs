@@ -6,6 +6,7 @@ using Tovik.Engine.Core;
 using Tovik.Engine.Input;
 using Tovik.Engine.Logging;
 using Tovik.Engine.Stores;
+using Tovik.FX;
 using Tovik.Game.Tests.Support;
 using Tovik.Gameplay;
 
@@ -204,7 +205,7 @@ public sealed class TeamTests
         // A rival base of one site in a world without a level, so minutes of waiting stay cheap.
         var world = UnitWorlds.Content(out _);
         var registry = world.Create("Teams").AddBehaviour<TeamsController>();
-        var site = world.Instantiate(Tovik.Core.BuildingTemplates.Site("RockMaker", ""), new Vector3(10f, 0f, 10f)).GetBehaviour<BuildingArea>()!;
+        var site = world.Instantiate(Tovik.Gameplay.BuildingTemplates.Site("RockMaker", ""), new Vector3(10f, 0f, 10f)).GetBehaviour<BuildingArea>()!;
         var team = world.Create("Team 1").AddBehaviour<Team>();
         team._teamID = 1;
         team._buildingAreas.Add(site);

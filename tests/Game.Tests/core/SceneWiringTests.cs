@@ -63,6 +63,22 @@ public sealed class SceneWiringTests
         Assert.Equal(["Asker.Unknown asks for a String, which nobody registered; it stays inert."], sink.Messages(LogLevel.Warning));
     }
 
+    [Theory]
+    [InlineData("bases", "teams")]
+    [InlineData("tutorials", "interface")]
+    [InlineData("saved run", "teams")]
+    public void AGameplayStepMovedBeforeWhatItNeedsStopsTheBuildWithItsName(string moved, string before)
+    {
+        var world = Worlds.Bare(out _);
+        var steps = GameplayScene.Steps(new GameOptions(), new LevelData()).ToList();
+        var step = steps.Single(s => s.Name == moved);
+        steps.Remove(step);
+        steps.Insert(steps.FindIndex(s => s.Name == before), step);
+
+        var e = Assert.Throws<MissingServiceException>(() => SceneStep.RunAll(world, steps));
+        Assert.StartsWith($"The scene step \"{moved}\" needs a ", e.Message, StringComparison.Ordinal);
+    }
+
     [Fact]
     public void RunLongObjectsStayOnceAcrossReloadsAndOldListenersGoQuiet()
     {

@@ -183,7 +183,7 @@ public sealed class HudTests
     public void NoTextOfTheMatchIsDrawnSmallerThanEighteenPixelsAt1280By720(float zoom)
     {
         var world = Match(out _);
-        world.Find<Tovik.Core.CameraFollow>().zoom = zoom;
+        world.Find<Tovik.FX.CameraFollow>().zoom = zoom;
         Player(world).TakeDamage(30f, null);
         world.Seconds(2f);
         world.Ui.Layout(new Vector2(1280f, 720f));

@@ -130,7 +130,7 @@ public sealed class UnitTests
         var world = UnitWorlds.Content(out _);
         var hero = UnitWorlds.Hero(world, Vector3.Zero, 0);
         var animator = hero.SceneObject.AddBehaviour<Animator>();
-        animator.Controller = Tovik.Core.CharacterAnimations.Controller;
+        animator.Controller = Tovik.Gameplay.CharacterAnimations.Controller;
         var mob = UnitWorlds.Mob(world, new Vector3(1f, 0f, 0f));
         world.Frames(2);
         Assert.True(animator.GetBool("Attack"));
@@ -219,7 +219,7 @@ public sealed class UnitTests
         var x = 0f;
         foreach (var data in mobs)
         {
-            var mob = world.Instantiate(Tovik.Core.CharacterTemplates.Mob(data), new Vector3(x += 10f, 0f, 0f)).GetBehaviour<Unit>()!;
+            var mob = world.Instantiate(Tovik.Gameplay.CharacterTemplates.Mob(data), new Vector3(x += 10f, 0f, 0f)).GetBehaviour<Unit>()!;
             world.Frames(1);
             Assert.True(mob.IsMob);
             Assert.Equal(data.hp, mob.health.MaxValue);

@@ -3,6 +3,7 @@ using Tovik.Core;
 using Tovik.Engine.Core;
 using Tovik.Engine.Rendering;
 using Tovik.Engine.Ui;
+using Tovik.FX;
 
 namespace Tovik.Gameplay;
 

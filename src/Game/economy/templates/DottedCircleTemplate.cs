@@ -1,9 +1,10 @@
 using System.Numerics;
+using Tovik.Core;
 using Tovik.Engine.Core;
 using Tovik.Engine.Rendering;
 using Tovik.Gameplay;
 
-namespace Tovik.Core;
+namespace Tovik.Gameplay;
 
 /// <summary>The dotted ground circle as towers and bombs carry it: the turning dots over a faint band and a fill.</summary>
 public static class DottedCircleTemplate

@@ -1,9 +1,10 @@
 using System.Numerics;
+using Tovik.Core;
 using Tovik.Engine.Core;
 using Tovik.Engine.Rendering;
 using Tovik.FX;
 
-namespace Tovik.Core;
+namespace Tovik.FX;
 
 /// <summary>Short particle puffs: leaves where a tree part breaks off, wood chips where a tree falls.</summary>
 public static class Effects

@@ -1,11 +1,12 @@
 using System.Numerics;
+using Tovik.Core;
 using Tovik.Engine.Core;
 using Tovik.Engine.Rendering;
 using Tovik.Engine.Ui;
 using Tovik.Gameplay;
 using Tovik.UI;
 
-namespace Tovik.Core;
+namespace Tovik.Gameplay;
 
 /// <summary>The market's working parts, its stall and awning, the control that opens its window, and the window's rows.</summary>
 public static class MarketTemplates

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tovik.Core;
 using Tovik.Engine.Core;
 using Tovik.Engine.Physics;
 using Tovik.Engine.Rendering;
@@ -6,7 +7,7 @@ using Tovik.Engine.Ui;
 using Tovik.Gameplay;
 using Tovik.UI;
 
-namespace Tovik.Core;
+namespace Tovik.Gameplay;
 
 /// <summary>
 /// What the buffs put in the world: the speed trail and the magnet on a unit, the bomb with its fuse and blast circle,

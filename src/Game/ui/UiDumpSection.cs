@@ -1,11 +1,12 @@
 using System.Text.Json.Nodes;
+using Tovik.Core;
 using Tovik.Engine.Audio;
 using Tovik.Engine.Core;
 using Tovik.FX;
 using Tovik.Gameplay;
 using Tovik.UI;
 
-namespace Tovik.Core;
+namespace Tovik.UI;
 
 /// <summary>
 /// The interface's member of the state dump: the settings in force, the open window, whether the hideable HUD shows,

@@ -1,8 +1,9 @@
 using System.Text.Json.Nodes;
+using Tovik.Core;
 using Tovik.Engine.Core;
 using Tovik.Gameplay;
 
-namespace Tovik.Core;
+namespace Tovik.Gameplay;
 
 /// <summary>The player's and the world's members of the state dump.</summary>
 public static class UnitsDumpSection

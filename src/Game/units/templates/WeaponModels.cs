@@ -1,10 +1,11 @@
 using System.Numerics;
+using Tovik.Core;
 using Tovik.Engine.Core;
 using Tovik.Engine.Rendering;
 using Tovik.FX;
 using Tovik.Gameplay;
 
-namespace Tovik.Core;
+namespace Tovik.Gameplay;
 
 /// <summary>Hand models of the weapons: a handle down from the grip and a head at its end, oversized so they read from above.</summary>
 public static class WeaponModels

@@ -1,8 +1,9 @@
 using System.Numerics;
+using Tovik.Core;
 using Tovik.Engine.Animation;
 using Tovik.Engine.Core;
 
-namespace Tovik.Core;
+namespace Tovik.Gameplay;
 
 /// <summary>
 /// Poses a character's figure from its animation controller each frame it may be seen: walk swing, axe swing,

@@ -1,6 +1,7 @@
+using Tovik.Core;
 using Tovik.Engine.Animation;
 
-namespace Tovik.Core;
+namespace Tovik.Gameplay;
 
 /// <summary>
 /// The characters' animation controller: idle, walk, the looping attack swing whose hit calls "Attack", repair with

@@ -1,8 +1,9 @@
 using System.Text.Json.Nodes;
+using Tovik.Core;
 using Tovik.Engine.Core;
 using Tovik.Gameplay;
 
-namespace Tovik.Core;
+namespace Tovik.Gameplay;
 
 /// <summary>
 /// The defence's members of the state dump: every standing tower with its target and tally, and the attack waves sent

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tovik.Core;
 using Tovik.Engine.Core;
 using Tovik.Engine.Physics;
 using Tovik.Engine.Rendering;
@@ -7,7 +8,7 @@ using Tovik.FX;
 using Tovik.Gameplay;
 using Tovik.UI;
 
-namespace Tovik.Core;
+namespace Tovik.Gameplay;
 
 /// <summary>The crate a dead carrier's bag is packed into, with the panel that opens it, and the cells of its window.</summary>
 public static class CrateTemplates

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tovik.Core;
 using Tovik.Engine.Animation;
 using Tovik.Engine.Core;
 using Tovik.Engine.Navigation;
@@ -8,7 +9,7 @@ using Tovik.FX;
 using Tovik.Gameplay;
 using Tovik.UI;
 
-namespace Tovik.Core;
+namespace Tovik.Gameplay;
 
 /// <summary>The characters: the player's, the rival heroes, the free mobs and guards of the mob table, warriors and workers.</summary>
 public static class CharacterTemplates

@@ -1,9 +1,10 @@
 using System.Numerics;
+using Tovik.Core;
 using Tovik.Data;
 using Tovik.Engine.Core;
 using Tovik.Engine.Rendering;
 
-namespace Tovik.Core;
+namespace Tovik.FX;
 
 /// <summary>Keeps the camera above and behind its target, looking north over its shoulder.</summary>
 public sealed class CameraFollow : Behaviour

@@ -1,10 +1,11 @@
 using System.Globalization;
 using System.Text.Json.Nodes;
+using Tovik.Core;
 using Tovik.Engine.Core;
 using Tovik.Gameplay;
 using Tovik.UI;
 
-namespace Tovik.Core;
+namespace Tovik.Gameplay;
 
 /// <summary>
 /// The buffs' member of the state dump: the player's and each living rival hero's slots (uses left, cooldown left),

@@ -1,11 +1,13 @@
 using System.Numerics;
+using Tovik.Core;
 using Tovik.Engine.Core;
 using Tovik.Engine.Physics;
 using Tovik.Engine.Rendering;
 using Tovik.FX;
 using Tovik.Gameplay;
+using Tovik.UI;
 
-namespace Tovik.Core;
+namespace Tovik.Gameplay;
 
 /// <summary>World items and carried elements of each loot kind, and the crate a bag drops as, all from the loot settings.</summary>
 public static class LootTemplates

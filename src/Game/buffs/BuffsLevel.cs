@@ -1,9 +1,10 @@
 using System.Globalization;
 using System.Numerics;
+using Tovik.Core;
 using Tovik.Engine.Core;
 using Tovik.Gameplay;
 
-namespace Tovik.Core;
+namespace Tovik.Gameplay;
 
 /// <summary>Lays the level's buff pick-ups and its own zones, and reports buff loot kinds that can't be made.</summary>
 public static class BuffsLevel

@@ -1,11 +1,12 @@
 using System.Numerics;
+using Tovik.Core;
 using Tovik.Engine.Core;
 using Tovik.Engine.Rendering;
 using Tovik.Engine.Ui;
 using Tovik.FX;
 using Tovik.Gameplay;
 
-namespace Tovik.Core;
+namespace Tovik.Gameplay;
 
 /// <summary>Towers from the catalogue: their stone bodies, the reach circle under them, and the arrows and stones they throw.</summary>
 public static class TowerTemplates

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tovik.Core;
 using Tovik.Engine.Core;
 using Tovik.Engine.Physics;
 using Tovik.Engine.Rendering;
@@ -7,7 +8,7 @@ using Tovik.FX;
 using Tovik.Gameplay;
 using Tovik.UI;
 
-namespace Tovik.Core;
+namespace Tovik.Gameplay;
 
 /// <summary>Buildings, their build sites and destroyed sites, the panel over them and its cost cells, from the catalogue.</summary>
 public static class BuildingTemplates

@@ -1,8 +1,9 @@
 using System.Text.Json.Nodes;
+using Tovik.Core;
 using Tovik.Engine.Core;
 using Tovik.Gameplay;
 
-namespace Tovik.Core;
+namespace Tovik.Gameplay;
 
 /// <summary>The teams' member of the state dump: each team's buildings, open sites with what they still need, and its units.</summary>
 public static class TeamsDumpSection

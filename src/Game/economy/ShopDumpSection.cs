@@ -1,9 +1,10 @@
 using System.Text.Json.Nodes;
+using Tovik.Core;
 using Tovik.Data;
 using Tovik.Engine.Core;
 using Tovik.Gameplay;
 
-namespace Tovik.Core;
+namespace Tovik.Gameplay;
 
 /// <summary>
 /// The coins', the crates' and the skins' members of the state dump: what the run earned and spent and on what, every

@@ -1,9 +1,10 @@
 using System.Globalization;
 using System.Text.Json.Nodes;
+using Tovik.Core;
 using Tovik.Engine.Core;
 using Tovik.Gameplay;
 
-namespace Tovik.Core;
+namespace Tovik.Gameplay;
 
 /// <summary>The AI's member of the state dump: living AI units by behaviour type and team, and the workers' deliveries.</summary>
 public static class AIDumpSection

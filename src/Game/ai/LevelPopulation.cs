@@ -1,12 +1,13 @@
 using System.Numerics;
 using Tovik.AI;
+using Tovik.Core;
 using Tovik.Engine.Core;
 using Tovik.Engine.Navigation;
 using Tovik.Engine.Physics;
 using Tovik.Engine.Rendering;
 using Tovik.Gameplay;
 
-namespace Tovik.Core;
+namespace Tovik.Gameplay;
 
 /// <summary>What walks the level besides the player: the walkable grid, free mobs, guard zones, guards and attack targets.</summary>
 public static class LevelPopulation

@@ -1,8 +1,9 @@
 using System.Numerics;
+using Tovik.Core;
 using Tovik.Engine.Core;
 using Tovik.Gameplay;
 
-namespace Tovik.Core;
+namespace Tovik.Gameplay;
 
 /// <summary>Puts up a level's hero stands from the skins and weapons tables, and the one controller that keeps them.</summary>
 public static class HeroStands

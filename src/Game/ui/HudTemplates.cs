@@ -1,11 +1,12 @@
 using System.Numerics;
+using Tovik.Core;
 using Tovik.Engine.Core;
 using Tovik.Engine.Rendering;
 using Tovik.Engine.Ui;
 using Tovik.Gameplay;
 using Tovik.UI;
 
-namespace Tovik.Core;
+namespace Tovik.UI;
 
 /// <summary>The HUD's templates in the world and on the screen: pop-ups, pluses, flying coins, unit and building bars.</summary>
 public static class HudTemplates

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tovik.Core;
 using Tovik.Engine.Core;
 using Tovik.Engine.Physics;
 using Tovik.Engine.Rendering;
@@ -6,7 +7,7 @@ using Tovik.Engine.Ui;
 using Tovik.Gameplay;
 using Tovik.UI;
 
-namespace Tovik.Core;
+namespace Tovik.Gameplay;
 
 /// <summary>
 /// A hero stand: a round plinth with the skin's hero on it (a pale blue hologram while it is for sale), a padlock
