@@ -33,8 +33,6 @@ public sealed class Player : Unit
 
     public IBuilding? repairTarget => _repairTarget;
 
-    public bool healingTutorInProgress => _healingTutorInProgress;
-
     private bool DebugKeys => _debugKeys ??= World.Services.Require<GameContext>()?.Options.DebugKeys ?? false;
 
     protected override void Start()

@@ -27,8 +27,6 @@ public sealed class PauseWindow : Window
 
     public GameplayUIController? uiController => _gUIController;
 
-    public CustomToggle? soundToggle => _settings?.soundToggle;
-
     public UiSlider? graphicsSlider => _settings?.graphicsSlider;
 
     public override UiSelectable? FirstSelected => _buttonResume;
