@@ -4,7 +4,7 @@ using Tovik.Engine.Physics;
 
 namespace Tovik.Gameplay;
 
-/// <summary>The runner mode's pursuing hazard: slides forward and kills the first unit it touches.</summary>
+/// <summary>A pursuing hazard: slides forward at the runner controller's pace and kills the first unit it touches.</summary>
 public sealed class Chaser : Behaviour
 {
     public RunnerLevelController? levelManager;

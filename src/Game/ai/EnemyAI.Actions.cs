@@ -9,7 +9,6 @@ public partial class EnemyAI
 {
     public const float TELEPORT_SECONDS = 2.8f;
     public const float TELEPORT_SETTLE = 0.3f;
-    public const int SPEED_BUFF = 0;
     public const int TELEPORT_BUFF = 7;
 
     /// <summary>Mobs' cries and blows vary this much in pitch, so a pack doesn't sound like one animal.</summary>

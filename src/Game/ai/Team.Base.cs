@@ -161,7 +161,6 @@ public partial class Team
         RemoveNullsFromBuildingsArray();
         if (_buildings.Count == 0)
         {
-            _shouldHideAndRespawn = true;
             ResetTeamData();
         }
     }

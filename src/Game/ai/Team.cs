@@ -32,7 +32,6 @@ public sealed partial class Team : Behaviour
     private WarriorsMaker? _warriorsMaker;
     private WorkersMaker? _workersMaker;
     private Unit? _mainUnit;
-    private bool _shouldHideAndRespawn;
     private int _skippedRecords;
 
     public Signal OnTeamBuildingAttacked { get; } = new();
@@ -64,8 +63,6 @@ public sealed partial class Team : Behaviour
 
     /// <summary>The workers maker's limit; none without a maker.</summary>
     public int _maxWorkers => _workersMaker is { IsAlive: true } m ? m.maxWorkers : 0;
-
-    public bool shouldHideAndRespawn => _shouldHideAndRespawn;
 
     /// <summary>
     /// The names of the buildings whose sites open once <paramref name="buildingName"/> stands, each once, in the

@@ -25,10 +25,10 @@ public static class BuffTemplates
     public static readonly Color MagnetColor = new(0.85f, 0.4f, 1f);
     public static readonly Color IceColor = new(0.72f, 0.9f, 1f, 0.75f);
 
-    private static MeshData? _plus;
+    private static readonly Lazy<MeshData> PlusMesh = new(BuildPlus);
 
     /// <summary>A flat plus, the heal sparkles' shape.</summary>
-    public static MeshData Plus => _plus ??= BuildPlus();
+    public static MeshData Plus => PlusMesh.Value;
 
     /// <summary>On a hasted unit: a fading ribbon where it ran and wisps at its feet.</summary>
     public static Template SpeedTrail { get; } = new("Speed Buff FX", root =>

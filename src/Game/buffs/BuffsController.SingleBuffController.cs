@@ -18,7 +18,6 @@ public sealed partial class BuffsController
 
         /// <summary>After every change: ready, cooldown left, cooldown length, uses left.</summary>
         public Signal<bool, float, float, int> OnChangeSomeValue { get; } = new();
-        public bool isCoolingDown => !isAvailable;
 
         public void Use()
         {

@@ -22,9 +22,6 @@ public sealed class SpeedTrail : Behaviour
     private readonly List<Vector3> _positions = new(MAX_POINTS);
     private readonly List<float> _times = new(MAX_POINTS);
 
-    /// <summary>Points the ribbon has now.</summary>
-    public int pointCount => _positions.Count;
-
     protected override void LateUpdate()
     {
         if (_line is null)

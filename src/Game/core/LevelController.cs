@@ -41,8 +41,6 @@ public class LevelController : GameStateMachineUser
 
     public int PlayerKillsCount => player?.KillsCount ?? 0;
 
-    public float WarningTimeValue => _warningTimeValue;
-
     public int LevelTimer
     {
         get => _levelTimer;

@@ -1,8 +1,8 @@
 using Tovik.Engine.Core;
 
-#pragma warning disable CA1050 // the runner mode's controller has always lived outside the game's namespaces
+#pragma warning disable CA1050 // outside the game's namespaces on purpose: the chasers name it bare
 
-/// <summary>Left from the runner mode: it does nothing but keep the chasers' speed.</summary>
+/// <summary>Sets the chasers' pace; its match operations, the chasers' catch among them, do nothing.</summary>
 public sealed class RunnerLevelController : Behaviour
 {
     public int levelNumber = 1;

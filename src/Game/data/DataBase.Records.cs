@@ -102,9 +102,6 @@ public static partial class DataBase
     public static void WarnClampedRecord(string key, string stored, string clamped) =>
         WarnClamped(key, $"the saved building state under \"{key}\" has {stored}, more than the game holds; it counts as {clamped}");
 
-    /// <summary>Whether the record under <paramref name="key"/> couldn't be read and is being kept as it was.</summary>
-    public static bool IsKeptUnread(string key) => Run.KeptRecords.Contains(key);
-
     public static DateTime GetLastDateTime() => GetTime(LAST_DATE_TIME_KEY) ?? Now;
 
     public static void SetLastDateTime(DateTime dateTime) => SetTime(LAST_DATE_TIME_KEY, dateTime);

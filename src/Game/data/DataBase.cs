@@ -10,8 +10,8 @@ namespace Tovik.Data;
 
 /// <summary>
 /// The one place that reads and writes what outlives a run, over the preference store. It owns every key and every
-/// stored form; the rest of the game calls these operations and never touches the store. Class-wide by design: the
-/// host attaches it to the run's world once, which also gives it "now", the random source and the log.
+/// stored form; the rest of the game calls these operations and never touches the store. Class-wide, so any code can
+/// reach it: the host attaches it to the run's world once, which also gives it "now", the random source and the log.
 /// </summary>
 public static partial class DataBase
 {
@@ -45,8 +45,8 @@ public static partial class DataBase
     public const int DEFAULT_PLAYER_LEVEL = 1;
     public const int DEFAULT_BAG_LENGTH = 9;
 
-    // The run's store, clock, random source, log and listeners. Class-wide as the game is designed, but one set per
-    // thread: the game runs on one, and tests that run side by side each attach their own world.
+    // The run's store, clock, random source, log and listeners. Class-wide, but one set per thread: the game runs on
+    // one, and tests that run side by side each attach their own world.
     [ThreadStatic]
     private static RunState? _run;
 

@@ -24,8 +24,6 @@ public sealed class Barracks : Building
     private bool _convertingInProccess;
     private readonly SquashPulse _pulse = new();
 
-    public bool convertingInProccess => _convertingInProccess;
-
     public IReadOnlyList<BuildingCost>? currentCosts => _currentCosts;
 
     protected override void Start()

@@ -62,8 +62,6 @@ public sealed class BuildingHUD : Behaviour
 
     public string title => _title?.Text ?? "";
 
-    public string caption => _caption?.Text ?? "";
-
     public string hint => _hint?.Text ?? "";
 
     public bool hintShown => _hint is { SceneObject.ActiveSelf: true };

@@ -7,8 +7,6 @@ public sealed class DropAll : Behaviour
 {
     private PlayerResources? _playerResources;
 
-    public PlayerResources? playerResources => _playerResources;
-
     /// <summary>Team 0 calls it for each new player's character.</summary>
     public void OnPlayerAppear(Unit unit)
     {

@@ -32,8 +32,6 @@ public sealed class MarketCell : Behaviour
 
     public string countText => _countText is { SceneObject.ActiveSelf: true } t ? t.Text : "";
 
-    public string priceText => _priceText?.Text ?? "";
-
     public string buttonText => _buttonText?.Text ?? "";
 
     public void SetCellParameters(bool buy, Market market, LootIcon icon, int count, int price, string lootID, string buttonText)

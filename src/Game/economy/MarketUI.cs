@@ -40,8 +40,6 @@ public sealed class MarketUI : Behaviour
 
     public Market? market => _market;
 
-    public UiButton? buyTab => _buyTab;
-
     public UiButton? sellTab => _sellTab;
 
     public IReadOnlyList<MarketCell> buyCells => _buyCells;

@@ -41,8 +41,6 @@ public sealed class ResourcesConverter : Building, IResourcesConverter
 
     public bool convertingInProccess => _convertingInProccess;
 
-    public bool isWorking => _pulse.IsRunning;
-
     protected override void Start()
     {
         if (_currentCosts is null)

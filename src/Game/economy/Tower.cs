@@ -40,8 +40,6 @@ public sealed class Tower : Building
 
     public float attackRadius => _attackRadius;
 
-    public int maxProjectiles => _maxProjectiles;
-
     public DottedCircle? dottedCircle => _dottedCircle;
 
     /// <summary>Projectiles thrown since it was built, its earlier levels' included.</summary>

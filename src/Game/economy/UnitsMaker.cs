@@ -39,10 +39,6 @@ public abstract class UnitsMaker : Building, ILootReceiver
 
     public IReadOnlyList<BuildingCost> convertFrom => _convertFrom;
 
-    public bool convertingInProccess => _convertingInProccess;
-
-    public bool isWorking => _pulse.IsRunning;
-
     /// <summary>The output point with a random offset, so units put out one after another do not stand in one spot.</summary>
     public Vector3 outputPositionRandomized
     {
@@ -60,8 +56,6 @@ public abstract class UnitsMaker : Building, ILootReceiver
     protected abstract int Limit { get; }
 
     protected abstract string SpawnedLog { get; }
-
-    protected Team? targetTeam => _targetTeam;
 
     /// <summary>The owning team's stored count of this maker's units.</summary>
     protected abstract int TeamCount(Team team);

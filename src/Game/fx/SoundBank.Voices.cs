@@ -4,9 +4,6 @@ namespace Tovik.FX;
 
 public static partial class SoundBank
 {
-    public const int ATTACK_SHOUTS = 3;
-    public const int DEATH_CRIES = 2;
-
     // A shout comes with every swing: kept under the blows and steps, so a long chop doesn't turn into a chant.
     private const float ATTACK_PEAK = 0.36f;
 

@@ -38,7 +38,7 @@ public sealed partial class SoundManager : Behaviour, ITimeSounds
     internal SoundSettings? soundSettings;
 
     private readonly HashSet<string> _reported = new(StringComparer.Ordinal);
-    private ClipLibrary _bank = SoundBank.Shared;
+    private readonly ClipLibrary _bank = SoundBank.Shared;
     private AudioMixerGroup? _fx;
     private AudioMixerGroup? _ui;
     private AudioMixerGroup? _voice;
@@ -62,12 +62,7 @@ public sealed partial class SoundManager : Behaviour, ITimeSounds
 
     public static AudioMixerGroup? mixerMaster => instance?._master;
 
-    /// <summary>The clips the manager plays from.</summary>
-    public ClipLibrary Bank => _bank;
-
     public bool SoundOn => _soundOn;
-
-    public bool FXSoundOn => _fxOn;
 
     /// <summary>The master level with sound on, in dB (0 by default); applied at once while sound is on.</summary>
     public float MasterLevelDb
@@ -120,14 +115,6 @@ public sealed partial class SoundManager : Behaviour, ITimeSounds
     void ITimeSounds.PlayTimeOutSound() => PlayTimeOutSound();
 
     void ITimeSounds.EnableFXSound(bool enabled) => EnableFXSound(enabled);
-
-    /// <summary>Plays from another bank (a test's); the clips named by the settings are checked against it again.</summary>
-    internal void UseBank(ClipLibrary bank)
-    {
-        _bank = bank;
-        _reported.Clear();
-        CheckClips();
-    }
 
     protected override void Awake()
     {

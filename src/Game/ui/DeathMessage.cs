@@ -20,9 +20,6 @@ public sealed class DeathMessage : MainUnitWatcher
     private float _left = -1f;
     private int _shownSeconds = -1;
 
-    /// <summary>Seconds left until the character is back, as last shown; −1 while it is alive.</summary>
-    public int SecondsShown => _left < 0f ? -1 : _shownSeconds;
-
     protected override void Start() => _root?.SetActive(_left >= 0f);
 
     protected override void OnPlayerAppear(Unit unit)

@@ -25,7 +25,6 @@ public static class UiStyle
     public static readonly Color Muted = new(0.76f, 0.79f, 0.84f);
     public static readonly Color Secondary = new(0.42f, 0.62f, 0.92f);
     public static readonly Color Danger = new(0.9f, 0.34f, 0.3f);
-    public static readonly Color Outline = new(0.55f, 0.38f, 0.08f);
 
     /// <summary>The timer's colour while it warns that time is nearly up.</summary>
     public static readonly Color Warning = new(1f, 0.25f, 0.25f);

@@ -7,18 +7,16 @@ namespace Tovik.Gameplay;
 /// <summary>The share-out of a death's or a felled tree's experience among every levelled living unit in range, any team.</summary>
 public static class ExperienceShare
 {
-    [ThreadStatic]
-    private static List<Collider>? _hits;
-
-    [ThreadStatic]
-    private static List<CharacterLevelsController>? _takers;
+    // Query buffers, one pair per thread, emptied at every share-out.
+    private static readonly ThreadLocal<List<Collider>> Hits = new(static () => []);
+    private static readonly ThreadLocal<List<CharacterLevelsController>> Takers = new(static () => []);
 
     public static void Pay(World world, Vector3 center, float range, int experience, Collider? own)
     {
         ArgumentNullException.ThrowIfNull(world);
         var gs = GameplaySettings.Current;
-        var hits = _hits ??= [];
-        var takers = _takers ??= [];
+        var hits = Hits.Value!;
+        var takers = Takers.Value!;
         hits.Clear();
         takers.Clear();
         world.Physics.OverlapSphere(center, range, new LayerMask((uint)gs.unitsLayer), hits);

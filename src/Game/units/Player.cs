@@ -37,8 +37,6 @@ public sealed class Player : Unit
 
     public IBuilding? repairTarget => _repairTarget;
 
-    public bool healingTutorInProgress => _healingTutorInProgress;
-
     private bool DebugKeys => _debugKeys ??= _context?.Options.DebugKeys ?? false;
 
     protected override void Start()

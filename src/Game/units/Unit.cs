@@ -107,8 +107,6 @@ public partial class Unit : GameStateMachineUser, IMatchUnit
 
     public Health health { get; } = new();
 
-    public CharacterMover? movementCapsule => ch_controller;
-
     public CharacterLevelsController? levelsController => _levelsController;
 
     /// <summary>The unit's effects and their sounds, found at start; none on a unit without them.</summary>

@@ -31,7 +31,4 @@ public sealed class UnitsManager : Behaviour
             World.Instantiate(_enemyHeroPrefab, position, Quaternion.Identity);
         }
     }
-
-    // Nothing raises it yet; kept so editor bindings have their event.
-    internal void RaiseEnemyHeroSpawned() => OnEnemyHeroSpawned.Raise();
 }

@@ -30,9 +30,6 @@ public sealed class Weapon
 
     public float length = 0.9f;
 
-    /// <summary>Also the left hand: none for one-handed weapons.</summary>
-    public bool twoHanded;
-
     public Price price = new();
 
     private Template? _right;

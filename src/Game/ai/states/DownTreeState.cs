@@ -12,9 +12,6 @@ public sealed class DownTreeState : State
     [JsonIgnore]
     private Tree? _targetTree;
 
-    [JsonIgnore]
-    public Tree? targetTree => _targetTree;
-
     public override void Init()
     {
         var ai = AI;

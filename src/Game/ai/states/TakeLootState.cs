@@ -9,9 +9,6 @@ public sealed class TakeLootState : State
     [JsonIgnore]
     private Loot? _targetLoot;
 
-    [JsonIgnore]
-    public Loot? targetLoot => _targetLoot;
-
     public override void Init()
     {
         var ai = AI;

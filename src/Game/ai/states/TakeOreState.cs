@@ -12,9 +12,6 @@ public sealed class TakeOreState : State
     [JsonIgnore]
     private Loot? _targetLoot;
 
-    [JsonIgnore]
-    public Loot? targetLoot => _targetLoot;
-
     public override void Init()
     {
         var ai = AI;

@@ -6,8 +6,6 @@ public sealed class MemoryAnalyticsReporter : IAnalyticsReporter
     private readonly List<(string EventName, string JsonParameters)> _pending = [];
     private readonly List<(string EventName, string JsonParameters)> _sent = [];
 
-    public IReadOnlyList<(string EventName, string JsonParameters)> Pending => _pending;
-
     public IReadOnlyList<(string EventName, string JsonParameters)> Sent => _sent;
 
     public void Report(string eventName, string jsonParameters) => _pending.Add((eventName, jsonParameters));

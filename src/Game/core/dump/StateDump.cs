@@ -14,8 +14,6 @@ public sealed class StateDump
 
     private readonly List<(string Name, Func<World, JsonNode?> Read)> _members = [];
 
-    public IEnumerable<string> MemberNames => _members.Select(m => m.Name);
-
     public void Add(string name, Func<World, JsonNode?> read)
     {
         ArgumentException.ThrowIfNullOrEmpty(name);

@@ -8,7 +8,7 @@ namespace Tovik.Utilities;
 public abstract class SingletonData<T>
     where T : SingletonData<T>, new()
 {
-    /// <summary>Kept for tools that look for it; records load from the content folder's <c>settings/</c>.</summary>
+    /// <summary>A folder name nothing reads: records load from the content folder's <c>settings/</c>.</summary>
     public const string PathToResourcesFolder = "Assets/Resources";
 
     [ThreadStatic]

@@ -13,8 +13,6 @@ namespace Tovik.Gameplay;
 /// <summary>Buildings, their build sites and destroyed sites, the panel over them and its cost cells, from the catalogue.</summary>
 public static class BuildingTemplates
 {
-    public const float HUD_HEIGHT = 3.4f;
-
     private static readonly Color SiteColor = new(0.55f, 0.48f, 0.32f);
     private static readonly Color RubbleColor = new(0.35f, 0.3f, 0.27f);
 

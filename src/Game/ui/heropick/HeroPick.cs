@@ -40,7 +40,6 @@ public sealed class HeroPick : Behaviour
     internal ParticleEffect? _boughtFX;
     private Equipment? _playerEquipment;
     private PlayerResources? _playerResources;
-    private SkinState _lastSkinState;
     private bool _hologram;
 
     public Signal onPickStateCjanged { get; } = new();
@@ -69,8 +68,6 @@ public sealed class HeroPick : Behaviour
     }
 
     public SkinState skinState => DataBase.GetSkinState(_skinName);
-
-    public SkinState lastSkinState => _lastSkinState;
 
     public HeroPickHUD? hud => _heroPickHUD;
 
@@ -108,8 +105,6 @@ public sealed class HeroPick : Behaviour
         {
             playing.Stop();
         }
-
-        _lastSkinState = s;
 
         // The look follows the state at once: an animation event to time it with is not in the game.
         UpdateSkinMaterials();

@@ -45,8 +45,6 @@ public sealed class HeroPickHUD : Behaviour
 
     public UiButton? buyButton => _buyButton;
 
-    public UiButton? selectButton => _selectButton;
-
     /// <summary>Which of the four views shows: "Locked", "Buy", "Select" or "Selected".</summary>
     public string view =>
         _lockedObject is { ActiveSelf: true } ? "Locked"
@@ -54,8 +52,6 @@ public sealed class HeroPickHUD : Behaviour
         : _selectObject is { ActiveSelf: true } ? "Select"
         : _selectedObject is { ActiveSelf: true } ? "Selected"
         : "";
-
-    public string priceText => _price_txt?.Text ?? "";
 
     public string levelText => _levelToUnlock_txt?.Text ?? "";
 

@@ -43,8 +43,6 @@ public sealed class SettingsPanel : Behaviour
     private bool _bound;
     private bool _scalePending;
 
-    public CustomToggle? soundToggle => _soundToggle;
-
     public UiSlider? graphicsSlider => _graphicsSlider;
 
     /// <summary>The first control, for the keyboard's focus.</summary>

@@ -37,8 +37,6 @@ public sealed class LeaderBoard : Behaviour
 
     public LeaderBoard() => _updateCells = UpdateCells;
 
-    public int maxPoints => _maxPoints;
-
     public void OnAddUnit(Unit unit)
     {
         ArgumentNullException.ThrowIfNull(unit);

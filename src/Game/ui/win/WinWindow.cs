@@ -32,8 +32,6 @@ public sealed class WinWindow : Window
     public const float RESTART_DELAY = 0.05f;
     public const float OFFER_SECONDS = 5f;
 
-    [Inject] private GameplayUIController? GUIController { get; set; }
-
     [Inject] private LevelController? LevelController { get; set; }
 
     internal UiText? _coinsCounter;
@@ -66,8 +64,6 @@ public sealed class WinWindow : Window
     private bool _paid;
     private bool _leaving;
     private CurrencySettings? cs;
-
-    public GameplayUIController? uiController => GUIController;
 
     /// <summary>The reward as worked out when the window first showed, or none before.</summary>
     public WinReward? Reward => _calculated

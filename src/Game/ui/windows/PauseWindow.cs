@@ -11,8 +11,6 @@ namespace Tovik.Gameplay;
 /// <remarks>There is no vibration switch: nothing on a desktop would vibrate.</remarks>
 public sealed class PauseWindow : Window
 {
-    [Inject] private GameplayUIController? GUIController { get; set; }
-
     [Inject] private LevelController? LevelController { get; set; }
 
     internal UiButton? _buttonClose;
@@ -20,10 +18,6 @@ public sealed class PauseWindow : Window
     internal UiButton? _buttonHome;
     internal UiButton? _buttonRestart;
     internal SettingsPanel? _settings;
-
-    public GameplayUIController? uiController => GUIController;
-
-    public CustomToggle? soundToggle => _settings?.soundToggle;
 
     public UiSlider? graphicsSlider => _settings?.graphicsSlider;
 

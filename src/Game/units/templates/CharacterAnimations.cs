@@ -18,9 +18,6 @@ public static class CharacterAnimations
     /// <summary>Where a mob forgets the target of the blow it just dealt.</summary>
     public const float FORGET_AT = 0.95f;
 
-    private static AnimatorController? _controller;
-    private static AnimatorController? _mobController;
-
     /// <summary>Where a swing begins (the shout and the trail) and ends (the trail stops).</summary>
     public const float SWING_START = 0.05f;
 
@@ -34,14 +31,19 @@ public static class CharacterAnimations
 
     public const float STEP_RIGHT = 0.7f;
 
-    public static AnimatorController Controller => _controller ??= Build(
+    // Built on first use and shared by every run and thread.
+    private static readonly Lazy<AnimatorController> CharacterController = new(static () => Build(
         "Character",
-        b => b.Event(SWING_START, "StartAttack").Event(WHOOSH_AT, "PlayWeaponWhooshSound").Event(HIT_AT, "Attack").Event(SWING_END, "StopAttack"));
+        b => b.Event(SWING_START, "StartAttack").Event(WHOOSH_AT, "PlayWeaponWhooshSound").Event(HIT_AT, "Attack").Event(SWING_END, "StopAttack")));
+
+    private static readonly Lazy<AnimatorController> MobsController = new(static () => Build(
+        "Mob",
+        b => b.Event(SWING_START, "StartAttack").Event(PICK_AT, "StartSingleAttack").Event(HIT_AT, "HitUnit").Event(SWING_END, "StopAttack").Event(FORGET_AT, "EndSingleAttack")));
+
+    public static AnimatorController Controller => CharacterController.Value;
 
     /// <summary>The same moves for mobs: each swing picks one target, hits it and forgets it.</summary>
-    public static AnimatorController MobController => _mobController ??= Build(
-        "Mob",
-        b => b.Event(SWING_START, "StartAttack").Event(PICK_AT, "StartSingleAttack").Event(HIT_AT, "HitUnit").Event(SWING_END, "StopAttack").Event(FORGET_AT, "EndSingleAttack"));
+    public static AnimatorController MobController => MobsController.Value;
 
     private static AnimatorController Build(string name, Func<AnimatorControllerBuilder, AnimatorControllerBuilder> swingEvents) =>
         swingEvents(new AnimatorControllerBuilder(name)
