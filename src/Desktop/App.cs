@@ -207,7 +207,7 @@ public static class App
         }
         else
         {
-            stats = WindowHost.Run(world, options, limits, () => signals.Requested, bot, recorder);
+            stats = WindowHost.Run(world, options, limits, () => signals.Requested, bot, recorder, dataDir);
         }
 
         EndRun(world, signals.Received);
