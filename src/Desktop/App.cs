@@ -108,27 +108,22 @@ public static class App
         };
     }
 
-    /// <summary>A file the run would write into the data folder, where it could replace the save; none when all are outside it.</summary>
+    /// <summary>
+    /// Why an output the run would write can't be written: inside the data folder (as a file, links followed), where it
+    /// could replace the save, or not a regular file. None when all can.
+    /// </summary>
     public static string? OutputInDataFolder(Options options, string dataDir)
     {
         ArgumentNullException.ThrowIfNull(options);
         foreach (var (flag, path) in new[] { ("--dump-state", options.DumpState), ("--screenshot", options.Screenshot), ("--record-audio", options.RecordAudio) })
         {
-            if (path is not null && IsInside(Path.GetFullPath(path), Path.GetFullPath(dataDir)))
+            if (path is not null && OutputPaths.Refusal(flag, path, dataDir) is { } refused)
             {
-                return $"{flag} {path} is inside the data folder {dataDir}, where it could replace the saved game; give a path outside it";
+                return refused;
             }
         }
 
         return null;
-    }
-
-    private static bool IsInside(string path, string folder)
-    {
-        var root = Path.TrimEndingDirectorySeparator(folder);
-        var comparison = OperatingSystem.IsWindows() ? StringComparison.OrdinalIgnoreCase : StringComparison.Ordinal;
-        return string.Equals(Path.TrimEndingDirectorySeparator(path), root, comparison) ||
-            path.StartsWith(root + Path.DirectorySeparatorChar, comparison);
     }
 
     private static int RunWorld(Options options, string dataDir, WavRecorder? recorder, TextWriter stdout, TextWriter stderr)
@@ -212,7 +207,7 @@ public static class App
         }
         else
         {
-            stats = WindowHost.Run(world, options, limits, () => signals.Requested, bot, recorder);
+            stats = WindowHost.Run(world, options, limits, () => signals.Requested, bot, recorder, dataDir);
         }
 
         EndRun(world, signals.Received);

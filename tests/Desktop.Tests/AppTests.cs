@@ -119,6 +119,83 @@ public sealed class AppTests : IDisposable
         Assert.Equal(["prefs.json"], Directory.GetFileSystemEntries(data).Select(Path.GetFileName));
     }
 
+    // Outputs that reach the save by another name, and outputs that are no file to write.
+    [Theory]
+    [InlineData("--dump-state", "link-to-folder", "inside the data folder")]
+    [InlineData("--dump-state", "data-dir-by-link", "inside the data folder")]
+    [InlineData("--record-audio", "link-to-save", "inside the data folder")]
+    [InlineData("--record-audio", "hard-link-to-save", "a link to a file of the data folder")]
+    [InlineData("--screenshot", "folder-by-two-links", "inside the data folder")]
+    [InlineData("--record-audio", "fifo", "a FIFO")]
+    [InlineData("--record-audio", "/dev/full", "a device")]
+    [InlineData("--dump-state", "folder", "a folder")]
+    public void AnOutputThatIsTheSaveByAnotherNameOrNoFileIsRefusedWithOneLineAndTheSaveLeftAlone(string flag, string form, string told)
+    {
+        var data = Path.Combine(_root, "D");
+        Directory.CreateDirectory(data);
+        var save = Path.Combine(data, "prefs.json");
+        File.WriteAllText(save, """{"Coins": 5}""");
+        var link = Path.Combine(_root, "L");
+        Directory.CreateSymbolicLink(link, data);
+        var dataDir = data;
+        string output;
+        switch (form)
+        {
+            case "link-to-folder":
+                output = Path.Combine(link, "prefs.json");
+                break;
+            case "data-dir-by-link":
+                dataDir = link;
+                output = save;
+                break;
+            case "link-to-save":
+                output = Path.Combine(_root, "out.wav");
+                File.CreateSymbolicLink(output, save);
+                break;
+            case "hard-link-to-save":
+                output = Path.Combine(_root, "hard.wav");
+                System.Diagnostics.Process.Start("ln", [save, output])!.WaitForExit();
+                break;
+            case "folder-by-two-links":
+                var second = Path.Combine(_root, "M");
+                Directory.CreateSymbolicLink(second, "L/.");
+                output = Path.Combine(second, "..", "L", "shot.png");
+                break;
+            case "fifo":
+                output = Path.Combine(_root, "pipe");
+                System.Diagnostics.Process.Start("mkfifo", [output])!.WaitForExit();
+                break;
+            case "folder":
+                output = _root;
+                break;
+            default:
+                output = form;
+                break;
+        }
+
+        var (code, _, stderr) = Run("--headless", "--frames", "2", "--data-dir", dataDir, flag, output);
+
+        Assert.Equal(2, code);
+        Assert.Contains(told, Assert.Single(stderr.TrimEnd().Split('\n')), StringComparison.Ordinal);
+        Assert.Equal("""{"Coins": 5}""", File.ReadAllText(save));
+        Assert.Equal(["prefs.json"], Directory.GetFileSystemEntries(data).Select(Path.GetFileName));
+    }
+
+    [Fact]
+    public void AnOutputThatFailsToWriteIsOneLineAndTheSaveIsKept()
+    {
+        // A file that opens (as root) and then refuses every write, or that doesn't open at all.
+        var data = Path.Combine(_root, "kept");
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, "prefs.json"), """{"Coins": 5}""");
+
+        var (code, _, stderr) = Run("--headless", "--frames", "30", "--data-dir", data, "--record-audio", "/proc/version");
+
+        Assert.True(code is 0 or 2, stderr);
+        Assert.Single(stderr.Split('\n'), l => l.Contains("/proc/version", StringComparison.Ordinal) && !l.StartsWith("info:", StringComparison.Ordinal));
+        Assert.Equal(5, Engine.Stores.PreferenceStore.Open(data, new Log()).GetInt("Coins"));
+    }
+
     [Fact]
     public void ASaveThatCantBeReadStopsTheGameUnlessAFreshStartIsAskedForAndIsKeptEitherWay()
     {

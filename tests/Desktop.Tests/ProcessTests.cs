@@ -99,4 +99,44 @@ public sealed class ProcessTests : IDisposable
         Assert.Contains("\"PlayerResources_0\"", prefs, StringComparison.Ordinal);
         Assert.Contains("\"BuildingState_Bonfire_0_0\"", prefs, StringComparison.Ordinal);
     }
+
+    [Fact]
+    public async Task SignalsThatKeepComingAfterTheFirstNeverEndTheProcessByASignal()
+    {
+        var data = Path.Combine(_root, "storm");
+        var info = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true };
+        foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "tovik.dll"), "--headless", "--autoplay", "--frames", "10000000", "--data-dir", data })
+        {
+            info.ArgumentList.Add(a);
+        }
+
+        using var p = Process.Start(info)!;
+        _ = p.StandardOutput.ReadToEndAsync();
+        string? line;
+        while ((line = p.StandardError.ReadLine()) is not null && line != "Start making")
+        {
+        }
+
+        var rest = p.StandardError.ReadToEndAsync();
+
+        // Through the quit, the end of the run and the exit itself: a signal in any of them must not be the end.
+        var sent = 0;
+        var clock = Stopwatch.StartNew();
+        while (!p.HasExited && clock.Elapsed < TimeSpan.FromSeconds(30))
+        {
+            _ = Kill(p.Id, SIGTERM);
+            sent++;
+            Thread.Sleep(1);
+        }
+
+        await p.WaitForExitAsync();
+        Assert.True(p.ExitCode == 0, $"exit {p.ExitCode} after {sent} signals: {await rest}");
+        Assert.True(sent > 1);
+        Assert.Contains("\"BuildingState_Bonfire_0_0\"", File.ReadAllText(Path.Combine(data, "prefs.json")), StringComparison.Ordinal);
+    }
+
+    private const int SIGTERM = 15;
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "kill")]
+    private static extern int Kill(int pid, int signal);
 }

@@ -20,10 +20,13 @@ public static partial class Probes
     private static byte[] SeedBytes => File.ReadAllBytes(Path.Combine(Seed, PreferenceStore.FILE_NAME));
 
     /// <summary>
-    /// Kills the game with SIGKILL at a random moment of its first three seconds, again and again on one
-    /// folder; every fifth start begins with a damaged file, so the restore at start is killed too.
+    /// Kills the game with SIGKILL inside a save, again and again on one folder: the kill waits for the temporary file
+    /// of a random one of the run's first saves to appear (or, aimed at random instead, at a random moment of its first
+    /// three seconds). Every fifth start begins with a damaged file, so the restore at start is killed too. After each
+    /// kill the next start must load cleanly what the folder should hold: the state before the start (the backup's,
+    /// where the file was damaged) exactly, or a newer save that keeps every value, building and level of it.
     /// </summary>
-    public static Outcome KillDuringSaves(Form form, string work)
+    public static Outcome KillDuringSaves(Form form, string work, StoreUnderTest store, bool aimed = true)
     {
         var lanes = Enumerable.Range(0, form.Lanes).Select(l =>
         {
@@ -39,38 +42,50 @@ public static partial class Probes
             var random = new Random(1000 + lane);
             for (var trial = 0; trial < perLane; trial++)
             {
-                KillOnce(lanes[lane], trial % 5 == 4, random.Next(0, 3000), tally);
+                var damaged = trial % 5 == 4;
+
+                // A damaged start's first save is its restore.
+                KillOnce(lanes[lane], damaged, !aimed ? random.Next(0, 3000) : damaged ? -1 : -1 - random.Next(0, 8), store, tally);
             }
 
             results[lane] = tally;
         });
 
         var total = KillTally.Sum(results);
-        var ok = total.Unclean == 0 && total.Lost == 0 && total.NoBackup == 0 && total.Trials >= form.Kills;
-        return Outcome.When(ok, $"{total.Trials} kills ({total.Damaged} on a damaged start), {total.Clean} clean loads, " +
-            $"{total.Unclean} unclean, {total.Lost} with state lost, {total.NoBackup} without both files; " +
-            $"{total.Saves} saves seen landing{(total.FirstProblem is { } p ? "; first problem: " + p : "")}");
+
+        // Kills that miss the saves measure nothing: most must land inside one.
+        var aimedWell = total.InsideSave * 2 >= total.Trials;
+        var ok = total.Unclean == 0 && total.Lost == 0 && total.NoBackup == 0 && total.Trials >= form.Kills && aimedWell;
+        return Outcome.When(ok, $"{total.Trials} kills ({total.Damaged} on a damaged start), {total.InsideSave} inside a save{(aimedWell ? "" : " (TOO FEW)")}, " +
+            $"{total.Saves} after a save had landed, {total.NoSave} before any save; {total.Clean} clean loads, {total.Unclean} unclean, " +
+            $"{total.Lost} with state lost, {total.NoBackup} without both files{(total.FirstProblem is { } p ? "; first problem: " + p : "")}");
     }
 
-    private static void KillOnce(string folder, bool damage, int delayMs, KillTally tally)
+    /// <param name="aim">At or above 0, milliseconds to wait before the kill; below 0, the kill follows the temporary file of the (−aim)th save.</param>
+    private static void KillOnce(string folder, bool damage, int aim, StoreUnderTest opener, KillTally tally)
     {
         var main = Path.Combine(folder, PreferenceStore.FILE_NAME);
         var backup = main + ".bak";
-        SaveFacts? before;
+        var temporary = main + ".tmp";
+        Dictionary<string, string>? before;
+        SaveFacts? beforeFacts;
         if (damage)
         {
             // What must come back is the backup: the damaged file's own state is gone by definition.
-            before = File.Exists(backup) ? SaveFacts.FromBytes(File.ReadAllBytes(backup)) : null;
+            var older = File.Exists(backup) ? File.ReadAllBytes(backup) : [];
+            before = StoreState.OfBytes(older);
+            beforeFacts = SaveFacts.FromBytes(older);
             var whole = File.ReadAllBytes(main);
             File.WriteAllBytes(main, whole[..(whole.Length / 2)]);
             tally.Damaged++;
         }
         else
         {
-            before = SaveFacts.Read(folder);
+            before = File.Exists(main) ? StoreState.OfBytes(File.ReadAllBytes(main)) : null;
+            beforeFacts = SaveFacts.Read(folder);
         }
 
-        if (before is null)
+        if (before is null || beforeFacts is null)
         {
             // What the last trial left can't be read: that is a fault of its own, counted there; start this lane over.
             tally.Unclean++;
@@ -80,17 +95,45 @@ public static partial class Probes
             return;
         }
 
+        // A temporary file the last kill left would be written over without being created, and the save it starts missed.
+        File.Delete(temporary);
+        File.Delete(backup + ".tmp");
         var startBytes = File.ReadAllBytes(main);
-        using (var game = GameProcess.Start("--headless", "--autoplay", "--frames", "100000000", "--data-dir", folder))
+        using (var saves = new SemaphoreSlim(0))
+        using (var watcher = new FileSystemWatcher(folder, Path.GetFileName(temporary)))
         {
+            watcher.Created += (_, _) => saves.Release();
+            watcher.EnableRaisingEvents = true;
+            using var game = GameProcess.Start("--headless", "--autoplay", "--frames", "100000000", "--data-dir", folder);
             _ = game.StandardError.ReadToEndAsync();
             _ = game.StandardOutput.ReadToEndAsync();
-            Thread.Sleep(delayMs);
+            if (aim >= 0)
+            {
+                Thread.Sleep(aim);
+            }
+            else
+            {
+                for (var save = 0; save < -aim; save++)
+                {
+                    if (!saves.Wait(TimeSpan.FromSeconds(20)))
+                    {
+                        break;
+                    }
+                }
+            }
+
             game.Kill();
             game.WaitForExit();
         }
 
         tally.Trials++;
+
+        // A temporary name left behind is a save the kill cut short: the new file written (or half of it), not yet renamed.
+        if (File.Exists(temporary) || File.Exists(backup + ".tmp"))
+        {
+            tally.InsideSave++;
+        }
+
         var mainFacts = File.Exists(main) ? SaveFacts.FromBytes(File.ReadAllBytes(main)) : null;
         var backupFacts = File.Exists(backup) ? SaveFacts.FromBytes(File.ReadAllBytes(backup)) : null;
         if (mainFacts is null || backupFacts is null)
@@ -103,14 +146,19 @@ public static partial class Probes
             }
         }
 
-        if (File.Exists(main) && !File.ReadAllBytes(main).AsSpan().SequenceEqual(startBytes))
+        var saved = File.Exists(main) && !File.ReadAllBytes(main).AsSpan().SequenceEqual(startBytes);
+        if (saved)
         {
             tally.Saves++;
+        }
+        else
+        {
+            tally.NoSave++;
         }
 
         // The next start reads what this one left, as the game would.
         var sink = new MemoryLogSink();
-        var store = PreferenceStore.Open(folder, new Log(sink));
+        var store = opener.Open(folder, new Log(sink));
         var expected = damage && store.LoadResult == PreferenceLoad.Restored;
         if ((store.LoadResult == PreferenceLoad.Loaded && sink.Lines.Count == 0) || expected)
         {
@@ -122,20 +170,30 @@ public static partial class Probes
             tally.Note($"load {store.LoadResult}: {string.Join(" | ", sink.Lines.Select(l => l.Message))}");
         }
 
+        // The state before, exactly; or, once the run has saved, a newer one that keeps all of it. A warning excuses nothing.
+        var loaded = StoreState.Of(store);
+        var exact = StoreState.Difference(before, loaded);
+        var kept = StoreState.Difference(before, loaded, moreAllowed: true);
         var after = SaveFacts.Read(folder);
-        if (after is null || !after.Keeps(before))
+        if ((exact is not null && (!saved || kept is not null)) || after is null || !after.Keeps(beforeFacts))
         {
             tally.Lost++;
-            tally.Note($"had {string.Join(",", before.Built)} level {before.Level}; now {(after is null ? "nothing" : string.Join(",", after.Built) + " level " + after.Level)}");
+            tally.Note($"{(damage ? "after a damaged start, " : "")}{(saved ? "a newer save: " + kept : exact)}; had {beforeFacts.Built.Length} buildings level {beforeFacts.Level}, " +
+                $"now {(after is null ? "nothing" : after.Built.Length + " level " + after.Level)}");
         }
     }
 
-    /// <summary>Cuts a real save at every byte offset, with its good backup beside it and without one.</summary>
-    public static Outcome TruncateAtEveryOffset(Form form, string work)
+    /// <summary>
+    /// Cuts a real save at every byte offset, with its good backup beside it and without one. Each cut either is
+    /// refused with the file left as it was, or loads the save's whole state (the backup's where the cut damaged the
+    /// file): a value lost or changed is a loss, whatever the log says.
+    /// </summary>
+    public static Outcome TruncateAtEveryOffset(Form form, string work, StoreUnderTest opener)
     {
         var whole = SeedBytes;
         var facts = SaveFacts.FromBytes(whole)!;
-        int cuts = 0, crashes = 0, silent = 0, restored = 0, refused = 0, games = 0, gameLosses = 0;
+        var state = StoreState.OfBytes(whole)!;
+        int cuts = 0, crashes = 0, lost = 0, restored = 0, refused = 0, games = 0, gameLosses = 0;
         string? first = null;
         for (var offset = 0; offset < whole.Length; offset += form.TruncationStride)
         {
@@ -154,26 +212,28 @@ public static partial class Probes
                 {
                     var sink = new MemoryLogSink();
                     var log = new Log(sink);
-                    var store = PreferenceStore.Open(folder, log);
+                    var store = opener.Open(folder, log);
                     if (store.LoadResult == PreferenceLoad.Unreadable)
                     {
-                        // Refused with a reason: the game stops with exit 2 and the file stays as it is.
+                        // Refused with a reason: the game stops with exit 2 and the file stays as it is. With a good
+                        // backup beside it there was no reason to.
                         refused++;
-                        if (!File.ReadAllBytes(Path.Combine(folder, PreferenceStore.FILE_NAME)).AsSpan().SequenceEqual(whole.AsSpan(0, offset)))
+                        if (withBackup || !File.ReadAllBytes(Path.Combine(folder, PreferenceStore.FILE_NAME)).AsSpan().SequenceEqual(whole.AsSpan(0, offset)))
                         {
-                            silent++;
-                            first ??= $"offset {offset}: an unreadable file was changed";
+                            lost++;
+                            first ??= $"offset {offset}: {(withBackup ? "refused with a good backup beside it" : "an unreadable file was changed")}";
                         }
 
                         continue;
                     }
 
                     restored += store.LoadResult == PreferenceLoad.Restored ? 1 : 0;
+                    var difference = StoreState.Difference(state, StoreState.Of(store));
                     var now = SaveFacts.Read(folder);
-                    if (now is null || !now.Keeps(facts) || now.Values != facts.Values)
+                    if (difference is not null || now is null || !now.Keeps(facts))
                     {
-                        silent += sink.Lines.Count == 0 ? 1 : 0;
-                        first ??= $"offset {offset}: {now?.Values ?? 0} of {facts.Values} values back";
+                        lost++;
+                        first ??= $"offset {offset}{(withBackup ? "" : " without a backup")}, {store.LoadResult}: {difference ?? "the file on disk lost state"}";
                     }
 
                     // Now and then the whole game loads on it, as the next start would.
@@ -196,19 +256,24 @@ public static partial class Probes
             }
         }
 
-        var ok = crashes == 0 && silent == 0 && gameLosses == 0;
+        var ok = crashes == 0 && lost == 0 && gameLosses == 0;
         return Outcome.When(ok, $"{cuts} cuts of a {whole.Length}-byte save ({cuts / 2} with its backup, {cuts / 2} without): " +
-            $"{restored} restored, {refused} refused untouched, {crashes} crashes, {silent} silent losses; {games} game loads, {gameLosses} lost a building{(first is null ? "" : "; first: " + first)}");
+            $"{restored} restored, {refused} refused untouched, {crashes} crashes, {lost} loaded short of the state they should have; {games} game loads, {gameLosses} lost a building{(first is null ? "" : "; first: " + first)}");
     }
 
-    /// <summary>Random damage to a real save (flipped bits, bytes replaced, inserted, deleted, a slice repeated), then the game plays on it.</summary>
-    public static Outcome MutateSaves(Form form, string work)
+    /// <summary>
+    /// Random damage to a real save (flipped bits, bytes replaced, inserted, deleted, a slice repeated), half the time
+    /// with the good backup beside it, then the game plays on it. With the backup every building must stand (a record
+    /// the damage took is the backup's to give back) and a restored store must hold the backup's state exactly;
+    /// without it, every building whose record the damage left whole. A warning excuses no loss.
+    /// </summary>
+    public static Outcome MutateSaves(Form form, string work, StoreUnderTest opener)
     {
         var whole = SeedBytes;
         var facts = SaveFacts.FromBytes(whole)!;
-        int trials = 0, crashes = 0, silent = 0, refused = 0, failures = 0, warned = 0, changedRefused = 0;
+        var state = StoreState.OfBytes(whole)!;
+        int trials = 0, crashes = 0, lost = 0, refused = 0, failures = 0, warned = 0, changedRefused = 0, fromBackup = 0;
         string? first = null;
-        // The unmutated save plays without a warning, so a warning after a mutation is the game reporting it.
         var baseline = Path.Combine(work, "baseline");
         Reset(baseline);
         File.WriteAllBytes(Path.Combine(baseline, PreferenceStore.FILE_NAME), whole);
@@ -225,21 +290,23 @@ public static partial class Probes
             ops =>
             {
                 trials++;
+                var withBackup = trials % 2 == 0;
                 var bytes = Mutate(whole, ops);
                 var folder = Path.Combine(work, "mutated");
                 Reset(folder);
                 var main = Path.Combine(folder, PreferenceStore.FILE_NAME);
                 File.WriteAllBytes(main, bytes);
-                if (trials % 2 == 0)
+                if (withBackup)
                 {
                     File.WriteAllBytes(main + ".bak", whole);
                 }
 
+                var how = string.Join(" ", ops.Select(o => $"{o.Item1}@{o.Item2 % whole.Length}:{o.Item3}"));
                 try
                 {
                     var sink = new MemoryLogSink();
                     var log = new Log(sink);
-                    var store = PreferenceStore.Open(folder, log);
+                    var store = opener.Open(folder, log);
                     if (store.LoadResult == PreferenceLoad.Unreadable)
                     {
                         refused++;
@@ -248,17 +315,32 @@ public static partial class Probes
                             changedRefused++;
                         }
 
+                        if (withBackup)
+                        {
+                            lost++;
+                            first ??= $"refused with a good backup beside it, after {how}";
+                        }
+
                         return;
                     }
 
+                    if (store.LoadResult == PreferenceLoad.Restored && StoreState.Difference(state, StoreState.Of(store)) is { } short_)
+                    {
+                        lost++;
+                        first ??= $"restored from the backup, but {short_}, after {how}";
+                    }
+
+                    // Without the backup, only what the damage left whole can be asked for.
+                    var expected = withBackup ? facts.Built : Intact(bytes, whole, facts.Built);
                     var run = InProcessGame.Play(store, sink, log, 20);
                     failures += run.Failures;
                     warned += run.Warnings > 0 ? 1 : 0;
-                    var lost = facts.Built.Where(b => !run.Built.Contains(b)).ToArray();
-                    if (lost.Length > 0 && run.Warnings == 0)
+                    fromBackup += withBackup && sink.Lines.Any(l => l.Message.Contains("backup", StringComparison.Ordinal)) ? 1 : 0;
+                    var missing = expected.Where(b => !run.Built.Contains(b)).ToArray();
+                    if (missing.Length > 0)
                     {
-                        silent++;
-                        first ??= $"lost {string.Join(",", lost)} without a word, after {string.Join(" ", ops.Select(o => $"{o.Item1}@{o.Item2 % whole.Length}:{o.Item3}"))}";
+                        lost++;
+                        first ??= $"lost {string.Join(",", missing)}{(withBackup ? " with the backup holding it" : "")}{(run.Warnings > 0 ? " (warned)" : " without a word")}, after {how}";
                     }
                 }
                 catch (Exception e)
@@ -270,9 +352,25 @@ public static partial class Probes
             iter: form.Mutations,
             threads: 1);
 
-        var ok = crashes == 0 && silent == 0 && failures == 0 && changedRefused == 0;
-        return Outcome.When(ok, $"{trials} mutated saves (half with a good backup): {crashes} crashes, {failures} failed hooks, {silent} silent losses, " +
-            $"{warned} played with a warning, {refused} refused untouched{(changedRefused > 0 ? $" ({changedRefused} CHANGED)" : "")}{(first is null ? "" : "; first: " + first)}");
+        var ok = crashes == 0 && lost == 0 && failures == 0 && changedRefused == 0;
+        return Outcome.When(ok, $"{trials} mutated saves (half with a good backup): {crashes} crashes, {failures} failed hooks, {lost} short of what they should hold, " +
+            $"{warned} played with a warning, {fromBackup} took something from the backup, {refused} refused untouched{(changedRefused > 0 ? $" ({changedRefused} CHANGED)" : "")}{(first is null ? "" : "; first: " + first)}");
+    }
+
+    /// <summary>The buildings of <paramref name="built"/> whose member (key and record) is in the damaged file as it was in the whole one.</summary>
+    private static string[] Intact(byte[] damaged, byte[] whole, string[] built)
+    {
+        try
+        {
+            using var before = JsonDocument.Parse(whole);
+            using var after = JsonDocument.Parse(damaged);
+            return [.. built.Where(b => before.RootElement.TryGetProperty(b, out var was) && after.RootElement.TryGetProperty(b, out var now) &&
+                was.ValueKind == JsonValueKind.String && now.ValueKind == JsonValueKind.String && now.ValueEquals(was.GetString()))];
+        }
+        catch (JsonException)
+        {
+            return [];
+        }
     }
 
     /// <summary>
@@ -720,6 +818,8 @@ public static partial class Probes
         public int Lost;
         public int NoBackup;
         public int Saves;
+        public int NoSave;
+        public int InsideSave;
         public string? FirstProblem;
 
         public void Note(string problem) => FirstProblem ??= problem;
@@ -736,6 +836,8 @@ public static partial class Probes
                 sum.Lost += t.Lost;
                 sum.NoBackup += t.NoBackup;
                 sum.Saves += t.Saves;
+                sum.NoSave += t.NoSave;
+                sum.InsideSave += t.InsideSave;
                 sum.FirstProblem ??= t.FirstProblem;
             }
 

@@ -3,16 +3,23 @@ using System.Globalization;
 using Tovik.Reliability;
 
 // The reliability suite: what a player's machine can do to the saves, tried from outside. Each probe prints one
-// summary line; the exit code is 1 when any probe found a fault. Usage: Tovik.Reliability [--quick | --long] [probe...]
+// summary line; the exit code is 1 when any probe found a fault. Usage: Tovik.Reliability [--quick | --long] [probe...];
+// --self-check runs the probes on stores broken on purpose instead, each of which its probe must fail.
 var long_ = args.Contains("--long");
 var picked = args.Where(a => !a.StartsWith("--", StringComparison.Ordinal)).ToHashSet(StringComparer.Ordinal);
 var form = long_ ? Form.Long : Form.Quick;
 var work = Directory.CreateTempSubdirectory("tovik-reliability-").FullName;
+if (args.Contains("--self-check"))
+{
+    return SelfCheck.Run(work);
+}
+
+var real = StoreUnderTest.Real;
 var probes = new (string Name, Func<Form, string, Outcome> Run)[]
 {
-    ("kill", Probes.KillDuringSaves),
-    ("truncate", Probes.TruncateAtEveryOffset),
-    ("mutate", Probes.MutateSaves),
+    ("kill", (f, w) => Probes.KillDuringSaves(f, w, real)),
+    ("truncate", (f, w) => Probes.TruncateAtEveryOffset(f, w, real)),
+    ("mutate", (f, w) => Probes.MutateSaves(f, w, real)),
     ("settings", Probes.MutateSettingsRecords),
     ("full-disk", Probes.FullDisk),
     ("read-only", Probes.ReadOnlyFolder),

@@ -19,6 +19,7 @@ public sealed class WavRecorder : IAudioTap, IDisposable
     private int _sampleRate = AudioMixdown.SAMPLE_RATE;
     private double _sumSquares;
     private bool _closed;
+    private string? _failure;
 
     private WavRecorder(string path, FileStream file)
     {
@@ -104,8 +105,36 @@ public sealed class WavRecorder : IAudioTap, IDisposable
             BinaryPrimitives.WriteInt16LittleEndian(_bytes.AsSpan(i * 2), (short)q);
         }
 
-        _file.Write(_bytes, 0, stereo.Length * 2);
+        try
+        {
+            _file.Write(_bytes, 0, stereo.Length * 2);
+        }
+        catch (IOException e)
+        {
+            // A full disk (or /dev/full) ends the recording, never the run: the quit hooks still have a save to write.
+            Fail(e);
+            return;
+        }
+
         Frames += stereo.Length / CHANNELS;
+    }
+
+    /// <summary>Why the recording stopped early; none while it is whole.</summary>
+    public string? Failure => _failure;
+
+    private void Fail(IOException e)
+    {
+        _closed = true;
+        _failure = e.Message;
+        Log?.Error(string.Create(CultureInfo.InvariantCulture, $"The audio recording to {Path} stopped after {Seconds:0.0} s: {e.Message}"));
+        try
+        {
+            _file.Dispose();
+        }
+        catch (IOException)
+        {
+            // What was buffered can't be written either; the line above has told of it.
+        }
     }
 
     public void Dispose()
@@ -115,16 +144,18 @@ public sealed class WavRecorder : IAudioTap, IDisposable
             return;
         }
 
-        _closed = true;
         try
         {
             WriteHeader();
-        }
-        finally
-        {
             _file.Dispose();
         }
+        catch (IOException e)
+        {
+            Fail(e);
+            return;
+        }
 
+        _closed = true;
         Log?.Info(Summary());
     }
 

@@ -7,9 +7,21 @@ namespace Tovik.Desktop.Hosting;
 /// window's close button, so the run ends through its quit hooks and saves. The first one asks; later ones are ignored
 /// while that quit runs, so it happens once.
 /// </summary>
+/// <remarks>
+/// The handlers are taken once and kept until the process exits, not given back when a run ends: a second signal
+/// just after the first, landing between the run's end and the process's, would otherwise meet the default action
+/// and end the process by that signal, its exit code telling of a kill after a clean save. Each run listens through
+/// its own instance; signals in the moments after its end are only swallowed. Long after it (a host that runs the
+/// game in its own process, as the tests do) they act as they would without the game.
+/// </remarks>
 public sealed class QuitSignals : IDisposable
 {
-    private readonly List<PosixSignalRegistration> _registrations = [];
+    private static readonly Lock _gate = new();
+    private static readonly List<PosixSignalRegistration> _registrations = [];
+    private static readonly long _graceMs = 10_000;
+    private static QuitSignals? _current;
+    private static long _endedAt = long.MinValue / 2;
+
     private volatile bool _requested;
 
     private QuitSignals()
@@ -24,11 +36,19 @@ public sealed class QuitSignals : IDisposable
     public static QuitSignals Listen()
     {
         var signals = new QuitSignals();
-        signals.Add(PosixSignal.SIGINT, "SIGINT");
-        signals.Add(PosixSignal.SIGTERM, "SIGTERM");
-        if (!OperatingSystem.IsWindows())
+        lock (_gate)
         {
-            signals.Add(PosixSignal.SIGHUP, "SIGHUP");
+            if (_registrations.Count == 0)
+            {
+                Add(PosixSignal.SIGINT, "SIGINT");
+                Add(PosixSignal.SIGTERM, "SIGTERM");
+                if (!OperatingSystem.IsWindows())
+                {
+                    Add(PosixSignal.SIGHUP, "SIGHUP");
+                }
+            }
+
+            _current = signals;
         }
 
         return signals;
@@ -44,25 +64,37 @@ public sealed class QuitSignals : IDisposable
         }
     }
 
+    /// <summary>Stops this run's listening; the handlers stay, swallowing what comes until the process exits.</summary>
     public void Dispose()
     {
-        foreach (var registration in _registrations)
+        lock (_gate)
         {
-            registration.Dispose();
+            if (_current == this)
+            {
+                _current = null;
+                _endedAt = Environment.TickCount64;
+            }
         }
-
-        _registrations.Clear();
     }
 
-    private void Add(PosixSignal signal, string name)
+    private static void Add(PosixSignal signal, string name)
     {
         try
         {
             _registrations.Add(PosixSignalRegistration.Create(signal, context =>
             {
-                // Keep the process alive: the frame loop sees the request and quits in order.
-                context.Cancel = true;
-                Request(name);
+                QuitSignals? listening;
+                long endedAt;
+                lock (_gate)
+                {
+                    listening = _current;
+                    endedAt = _endedAt;
+                }
+
+                // Keep the process alive: the frame loop sees the request and quits in order, or the process is
+                // about to exit by itself.
+                context.Cancel = listening is not null || Environment.TickCount64 - endedAt < _graceMs;
+                listening?.Request(name);
             }));
         }
         catch (Exception e) when (e is PlatformNotSupportedException or IOException)

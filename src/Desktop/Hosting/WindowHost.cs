@@ -19,7 +19,8 @@ namespace Tovik.Desktop.Hosting;
 /// The windowed frame loop: feed input, step the world, draw. Losing focus or being minimised suspends the game the way
 /// a phone suspends an app: pause hooks run and the world stops stepping until the window comes back.
 /// F3 shows the frame-time overlay; F11 switches between a window and borderless full screen (as the settings' switch
-/// does). The window opens at the size and place it was left at.
+/// does); F12 keeps a screenshot in the data folder's screenshots folder. The window opens at the size and place it
+/// was left at.
 /// </summary>
 public static class WindowHost
 {
@@ -28,11 +29,12 @@ public static class WindowHost
     /// <summary>Runs until a limit, a quit or the close button; answers the frame figures when asked for them.</summary>
     /// <param name="bot">Feeds input a person would give (the autoplay bot), after the window's input.</param>
     /// <param name="recorder">Hears the mixed sound, played or not (--record-audio).</param>
-    public static FrameStats? Run(World world, Options options, RunLimits limits, Func<bool> stopRequested, IInputSource? bot = null, WavRecorder? recorder = null) =>
-        Run(world, options, limits, stopRequested, bot, recorder, probe: null);
+    /// <param name="dataDir">Where F12's screenshots are kept, in a folder of their own; none leaves them to raylib.</param>
+    public static FrameStats? Run(World world, Options options, RunLimits limits, Func<bool> stopRequested, IInputSource? bot = null, WavRecorder? recorder = null, string? dataDir = null) =>
+        Run(world, options, limits, stopRequested, bot, recorder, probe: null, dataDir);
 
     /// <param name="probe">Sees every frame's figures and the window's last moment (the view benchmark).</param>
-    internal static FrameStats? Run(World world, Options options, RunLimits limits, Func<bool> stopRequested, IInputSource? bot, WavRecorder? recorder, IFrameProbe? probe)
+    internal static FrameStats? Run(World world, Options options, RunLimits limits, Func<bool> stopRequested, IInputSource? bot, WavRecorder? recorder, IFrameProbe? probe, string? dataDir = null)
     {
         // Raylib logs to stdout, which carries the --stats line; only its errors are worth that.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
@@ -45,6 +47,7 @@ public static class WindowHost
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | (multisample ? ConfigFlags.Msaa4xHint : 0));
         var (width, height) = WindowPlacement.OpeningSize(options);
         Raylib.InitWindow(width, height, "Tovik");
+        var captures = dataDir is null ? null : ScreenCaptures.Redirect(dataDir, world.Log);
         var placement = new WindowPlacement();
         placement.Restore(world);
         var quality = RenderQuality.Choose(GlNative.Renderer, setting) with { Multisample = multisample };
@@ -80,6 +83,12 @@ public static class WindowHost
             }
 
             placement.Follow(world, Raylib.IsKeyPressed(KeyboardKey.F11));
+
+            // The key state raylib's capture read at the end of the last frame.
+            if (Raylib.IsKeyPressed(KeyboardKey.F12))
+            {
+                captures?.Collect();
+            }
 
             var away = !Raylib.IsWindowFocused() || Raylib.IsWindowMinimized();
             if (away != suspended && options.PauseOnBlur)

@@ -7,8 +7,10 @@ namespace Tovik.Desktop.Services;
 /// The game's local notifications on a desktop. The desktop's service shows a notification at once and has no
 /// schedule of its own, so the scheduled ones are kept here and shown when their time comes while the game is in the
 /// background (minimised or unfocused); one that falls due while the game is in front is dropped, the player being
-/// there. The window host calls <see cref="Poll"/> every frame, suspended or not. Without a notification service the
-/// first one that should show is skipped with one log line, and so are the rest.
+/// there. The window host calls <see cref="Poll"/> every frame, suspended or not. A send that fails or times out
+/// is told of in one log line; the ones that fall due in the next while are skipped, and then the service is tried
+/// again, the while doubling from a minute up to half an hour as long as it keeps failing, so one lost answer never
+/// costs the rest of the run.
 /// </summary>
 public sealed class DesktopNotifications : ILocalNotifications
 {
@@ -20,6 +22,14 @@ public sealed class DesktopNotifications : ILocalNotifications
     private readonly List<uint> _shown = [];
     private readonly Dictionary<string, NotificationChannel> _channels = [];
     private bool _unavailable;
+    private DateTime _retryAt = DateTime.MinValue;
+    private TimeSpan _backoff = TimeSpan.Zero;
+
+    /// <summary>How long the first failure keeps notifications back; each failure after it doubles that.</summary>
+    public static readonly TimeSpan FirstRetry = TimeSpan.FromMinutes(1);
+
+    /// <summary>The longest wait between tries.</summary>
+    public static readonly TimeSpan LongestRetry = TimeSpan.FromMinutes(30);
 
     public DesktopNotifications(INotificationSender sender, Log log, Func<DateTime> now)
     {
@@ -39,8 +49,11 @@ public sealed class DesktopNotifications : ILocalNotifications
     /// <summary>Sends that have not answered yet.</summary>
     public int Sending => _sending.Count;
 
-    /// <summary>No notification service answered: nothing more is sent this run.</summary>
+    /// <summary>The last send failed: notifications due before <see cref="RetryAt"/> are skipped.</summary>
     public bool Unavailable => _unavailable;
+
+    /// <summary>When the service is tried again after a failure.</summary>
+    public DateTime RetryAt => _retryAt;
 
     public void RegisterChannel(NotificationChannel channel)
     {
@@ -80,13 +93,21 @@ public sealed class DesktopNotifications : ILocalNotifications
             if (task.IsCompletedSuccessfully)
             {
                 _shown.Add(task.Result);
-                _log.Info($"Notification shown: {notification.Title}");
+                _log.Info(_unavailable ? $"Notification shown, the desktop's service answering again: {notification.Title}" : $"Notification shown: {notification.Title}");
+                _unavailable = false;
+                _backoff = TimeSpan.Zero;
             }
-            else if (!_unavailable)
+            else
             {
-                _unavailable = true;
-                var why = task.Exception?.GetBaseException().Message ?? "no answer";
-                _log.Info($"No desktop notification service ({why}): \"{notification.Title}\" and later notifications are skipped");
+                _backoff = _backoff == TimeSpan.Zero ? FirstRetry : TimeSpan.FromTicks(Math.Min(_backoff.Ticks * 2, LongestRetry.Ticks));
+                _retryAt = _now() + _backoff;
+                if (!_unavailable)
+                {
+                    // One line for a run of failures; the line after a success says when it came back.
+                    _unavailable = true;
+                    var why = task.Exception?.GetBaseException().Message ?? "no answer";
+                    _log.Info($"No desktop notification service ({why}): \"{notification.Title}\" is skipped, and so are later notifications until it is tried again");
+                }
             }
         }
 
@@ -106,7 +127,7 @@ public sealed class DesktopNotifications : ILocalNotifications
 
             _pending.RemoveAt(i);
             i--;
-            if (!inBackground || _unavailable)
+            if (!inBackground || (_unavailable && now < _retryAt) || (_unavailable && _sending.Count > 0))
             {
                 continue;
             }

@@ -52,8 +52,37 @@ public sealed class FreedesktopNotifier : INotificationSender, IDisposable
         }
 
         using var timeout = new CancellationTokenSource(Timeout);
-        return await connection.CallMethodAsync(message, static (Message m, object? _) => m.GetBodyReader().ReadUInt32(), null)
-            .WaitAsync(timeout.Token).ConfigureAwait(false);
+        try
+        {
+            return await connection.CallMethodAsync(message, static (Message m, object? _) => ReadId(m), null)
+                .WaitAsync(timeout.Token).ConfigureAwait(false);
+        }
+        catch (Exception e) when (e is not DBusErrorReplyException and not InvalidDataException)
+        {
+            // A connection that timed out or broke (the service restarted, the bus went away) is made anew next time.
+            Drop(connection);
+            throw;
+        }
+    }
+
+    // The id is the reply's one uint; a reply of any other type is no id, whatever its bytes read as.
+    private static uint ReadId(Message reply)
+    {
+        var signature = reply.SignatureAsString;
+        if (signature != "u")
+        {
+            throw new InvalidDataException($"the notification service answered with a reply of type '{signature}' where an id (u) was due");
+        }
+
+        return reply.GetBodyReader().ReadUInt32();
+    }
+
+    private void Drop(DBusConnection connection)
+    {
+        if (Interlocked.CompareExchange(ref _connection, null, connection) == connection)
+        {
+            connection.Dispose();
+        }
     }
 
     public async Task CloseAsync(uint id)

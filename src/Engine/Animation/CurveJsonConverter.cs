@@ -75,9 +75,9 @@ public sealed class CurveJsonConverter : JsonConverter<Curve>
                 throw new JsonException("A curve key is a pair [time, value].");
             }
 
-            var t = reader.GetSingle();
+            var t = Stores.FiniteNumbers.ReadSingle(ref reader);
             reader.Read();
-            var v = reader.GetSingle();
+            var v = Stores.FiniteNumbers.ReadSingle(ref reader);
             if (!reader.Read() || reader.TokenType != JsonTokenType.EndArray)
             {
                 throw new JsonException("A curve key is a pair [time, value].");

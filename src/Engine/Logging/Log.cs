@@ -31,6 +31,9 @@ public interface ILogSink
 /// and <see cref="MAX_MESSAGE"/> in all, what is cut named by its length: a damaged record must not copy itself
 /// into the log whole. With <see cref="RepeatClock"/> set, a message repeated before its window has passed is only
 /// counted; the window doubles while the message keeps coming, up to <see cref="MAX_REPEAT_WINDOW"/> seconds.
+/// Messages quote text from records, saves and services; so that such text can never pass for a line of the log's own,
+/// control characters are written escaped (<c>\r</c>, <c>\u001B</c>) and every line after a message's first is
+/// indented.
 /// </remarks>
 public sealed class Log
 {
@@ -77,7 +80,7 @@ public sealed class Log
 
     public void Write(LogLevel level, string message)
     {
-        message = Cap(message ?? "");
+        message = Cap(Escape(message ?? ""));
         lock (_gate)
         {
             if (RepeatClock is not { } clock || !Folded(level, message, clock()))
@@ -110,6 +113,54 @@ public sealed class Log
         LogLevel.Error => "error: ",
         _ => "",
     };
+
+    /// <summary>
+    /// The message with its control characters but tab escaped and each line after the first indented by two spaces,
+    /// so no text it quotes can start a line of the log.
+    /// </summary>
+    public static string Escape(string message)
+    {
+        ArgumentNullException.ThrowIfNull(message);
+        var i = 0;
+        while (i < message.Length && !NeedsEscape(message[i]))
+        {
+            i++;
+        }
+
+        if (i == message.Length)
+        {
+            return message;
+        }
+
+        var sb = new StringBuilder(message.Length + 16);
+        sb.Append(message, 0, i);
+        for (; i < message.Length; i++)
+        {
+            var c = message[i];
+            if (c == '\n')
+            {
+                sb.Append("\n  ");
+            }
+            else if (c == '\r')
+            {
+                sb.Append("\\r");
+            }
+            else if (NeedsEscape(c))
+            {
+                sb.Append("\\u").Append(((int)c).ToString("X4", CultureInfo.InvariantCulture));
+            }
+            else
+            {
+                sb.Append(c);
+            }
+        }
+
+        return sb.ToString();
+    }
+
+    // C0 and C1 controls and the Unicode line breaks, which some viewers start a new line at; a tab is left as it is.
+    private static bool NeedsEscape(char c) =>
+        (c < ' ' && c != '\t') || (c >= '\u007F' && c <= '\u009F') || c is '\u2028' or '\u2029';
 
     /// <summary>The message as the log keeps it: each line at most <see cref="MAX_LINE"/> characters, all of it at most <see cref="MAX_MESSAGE"/>.</summary>
     public static string Cap(string message)

@@ -29,8 +29,10 @@ public enum LockFailure
 
 /// <summary>
 /// Keeps a second running game off the same data folder, where the two would overwrite each other's preferences.
-/// The lock is <c>tovik.lock</c> held open with no sharing; on Linux that is an advisory lock the kernel drops with
-/// the process, so the file a crash leaves behind doesn't block the next start.
+/// The lock is <c>tovik.lock</c> held open with no sharing and, on Linux, a lock on the folder itself: both advisory
+/// locks the kernel drops with the process, so the file a crash leaves behind doesn't block the next start. The
+/// folder's lock is what counts there, since a lock file deleted while a game runs would let the next game lock a new
+/// file of the same name; the file still tells why a folder can't be used (read-only, full, no permission).
 /// </summary>
 public sealed class DataFolderLock : IDisposable
 {
@@ -45,10 +47,12 @@ public sealed class DataFolderLock : IDisposable
     private const int EDQUOT = 122;
 
     private readonly FileStream _stream;
+    private int _folderLock;
 
-    private DataFolderLock(FileStream stream, string path)
+    private DataFolderLock(FileStream stream, int folderLock, string path)
     {
         _stream = stream;
+        _folderLock = folderLock;
         Path = path;
     }
 
@@ -78,7 +82,18 @@ public sealed class DataFolderLock : IDisposable
                 // The lock is held whether or not the note could be written.
             }
 
-            held = new DataFolderLock(stream, path);
+            var errno = FolderSync.TryLockFolder(System.IO.Path.GetDirectoryName(path)!, out var folderLock);
+            if (errno == EAGAIN)
+            {
+                stream.Dispose();
+                held = null;
+                failure = LockFailure.HeldByAnother;
+                detail = $"the folder is locked by another process (its {FILE_NAME} may have been deleted)";
+                return false;
+            }
+
+            // Any other answer (no such locks here, an odd file system) leaves the lock file to guard alone, as before.
+            held = new DataFolderLock(stream, folderLock, path);
             failure = LockFailure.None;
             detail = "";
             return true;
@@ -105,6 +120,8 @@ public sealed class DataFolderLock : IDisposable
     /// <summary>Lets the folder go. The file stays: deleting it could let two later games lock two different files.</summary>
     public void Dispose()
     {
+        // Once only: a descriptor closed twice could be another file's by then.
+        FolderSync.Unlock(Interlocked.Exchange(ref _folderLock, -1));
         try
         {
             _stream.Dispose();

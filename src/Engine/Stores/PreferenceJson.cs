@@ -8,13 +8,15 @@ namespace Tovik.Engine.Stores;
 
 /// <summary>
 /// The file form of the preference store: one JSON object, ints as numbers and strings as strings, keys in ordinal
-/// order, two spaces of indent. A member that is neither (a float, a nested object, text that isn't valid UTF-8) is
-/// kept byte for byte and written back as it came, so one odd value never costs the rest of the file.
+/// order, two spaces of indent. A member that is neither (a float, a nested object) is kept byte for byte and written
+/// back as it came, so one odd value never costs the rest of the file. Text that isn't valid UTF-8 is read with each
+/// broken sequence replaced by U+FFFD: written back as it came, it would stay unreadable to every other tool.
 /// </summary>
 internal static class PreferenceJson
 {
     private static readonly JavaScriptEncoder _encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping;
     private static readonly UTF8Encoding _strictUtf8 = new(false, throwOnInvalidBytes: true);
+    private static readonly UTF8Encoding _mendingUtf8 = new(false, throwOnInvalidBytes: false);
 
     private static readonly JsonReaderOptions _readerOptions = new()
     {
@@ -83,18 +85,21 @@ internal static class PreferenceJson
 
     /// <summary>
     /// Reads a file's bytes into <paramref name="values"/>. False, with a reason, when they aren't one JSON object;
-    /// members the store can't read as an int or a string are kept as they are and named in <paramref name="skipped"/>.
+    /// members the store can't read as an int or a string are kept as they are and named in <paramref name="skipped"/>,
+    /// and the keys whose name or text had broken UTF-8 mended are named in <paramref name="mended"/>.
     /// </summary>
     public static bool TryRead(
         byte[] bytes,
         Dictionary<string, PreferenceValue> values,
         List<(byte[] Name, byte[] Value)> keptMembers,
         List<string> skipped,
+        List<string> mended,
         out string reason)
     {
         values.Clear();
         keptMembers.Clear();
         skipped.Clear();
+        mended.Clear();
         ReadOnlySpan<byte> text = bytes;
         if (text.StartsWith("\uFEFF"u8))
         {
@@ -121,13 +126,14 @@ internal static class PreferenceJson
             {
                 var nameStart = (int)reader.TokenStartIndex;
                 var nameEnd = nameStart + reader.ValueSpan.Length + 2;
-                var name = DecodeString(ref reader);
+                var name = DecodeString(ref reader, out var brokenName);
                 reader.Read();
                 var valueStart = (int)reader.TokenStartIndex;
                 PreferenceValue? value = null;
+                var brokenText = false;
                 if (reader.TokenType == JsonTokenType.String)
                 {
-                    if (DecodeString(ref reader) is { } s)
+                    if (DecodeString(ref reader, out brokenText) is { } s)
                     {
                         value = PreferenceValue.Of(s);
                     }
@@ -155,6 +161,11 @@ internal static class PreferenceJson
                     skipped.Add(name);
                 }
 
+                if (brokenName || brokenText)
+                {
+                    mended.Add(name);
+                }
+
                 values[name] = value ?? PreferenceValue.Kept(valueBytes);
             }
 
@@ -179,18 +190,38 @@ internal static class PreferenceJson
             values.Clear();
             keptMembers.Clear();
             skipped.Clear();
+            mended.Clear();
             reason = e.Message;
             return false;
         }
     }
 
-    /// <summary>A string token's text, lone surrogate escapes included; none when its bytes aren't UTF-8.</summary>
-    private static string? DecodeString(ref Utf8JsonReader reader)
+    /// <summary>Whether a kept member's bytes are JSON for 1: a number equal to it (1.0, 1e0) or true.</summary>
+    public static bool IsOne(ReadOnlySpan<byte> json)
     {
+        try
+        {
+            var reader = new Utf8JsonReader(json, _readerOptions);
+            return reader.Read() && (reader.TokenType == JsonTokenType.True ||
+                (reader.TokenType == JsonTokenType.Number && reader.TryGetDouble(out var d) && d == 1.0));
+        }
+        catch (JsonException)
+        {
+            return false;
+        }
+    }
+
+    /// <summary>
+    /// A string token's text, lone surrogate escapes included; broken UTF-8 comes out as U+FFFD, with
+    /// <paramref name="broken"/> set. None only for an escape the reader let through but can't be decoded.
+    /// </summary>
+    private static string? DecodeString(ref Utf8JsonReader reader, out bool broken)
+    {
+        broken = false;
         var raw = reader.ValueSpan;
         if (!reader.ValueIsEscaped)
         {
-            return TryUtf8(raw);
+            return Utf8(raw, ref broken);
         }
 
         var sb = new StringBuilder(raw.Length);
@@ -204,12 +235,7 @@ internal static class PreferenceJson
                 continue;
             }
 
-            if (TryUtf8(raw[runStart..i]) is not { } run)
-            {
-                return null;
-            }
-
-            sb.Append(run);
+            sb.Append(Utf8(raw[runStart..i], ref broken));
             var c = raw[i + 1];
             if (c == (byte)'u')
             {
@@ -238,16 +264,11 @@ internal static class PreferenceJson
             runStart = i;
         }
 
-        if (TryUtf8(raw[runStart..]) is not { } tail)
-        {
-            return null;
-        }
-
-        sb.Append(tail);
+        sb.Append(Utf8(raw[runStart..], ref broken));
         return sb.ToString();
     }
 
-    private static string? TryUtf8(ReadOnlySpan<byte> bytes)
+    private static string Utf8(ReadOnlySpan<byte> bytes, ref bool broken)
     {
         try
         {
@@ -255,7 +276,8 @@ internal static class PreferenceJson
         }
         catch (DecoderFallbackException)
         {
-            return null;
+            broken = true;
+            return _mendingUtf8.GetString(bytes);
         }
     }
 

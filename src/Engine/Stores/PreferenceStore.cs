@@ -40,6 +40,8 @@ public sealed class PreferenceStore
     private readonly Func<DateTime> _now;
     private readonly ArrayBufferWriter<byte> _buffer = new(1024);
     private readonly List<string> _keyScratch = [];
+    private readonly List<string> _skipped = [];
+    private readonly List<string> _mended = [];
     private readonly string? _path;
     private readonly string? _folder;
     private Dictionary<string, PreferenceValue>? _backupValues;
@@ -105,6 +107,30 @@ public sealed class PreferenceStore
     /// <summary>Whether the value under <paramref name="key"/> is one the store kept without reading it (neither an int nor a string).</summary>
     public bool IsUnreadable(string key) => _values.TryGetValue(key, out var v) && v.IsRaw;
 
+    /// <summary>Whether the value under <paramref name="key"/> is stored as an int.</summary>
+    public bool IsInt(string key) => _values.TryGetValue(key, out var v) && !v.IsText && !v.IsRaw;
+
+    /// <summary>
+    /// Whether the value under <paramref name="key"/> means 1 in any form a person or a tool leaves for a flag: the
+    /// int 1, the text "1" or "true", the number 1.0, the JSON true.
+    /// </summary>
+    public bool ReadsAsOne(string key)
+    {
+        if (!_values.TryGetValue(key, out var v))
+        {
+            return false;
+        }
+
+        if (v.Text is { } text)
+        {
+            var t = text.Trim();
+            return t.Equals("true", StringComparison.OrdinalIgnoreCase) ||
+                (double.TryParse(t, NumberStyles.Float, CultureInfo.InvariantCulture, out var d) && d == 1.0);
+        }
+
+        return v.Raw is { } raw ? PreferenceJson.IsOne(raw) : v.Int == 1;
+    }
+
     /// <summary>The keys that start with <paramref name="prefix"/>, in ordinal order.</summary>
     public void KeysStartingWith(string prefix, List<string> into)
     {
@@ -128,23 +154,50 @@ public sealed class PreferenceStore
     public bool TryGetBackupString(string key, out string value)
     {
         value = "";
-        if (_backupValues is null && _backupBytes is { } bytes)
-        {
-            _backupBytes = null;
-            var values = new Dictionary<string, PreferenceValue>(StringComparer.Ordinal);
-            if (PreferenceJson.TryRead(bytes, values, [], [], out _))
-            {
-                _backupValues = values;
-            }
-        }
-
-        if (_backupValues is not null && _backupValues.TryGetValue(key, out var v) && v.Text is { } s)
+        if (BackupValues() is { } values && values.TryGetValue(key, out var v) && v.Text is { } s)
         {
             value = s;
             return true;
         }
 
         return false;
+    }
+
+    // The backup is read only when a value of the file turns out damaged: most runs never need it.
+    private Dictionary<string, PreferenceValue>? BackupValues()
+    {
+        if (_backupValues is null && _backupBytes is { } bytes)
+        {
+            _backupBytes = null;
+            var values = new Dictionary<string, PreferenceValue>(StringComparer.Ordinal);
+            if (PreferenceJson.TryRead(bytes, values, [], [], [], out _))
+            {
+                _backupValues = values;
+            }
+        }
+
+        return _backupValues;
+    }
+
+    /// <summary>The keys the backup held when the store opened that start with <paramref name="prefix"/>, in ordinal order.</summary>
+    public void BackupKeysStartingWith(string prefix, List<string> into)
+    {
+        ArgumentNullException.ThrowIfNull(into);
+        if (BackupValues() is not { } values)
+        {
+            return;
+        }
+
+        var first = into.Count;
+        foreach (var key in values.Keys)
+        {
+            if (key.StartsWith(prefix, StringComparison.Ordinal))
+            {
+                into.Add(key);
+            }
+        }
+
+        into.Sort(first, into.Count - first, StringComparer.Ordinal);
     }
 
     public void SetInt(string key, int value) => Set(key, PreferenceValue.Of(value));
@@ -184,14 +237,13 @@ public sealed class PreferenceStore
             return false;
         }
 
-        var skipped = new List<string>();
-        if (TryReadFile(backup, skipped, out _, out _))
+        if (TryReadFile(backup, out _, out _))
         {
             _refusing = false;
             Restore(backup);
             _log.Warning($"Starting over as asked: {FILE_NAME} couldn't be read ({Problem}); " +
                 $"{(mainAside.Length > 0 ? $"it is kept as {Path.GetFileName(mainAside)}; " : "")}the game goes on from {Path.GetFileName(backup)}.");
-            WarnSkipped(backup, skipped);
+            WarnOdd(backup);
             Problem = null;
             LoadResult = PreferenceLoad.Restored;
             return true;
@@ -300,7 +352,6 @@ public sealed class PreferenceStore
     {
         var path = _path!;
         var backup = BackupPath!;
-        var skipped = new List<string>();
         string reason;
         if (_files.Exists(path))
         {
@@ -311,18 +362,18 @@ public sealed class PreferenceStore
                 return;
             }
 
-            if (PreferenceJson.TryRead(bytes, _values, _keptMembers, skipped, out reason))
+            if (PreferenceJson.TryRead(bytes, _values, _keptMembers, _skipped, _mended, out reason))
             {
                 _onDisk = bytes;
                 _mainGood = true;
                 LoadResult = PreferenceLoad.Loaded;
-                WarnSkipped(path, skipped);
+                WarnOdd(path);
                 // Kept for values of this file that turn out damaged when the game reads them.
                 _backupBytes = TryReadBytes(backup, out var older, out _) ? older : null;
                 return;
             }
 
-            if (!TryReadFile(backup, skipped, out _, out var backupReason))
+            if (!TryReadFile(backup, out _, out var backupReason))
             {
                 Refuse($"{path} is damaged ({reason}) and {Path.GetFileName(backup)} can't stand in for it ({backupReason})");
                 return;
@@ -338,7 +389,7 @@ public sealed class PreferenceStore
 
             Restore(backup);
             _log.Warning($"Preferences in {path} couldn't be read ({reason}); it is kept as {Path.GetFileName(aside)} and {FILE_NAME} was restored from {Path.GetFileName(backup)}.");
-            WarnSkipped(backup, skipped);
+            WarnOdd(backup);
             LoadResult = PreferenceLoad.Restored;
             return;
         }
@@ -349,7 +400,7 @@ public sealed class PreferenceStore
             return;
         }
 
-        if (!TryReadFile(backup, skipped, out _, out reason))
+        if (!TryReadFile(backup, out _, out reason))
         {
             Refuse($"{path} is missing and {Path.GetFileName(backup)}, the only copy left, can't be read ({reason})");
             return;
@@ -357,7 +408,7 @@ public sealed class PreferenceStore
 
         Restore(backup);
         _log.Warning($"Preferences in {path} were missing; {FILE_NAME} was restored from {Path.GetFileName(backup)}.");
-        WarnSkipped(backup, skipped);
+        WarnOdd(backup);
         LoadResult = PreferenceLoad.Restored;
     }
 
@@ -383,7 +434,7 @@ public sealed class PreferenceStore
         }
     }
 
-    private bool TryReadFile(string path, List<string> skipped, out byte[] bytes, out string reason)
+    private bool TryReadFile(string path, out byte[] bytes, out string reason)
     {
         if (!_files.Exists(path))
         {
@@ -397,7 +448,7 @@ public sealed class PreferenceStore
             return false;
         }
 
-        return PreferenceJson.TryRead(bytes, _values, _keptMembers, skipped, out reason);
+        return PreferenceJson.TryRead(bytes, _values, _keptMembers, _skipped, _mended, out reason);
     }
 
     private bool TryReadBytes(string path, out byte[] bytes, out string reason)
@@ -461,17 +512,32 @@ public sealed class PreferenceStore
         }
     }
 
-    private void WarnSkipped(string path, List<string> skipped)
+    // One line for each kind of odd value a file held, however many there were.
+    private void WarnOdd(string path)
     {
-        if (skipped.Count == 0)
+        if (_skipped.Count > 0)
         {
-            return;
+            _log.Warning($"Preferences in {path} hold {_skipped.Count:N0} values that are neither an int nor a string; they are kept as they are: {Listed(_skipped)}.");
         }
 
-        var listed = string.Join(", ", skipped.Take(NAMES_LISTED));
-        var more = skipped.Count > NAMES_LISTED ? $" and {skipped.Count - NAMES_LISTED:N0} more" : "";
-        _log.Warning($"Preferences in {path} hold {skipped.Count:N0} values that are neither an int nor a string; they are kept as they are: {listed}{more}.");
+        if (_mended.Count > 0)
+        {
+            // Written back as they came, the broken bytes would stay unreadable to every other tool that opens the file.
+            _log.Warning($"Preferences in {path} hold {_mended.Count:N0} keys or texts that are not valid UTF-8; each broken sequence reads as U+FFFD and is saved so: {Listed(_mended)}.");
+        }
+
+        _skipped.Clear();
+        _mended.Clear();
     }
+
+    private static string Listed(List<string> names)
+    {
+        var listed = string.Join(", ", names.Take(NAMES_LISTED).Select(Quoted));
+        return names.Count > NAMES_LISTED ? $"{listed} and {names.Count - NAMES_LISTED:N0} more" : listed;
+    }
+
+    // A key as the log shows it: a damaged one may be any length.
+    private static string Quoted(string key) => key.Length > 80 ? key[..80] + "…" : key;
 
     private void TryDelete(string path)
     {

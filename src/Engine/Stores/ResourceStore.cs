@@ -30,7 +30,7 @@ public sealed class ResourceStore(string? contentRoot, Log log)
         IncludeFields = true,
         ReadCommentHandling = JsonCommentHandling.Skip,
         AllowTrailingCommas = true,
-        Converters = { new JsonStringEnumConverter() },
+        Converters = { new JsonStringEnumConverter(), new FiniteNumbers.Single(), new FiniteNumbers.Double() },
     };
 
     // Settings records also refuse a null where the code declares a member that is never missing: a nested record
@@ -213,13 +213,20 @@ public sealed class ResourceStore(string? contentRoot, Log log)
         return null;
     }
 
-    private static bool TryRead<T>(string path, JsonSerializerOptions options, [NotNullWhen(true)] out T? record, out string problem)
+    private bool TryRead<T>(string path, JsonSerializerOptions options, [NotNullWhen(true)] out T? record, out string problem)
         where T : class
     {
+        FiniteNumbers.TakeClamped();
         try
         {
-            record = JsonSerializer.Deserialize<T>(File.ReadAllText(path), options);
+            var text = File.ReadAllText(path);
+            record = JsonSerializer.Deserialize<T>(text, options);
             problem = record is null ? "is empty" : "";
+            if (record is not null && FiniteNumbers.TakeClamped() is > 0 and var clamped)
+            {
+                log.Warning($"Settings record '{Path.GetFileNameWithoutExtension(path)}' ({path}): {FiniteNumbers.Describe(text, clamped)}.");
+            }
+
             return record is not null;
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException or InvalidOperationException)

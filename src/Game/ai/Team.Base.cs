@@ -203,28 +203,27 @@ public partial class Team
         }
     }
 
-    // Records no site asked for (rival teams store none): most likely a name damaged in the key. They are left as they are.
+    // Records no site asked for (rival teams store none): most likely a name damaged in the key. They are left as they
+    // are, and told of in one line however many there are.
     private void ReportStrayRecords()
     {
         var keys = new List<string>();
         DataBase.GetBuildingStateKeys(keys);
-        foreach (var key in keys)
+        var asked = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var state in _buildingStates)
         {
-            var asked = false;
-            foreach (var state in _buildingStates)
-            {
-                if (DataBase.MakeBuildingStateKey(state) == key)
-                {
-                    asked = true;
-                    break;
-                }
-            }
+            asked.Add(DataBase.MakeBuildingStateKey(state));
+        }
 
-            if (!asked)
-            {
-                _skippedRecords++;
-                World.Log.Warning($"The saved record \"{key}\" belongs to no site of this level; it is kept as it is.");
-            }
+        var stray = keys.FindAll(k => !asked.Contains(k));
+        _skippedRecords += stray.Count;
+        if (stray.Count > 0)
+        {
+            var listed = string.Join(", ", stray.Take(5).Select(k => $"\"{(k.Length > 80 ? k[..80] + "…" : k)}\""));
+            var more = stray.Count > 5 ? $" and {stray.Count - 5:N0} more" : "";
+            World.Log.Warning(stray.Count == 1
+                ? $"The saved record {listed} belongs to no site of this level; it is kept as it is."
+                : $"{stray.Count:N0} saved records belong to no site of this level: {listed}{more}; they are kept as they are.");
         }
     }
 

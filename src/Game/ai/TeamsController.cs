@@ -28,13 +28,13 @@ public sealed class TeamsController : Behaviour, ITeamsController
     {
         RunLongInstance.TryClaim(this);
 
-        // Whether or not this copy gave way: the first tutorial always starts from a fresh game. The player's settings
-        // are no part of the game and stay, so quitting mid-tutorial never costs the sound or the window's size.
+        // Whether or not this copy gave way: the first tutorial always starts from a fresh game, unless the store holds
+        // more than it leaves. The player's settings are no part of the game and stay, so quitting mid-tutorial never
+        // costs the sound or the window's size.
         if (Context?.Options.Tutorials == true &&
             (!DataBase.GetTutorialPassed(BONFIRE_TUTOR) || !DataBase.GetTutorialPassed(REPAIR_TUTOR)))
         {
-            var wiped = DataBase.DeleteAllButSettings();
-            World.Log.Info($"The first tutorials are not passed yet: starting from an empty store ({wiped} saved values cleared, the settings kept)");
+            DataBase.WipeBeforeFirstTutorials(BonfireTutorial.BONFIRE, BONFIRE_TUTOR, REPAIR_TUTOR);
         }
     }
 

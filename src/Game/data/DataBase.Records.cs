@@ -72,13 +72,14 @@ public static partial class DataBase
     }
 
     /// <summary>
-    /// Warns once for each stored key the game has no use for: most likely a damaged name, whose value would otherwise
-    /// be missed without a word. The values stay as they are.
+    /// Warns once, in one line with their count, of the stored keys the game has no use for: most likely damaged names,
+    /// whose values would otherwise be missed without a word. The values stay as they are.
     /// </summary>
     public static void ReportUnknownKeys()
     {
         var keys = new List<string>();
         _store.KeysStartingWith("", keys);
+        var unknown = new List<string>();
         foreach (var key in keys)
         {
             var known = false;
@@ -91,10 +92,17 @@ public static partial class DataBase
                 }
             }
 
-            if (!known && Run.WarnedValues.Add("unknown:" + key))
+            if (!known)
             {
-                _log.Warning($"The saved value under \"{(key.Length > QUOTED_CHARACTERS ? key[..QUOTED_CHARACTERS] + "…" : key)}\" is not one the game knows (a damaged name?); it is kept as it is.");
+                unknown.Add(key);
             }
+        }
+
+        if (unknown.Count > 0 && Run.WarnedValues.Add("unknown keys"))
+        {
+            var listed = string.Join(", ", unknown.Take(5).Select(k => $"\"{Shown(k)}\""));
+            var more = unknown.Count > 5 ? $" and {unknown.Count - 5:N0} more" : "";
+            _log.Warning($"The saved game holds {unknown.Count:N0} value{(unknown.Count == 1 ? "" : "s")} under keys the game doesn't know (damaged names?): {listed}{more}; they are kept as they are.");
         }
     }
 
@@ -145,10 +153,23 @@ public static partial class DataBase
             _log.Warning($"The site under \"{key}\" has changed in play; its unreadable record is replaced now.");
         }
 
+        // JSON has no number for these; a health gone infinite or NaN is saved as the nearer end of its range.
+        if (!float.IsFinite(buildingState.currentPercentHP))
+        {
+            var hp = buildingState.currentPercentHP;
+            buildingState.currentPercentHP = float.IsNegativeInfinity(hp) ? 0f : 1f;
+            WarnClamped(key, $"the site under \"{key}\" has a health of {hp.ToString(CultureInfo.InvariantCulture)}, which can't be saved; it is saved as {buildingState.currentPercentHP.ToString(CultureInfo.InvariantCulture)}");
+        }
+
         _store.SetString(key, ToJson(buildingState));
     }
 
-    public static void ResetBuildingData(BuildingState buildingState) => _store.DeleteKey(MakeBuildingStateKey(buildingState));
+    public static void ResetBuildingData(BuildingState buildingState)
+    {
+        var key = MakeBuildingStateKey(buildingState);
+        Run.Deleted.Add(key);
+        _store.DeleteKey(key);
+    }
 
     /// <summary>The stored state of the site, or the state of a site nobody has touched.</summary>
     public static BuildingState GetBuildingState(string buildingName, int index, int teamID)
@@ -264,7 +285,8 @@ public static partial class DataBase
     private static T? ReadRecord<T>(string key, string what, Func<string, (bool Ok, T? Value)> parse)
         where T : class
     {
-        if (!_store.IsUnreadable(key))
+        var inFile = _store.HasKey(key);
+        if (inFile && !_store.IsUnreadable(key))
         {
             var text = _store.GetString(key, "");
             if (text.Length == 0)
@@ -278,14 +300,25 @@ public static partial class DataBase
             }
         }
 
-        if (_store.TryGetBackupString(key, out var older) && older.Length > 0 && TryParse(parse, older, out var restored))
+        // A record missing from the file is looked for as one that can't be read: a damaged key loses it just the same.
+        foreach (var (standIn, from) in StandIns(key, inFile))
         {
-            if (Run.WarnedValues.Add(key))
+            if (standIn.Length > 0 && TryParse(parse, standIn, out var restored))
             {
-                _log.Warning($"The saved {what} under \"{key}\" couldn't be read ({Quote(key)}); the copy in the backup is used.");
-            }
+                if (Run.WarnedValues.Add(key))
+                {
+                    _log.Warning(inFile
+                        ? $"The saved {what} under \"{key}\" couldn't be read ({Quote(key)}); {from}."
+                        : $"The saved {what} under \"{key}\" is missing; {from}.");
+                }
 
-            return restored;
+                return restored;
+            }
+        }
+
+        if (!inFile)
+        {
+            return null;
         }
 
         Run.KeptRecords.Add(key);

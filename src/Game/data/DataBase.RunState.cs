@@ -29,5 +29,15 @@ public static partial class DataBase
 
         // Records that couldn't be read: the default handed out in their place must never be saved over them.
         public HashSet<string> KeptRecords { get; } = [];
+
+        // Keys this run deleted on purpose: what the backup still holds of them must not come back, nor anything of
+        // the backup once the store has been wiped.
+        public HashSet<string> Deleted { get; } = new(StringComparer.Ordinal);
+
+        public bool Wiped { get; set; }
+
+        // Keys by their parts, for records whose own key is damaged; made at the first record that needs them.
+        public Dictionary<string, string>? DamagedInFile;
+        public Dictionary<string, string>? DamagedInBackup;
     }
 }

@@ -131,6 +131,7 @@ public static partial class DataBase
         }
 
         Run.KeptRecords.Clear();
+        Run.Wiped = true;
         return deleted;
     }
 

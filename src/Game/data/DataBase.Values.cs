@@ -114,7 +114,22 @@ public static partial class DataBase
 
     public static void SetSoundEnabled(bool value) => _store.SetInt(SOUND_ENABLED_KEY, value ? 1 : 0);
 
-    public static bool GetTutorialPassed(string tutorialID) => _store.GetInt(TUTORIAL_PASSED_KEY + tutorialID, 0) == 1;
+    /// <summary>
+    /// Passed when the stored mark is 1, also as a person or a tool may have written it ("1", 1.0, true): that form is
+    /// reported once and stored as the int the game writes.
+    /// </summary>
+    public static bool GetTutorialPassed(string tutorialID)
+    {
+        var key = TUTORIAL_PASSED_KEY + tutorialID;
+        if (_store.IsInt(key) || !_store.ReadsAsOne(key))
+        {
+            return _store.GetInt(key, 0) == 1;
+        }
+
+        WarnClamped(key, $"the saved \"{key}\" holds {Quote(key)} rather than the number 1; it counts as passed and is stored as 1");
+        _store.SetInt(key, 1);
+        return true;
+    }
 
     public static void SetTutorialPassed(string tutorialID, bool passed) => _store.SetInt(TUTORIAL_PASSED_KEY + tutorialID, passed ? 1 : 0);
 

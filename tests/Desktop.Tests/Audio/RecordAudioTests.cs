@@ -71,6 +71,25 @@ public sealed partial class RecordAudioTests : IDisposable
     }
 
     [Fact]
+    public void AWriteThatFailsMidRecordingStopsItWithOneLineAndNeverThrows()
+    {
+        var sink = new Engine.Logging.MemoryLogSink();
+        var (recorder, error) = Tovik.Desktop.Audio.WavRecorder.Create("/dev/full");
+        Assert.Null(error);
+        recorder!.Log = new Engine.Logging.Log(sink);
+
+        for (var i = 0; i < 4; i++)
+        {
+            recorder.OnMixed(new float[8192], 48000);
+        }
+
+        recorder.Dispose();
+
+        Assert.NotNull(recorder.Failure);
+        Assert.Contains("/dev/full", Assert.Single(sink.Messages(Engine.Logging.LogLevel.Error)), StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void TheFlagTakesAPath()
     {
         Assert.Equal("a.wav", OptionParser.Parse(["--record-audio", "a.wav"]).Options!.RecordAudio);

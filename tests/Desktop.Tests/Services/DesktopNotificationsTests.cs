@@ -68,6 +68,51 @@ public sealed class DesktopNotificationsTests(ITestOutputHelper output)
     }
 
     [Fact]
+    public void AFailedSendHoldsNotificationsBackForAWhileAndThenTriesTheServiceAgain()
+    {
+        var now = Now;
+        var sender = new ScriptedSender(fail: 2);
+        var sink = new MemoryLogSink();
+        var desktop = new DesktopNotifications(sender, new Log(sink), () => now);
+        void Due(string title)
+        {
+            desktop.Schedule(new LocalNotification("c", now, title, "b", "i", "i"));
+            desktop.Poll(inBackground: true);
+            desktop.Drain(TimeSpan.FromSeconds(1));
+        }
+
+        Due("first");
+        Assert.True(desktop.Unavailable);
+        now += TimeSpan.FromSeconds(30);
+        Due("within the minute");
+        now += DesktopNotifications.FirstRetry;
+        Due("tried again, failing");
+        now += DesktopNotifications.FirstRetry;
+        Due("within the doubled while");
+        now += DesktopNotifications.FirstRetry;
+        Due("answered");
+
+        Assert.Equal(["first", "tried again, failing", "answered"], sender.Asked);
+        Assert.Equal([7u], desktop.Shown);
+        Assert.False(desktop.Unavailable);
+        Assert.Single(sink.Messages(LogLevel.Info), m => m.StartsWith("No desktop notification service", StringComparison.Ordinal));
+        Assert.Single(sink.Messages(LogLevel.Info), m => m.Contains("answering again", StringComparison.Ordinal));
+    }
+
+    [BusFact]
+    public async Task AReplyOfTheWrongTypeIsNoId()
+    {
+        using var bus = PrivateBus.Start()!;
+        using var server = await FakeNotificationServer.StartAsync(bus.Address);
+        server.ReplyType = "s";
+        using var notifier = new FreedesktopNotifier(bus.Address);
+
+        var e = await Assert.ThrowsAsync<InvalidDataException>(() => notifier.ShowAsync("t", "b", "i", urgent: false));
+
+        Assert.Contains("'s'", e.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void ANotificationThatFallsDueWhileTheGameIsInFrontIsNotShown()
     {
         var sender = new CountingSender();
@@ -106,6 +151,21 @@ public sealed class DesktopNotificationsTests(ITestOutputHelper output)
 
             await Task.Delay(20);
         }
+    }
+
+    private sealed class ScriptedSender(int fail) : INotificationSender
+    {
+        private int _failing = fail;
+
+        public List<string> Asked { get; } = [];
+
+        public Task<uint> ShowAsync(string title, string body, string icon, bool urgent)
+        {
+            Asked.Add(title);
+            return _failing-- > 0 ? Task.FromException<uint>(new TimeoutException("no answer in time")) : Task.FromResult(7u);
+        }
+
+        public Task CloseAsync(uint id) => Task.CompletedTask;
     }
 
     private sealed class CountingSender : INotificationSender
@@ -193,6 +253,9 @@ public sealed class DesktopNotificationsTests(ITestOutputHelper output)
 
         public string? AppName { get; private set; }
 
+        /// <summary>The type of the reply to Notify: the id's own, or another a broken service might send.</summary>
+        public string ReplyType { get; set; } = "u";
+
         public string Path => FreedesktopNotifier.PATH;
 
         public bool HandlesChildPaths => false;
@@ -219,9 +282,17 @@ public sealed class DesktopNotificationsTests(ITestOutputHelper output)
                     reader.ReadString();
                     var title = reader.ReadString();
                     var body = reader.ReadString();
-                    using (var writer = context.CreateReplyWriter("u"))
+                    using (var writer = context.CreateReplyWriter(ReplyType))
                     {
-                        writer.WriteUInt32(7);
+                        if (ReplyType == "u")
+                        {
+                            writer.WriteUInt32(7);
+                        }
+                        else
+                        {
+                            writer.WriteString("seven");
+                        }
+
                         context.Reply(writer.CreateMessage());
                     }
 

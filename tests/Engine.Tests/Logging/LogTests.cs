@@ -28,6 +28,22 @@ public sealed class LogTests : IDisposable
     }
 
     [Fact]
+    public void TextAMessageQuotesCanNeverStartALineOfTheLogOwn()
+    {
+        var path = _folder.File("tovik.log");
+        using (var file = FileLogSink.TryOpen(path, () => new DateTime(2025, 1, 2, 3, 4, 5), out _)!)
+        {
+            var log = new Log(file);
+            log.Info("Opening https://example.com/\n2025-01-02T03:04:05.000 error: forged\r\u001B[2J\u0085\u2028 end\tof it");
+        }
+
+        var lines = File.ReadAllLines(path);
+        Assert.Equal(2, lines.Length);
+        Assert.StartsWith("  2025", lines[1], StringComparison.Ordinal);
+        Assert.Equal(@"  2025-01-02T03:04:05.000 error: forged\r\u001B[2J\u0085\u2028 end" + "\tof it", lines[1]);
+    }
+
+    [Fact]
     public void RepeatsWithinTheirWindowAreCountedAndTheWindowGrowsWhileTheyKeepComing()
     {
         var sink = new MemoryLogSink();

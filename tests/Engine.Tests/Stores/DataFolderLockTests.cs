@@ -24,6 +24,21 @@ public sealed class DataFolderLockTests : IDisposable
     }
 
     [Fact]
+    public void ALockFileDeletedWhileAGameRunsDoesNotLetASecondGameIn()
+    {
+        Assert.True(DataFolderLock.TryAcquire(_folder.Path, out var first));
+        File.Delete(_folder.File(DataFolderLock.FILE_NAME));
+
+        Assert.False(DataFolderLock.TryAcquire(_folder.Path, out var second, out var failure, out _));
+        Assert.Null(second);
+        Assert.Equal(LockFailure.HeldByAnother, failure);
+
+        first!.Dispose();
+        Assert.True(DataFolderLock.TryAcquire(_folder.Path, out var third));
+        third!.Dispose();
+    }
+
+    [Fact]
     public void AFolderInThePlaceOfTheLockFileIsToldApartFromAnotherGame()
     {
         Directory.CreateDirectory(_folder.File(DataFolderLock.FILE_NAME));

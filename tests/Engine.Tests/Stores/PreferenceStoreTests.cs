@@ -179,8 +179,6 @@ public sealed class PreferenceStoreTests : IDisposable
         { "nested deeper than 64", Encoding.UTF8.GetBytes("{\"deep\": " + new string('[', 200) + new string(']', 200) + ", \"coins\": 7}") },
         { "a lone surrogate escape in a key", Encoding.UTF8.GetBytes("{\"odd\\uD800\": 1, \"coins\": 7}") },
         { "a lone surrogate escape in a value", Encoding.UTF8.GetBytes("{\"odd\": \"x\\uDC00\", \"coins\": 7}") },
-        { "broken UTF-8 in a key", [.. "{\"o"u8, 0xC3, 0x28, .. "\": 1, \"coins\": 7}"u8] },
-        { "broken UTF-8 in a value", [.. "{\"odd\": \""u8, 0xC3, 0x28, .. "\", \"coins\": 7}"u8] },
     };
 
     [Theory]
@@ -204,6 +202,33 @@ public sealed class PreferenceStoreTests : IDisposable
         var written = File.ReadAllBytes(_folder.File("prefs.json"));
         var odd = file[1..Array.IndexOf(file, (byte)',')];
         Assert.True(written.AsSpan().IndexOf(odd) >= 0, Encoding.UTF8.GetString(written));
+    }
+
+    public static TheoryData<string, byte[], string, string?> BrokenUtf8 => new()
+    {
+        { "in a key", [.. "{\"o"u8, 0xC3, 0x28, .. "\": 1, \"coins\": 7}"u8], "o\uFFFD(", null },
+        { "in a text", [.. "{\"odd\": \""u8, 0xFF, .. "x\", \"coins\": 7}"u8], "odd", "\uFFFDx" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BrokenUtf8))]
+    public void BrokenUtf8IsMendedWithOneWarningAndSavedAsValidUtf8(string where, byte[] file, string key, string? text)
+    {
+        _ = where;
+        File.WriteAllBytes(_folder.File("prefs.json"), file);
+
+        var store = Open();
+        store.SetInt("coins", 8);
+        store.Flush();
+
+        Assert.Equal(PreferenceLoad.Loaded, store.LoadResult);
+        Assert.Single(_sink.Messages(LogLevel.Warning), m => m.Contains("not valid UTF-8", StringComparison.Ordinal));
+        var written = File.ReadAllBytes(_folder.File("prefs.json"));
+        _ = new UTF8Encoding(false, throwOnInvalidBytes: true).GetString(written);
+        var reopened = Open();
+        Assert.Equal(8, reopened.GetInt("coins"));
+        Assert.True(reopened.HasKey(key));
+        Assert.Equal(text ?? "", reopened.GetString(key));
     }
 
     [Fact]

@@ -47,6 +47,30 @@ public sealed class ResourceStoreTests : IDisposable
         }
     }
 
+    public sealed class NumberSettings
+    {
+        public float speed = 1f;
+        public double range = 1.0;
+        public List<float> sizes = [];
+    }
+
+    [Fact]
+    public void NumbersTooLargeForTheirFieldLoadAsTheLargestItHoldsWithOneWarningNamingThem()
+    {
+        var sink = new MemoryLogSink();
+        Write("NumberSettings", """{ "speed": 1e308, "range": -1e400, "sizes": [2.5, -1e39] }""");
+
+        var loaded = new ResourceStore(_root, new Log(sink)).Load<NumberSettings>()!;
+
+        Assert.Equal(float.MaxValue, loaded.speed);
+        Assert.Equal(double.MinValue, loaded.range);
+        Assert.Equal([2.5f, float.MinValue], loaded.sizes);
+        var warning = Assert.Single(sink.Messages(LogLevel.Warning));
+        Assert.Contains("3 numbers are too large", warning, StringComparison.Ordinal);
+        Assert.Contains("speed 1e308", warning, StringComparison.Ordinal);
+        Assert.Contains("sizes[1] -1e39", warning, StringComparison.Ordinal);
+    }
+
     [Fact]
     public void ABrokenRecordWithoutAShippedCopyIsLoggedOnceAndAnswersNone()
     {

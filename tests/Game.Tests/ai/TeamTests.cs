@@ -70,7 +70,7 @@ public sealed class TeamTests
         var world = Game(out _, p =>
         {
             Built(p, "Bonfire");
-            p.SetInt(DataBase.COINS_KEY, 250);
+            p.SetInt(DataBase.PLAYER_EXP, 30);
             p.SetInt(DataBase.TUTORIAL_PASSED_KEY + TeamsController.BONFIRE_TUTOR, 1);
             p.SetInt(DataBase.TERMS_SHOWN_KEY, 1);
             p.SetInt(DataBase.SOUND_ENABLED_KEY, 0);
@@ -83,7 +83,7 @@ public sealed class TeamTests
         }, tutorialsPassed: false, tutorials: true);
 
         Assert.Empty(Team(0).buildings);
-        Assert.Equal(0, CurrencyResources.instance!.goldenCoins);
+        Assert.Equal(0, DataBase.GetPlayerExp());
         Assert.False(DataBase.GetTutorialPassed(TeamsController.BONFIRE_TUTOR));
 
         // A quit in the middle of the first tutorial costs the game, never the player's settings or their consent.
@@ -97,6 +97,87 @@ public sealed class TeamTests
 
         world.Prefs!.Flush();
         Assert.False(world.Prefs.IsDirty);
+    }
+
+    // The repair window's mark as a person, a tool or an older build may leave it, and whether it means passed.
+    public static TheoryData<string?, bool> RepairMarks => new()
+    {
+        { null, false },
+        { "0", false },
+        { "2", false },
+        { "null", false },
+        { "\"yes\"", false },
+        { "1", true },
+        { "\"1\"", true },
+        { "1.0", true },
+        { "true", true },
+    };
+
+    [Theory]
+    [MemberData(nameof(RepairMarks))]
+    public void TheWipeBeforeTheFirstTutorialsTakesWhatTheFirstTutorialLeavesAndNeverABase(string? repairMark, bool passed)
+    {
+        foreach (var builtBase in new[] { false, true })
+        {
+            var folder = Directory.CreateTempSubdirectory("tovik-wipe-").FullName;
+            try
+            {
+                var members = new List<string>
+                {
+                    $"\"{DataBase.TUTORIAL_PASSED_KEY}{TeamsController.BONFIRE_TUTOR}\": 1",
+                    $"\"{DataBase.PLAYER_EXP}\": 30",
+                    $"\"{DataBase.PLAYER_RESOURCES_KEY}0\": \"[\\\"Timbers\\\"]\"",
+                    $"\"{DataBase.SKIN_STATE_KEY}{DataBase.DEFAULT_SKIN}\": 3",
+                    $"\"{DataBase.MASTER_VOLUME_KEY}\": 40",
+                    RecordMember("Bonfire"),
+                };
+                if (repairMark is not null)
+                {
+                    members.Add($"\"{DataBase.TUTORIAL_PASSED_KEY}{TeamsController.REPAIR_TUTOR}\": {repairMark}");
+                }
+
+                if (builtBase)
+                {
+                    members.AddRange([RecordMember("RockMaker"), RecordMember("Brickworks"), $"\"{DataBase.COINS_KEY}\": 250", $"\"{DataBase.PLAYER_LEVEL}\": 3"]);
+                }
+
+                // The backup holds the same: what the wipe takes must not come back from it.
+                var text = "{" + string.Join(",\n", members) + "}";
+                File.WriteAllText(Path.Combine(folder, "prefs.json"), text);
+                File.WriteAllText(Path.Combine(folder, "prefs.json.bak"), text);
+                var world = Worlds.Game(out var log, new GameOptions { Headless = true, Tutorials = true }, tutorialsPassed: false, prefs: PreferenceStore.Open(folder, new Log()));
+                world.Frames(1);
+
+                var standing = Team(0).buildings.Select(b => b.buildingName).Order().ToArray();
+                var wiped = log.Messages(LogLevel.Info).Count(m => m.Contains("starting from an empty store", StringComparison.Ordinal));
+                if (builtBase)
+                {
+                    Assert.Equal(["Bonfire", "Brickworks", "RockMaker"], standing);
+                    Assert.Equal(250, CurrencyResources.instance!.goldenCoins);
+                    Assert.Equal(3, DataBase.GetPlayerLevel());
+                    Assert.True(DataBase.GetTutorialPassed(TeamsController.REPAIR_TUTOR));
+                    Assert.Equal(0, wiped);
+                    Assert.Equal(passed ? 0 : 1, log.Messages(LogLevel.Warning).Count(m => m.Contains("Brickworks, RockMaker", StringComparison.Ordinal) && m.Contains("coins (250)", StringComparison.Ordinal)));
+                }
+                else
+                {
+                    Assert.Equal(passed ? ["Bonfire"] : [], standing);
+                    Assert.Equal(passed ? 30 : 0, DataBase.GetPlayerExp());
+                    Assert.Equal(passed, DataBase.GetTutorialPassed(TeamsController.REPAIR_TUTOR));
+                    Assert.Equal(passed ? 0 : 1, wiped);
+                    Assert.Equal(40, DataBase.GetMasterVolume());
+                }
+
+                world.SendQuit();
+            }
+            finally
+            {
+                Directory.Delete(folder, recursive: true);
+            }
+        }
+
+        static string RecordMember(string name) =>
+            $"\"{DataBase.BUILDING_STATE_KEY}{name}_0_0\": {System.Text.Json.JsonSerializer.Serialize(DataBase.ToJson(new BuildingState { buildingName = name, currentLevel = 1, isBuilt = true, currentPercentHP = 1f }))}";
     }
 
     [Theory]

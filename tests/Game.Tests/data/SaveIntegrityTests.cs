@@ -89,6 +89,52 @@ public sealed class SaveIntegrityTests : IDisposable
             "{" + string.Join(",", records.Select(r => $"\"{DataBase.BUILDING_STATE_KEY}{r.Name}_0_0\": {System.Text.Json.JsonSerializer.Serialize(r.Json)}")) + "}";
     }
 
+    public static TheoryData<string, string, string, bool> MisplacedRecords => new()
+    {
+        { "a letter's case in its key", "BuilDingState_RockMaker_0_0", Record("RockMaker"), false },
+        { "its index written another way", "BuildingState_RockMaker_00_0", Record("RockMaker"), false },
+        { "its name damaged past reading", "BuildingState_RockMakqr_0_0", Record("RockMaker"), false },
+        { "its key damaged, the backup holding it", "BuildingState_RockMakqr_0_0", "{\"isBuilt\":true", true },
+        { "gone from the file, the backup holding it", "Unrelated", "1", true },
+    };
+
+    [Theory]
+    [MemberData(nameof(MisplacedRecords))]
+    public void ARecordWhoseKeyIsDamagedOrGoneIsFoundUnderItsDamagedKeyOrInTheBackupAndSavedUnderItsOwn(string what, string damagedKey, string body, bool backup)
+    {
+        _ = what;
+        var bonfire = (DataBase.BUILDING_STATE_KEY + "Bonfire_0_0", Record("Bonfire"));
+        WriteStore("prefs.json", bonfire, (damagedKey, body));
+        if (backup)
+        {
+            WriteStore("prefs.json.bak", bonfire, (ROCK_MAKER, Record("RockMaker")));
+        }
+
+        var world = Worlds.Game(out var log, prefs: PreferenceStore.Open(_folder, new Log(new MemoryLogSink())));
+        world.Frames(1);
+        world.SendQuit();
+
+        Assert.Contains(Home.buildings, b => b.buildingName == "RockMaker");
+        Assert.Single(log.Messages(LogLevel.Warning), m => m.Contains(ROCK_MAKER + "\" is missing", StringComparison.Ordinal));
+        Assert.Contains("\"isBuilt\":true", PreferenceStore.Open(_folder, new Log()).GetString(ROCK_MAKER), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void ASiteWithNoRecordAnywhereStaysAnEmptySiteWithoutAWord()
+    {
+        WriteStore("prefs.json", (DataBase.BUILDING_STATE_KEY + "Bonfire_0_0", Record("Bonfire")));
+        WriteStore("prefs.json.bak", (DataBase.BUILDING_STATE_KEY + "Bonfire_0_0", Record("Bonfire")));
+
+        Worlds.Game(out var log, prefs: PreferenceStore.Open(_folder, new Log(new MemoryLogSink()))).Frames(1);
+
+        Assert.Equal(["Bonfire"], Home.buildings.Select(b => b.buildingName));
+        Assert.Empty(log.Messages(LogLevel.Warning));
+    }
+
+    private void WriteStore(string name, params (string Key, string Value)[] members) =>
+        File.WriteAllText(Path.Combine(_folder, name), "{" + string.Join(",", members.Select(m =>
+            $"{System.Text.Json.JsonSerializer.Serialize(m.Key)}: {(m.Value.StartsWith('{') || m.Value.Length == 0 || !char.IsDigit(m.Value[0]) ? System.Text.Json.JsonSerializer.Serialize(m.Value) : m.Value)}")) + "}");
+
     [Fact]
     public void ASecondMatchInTheRunIsNotRaidedAgainAndDoesNotCatchUpTwice()
     {

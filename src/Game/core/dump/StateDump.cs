@@ -1,6 +1,7 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using Tovik.Engine.Core;
+using Tovik.Engine.Stores;
 
 namespace Tovik.Core;
 
@@ -37,5 +38,21 @@ public sealed class StateDump
         return dump;
     }
 
-    public string Write(World world) => Collect(world).ToJsonString(Indented);
+    /// <summary>
+    /// The dump's text. A number JSON has no form for (a speed of 1e308 in an edited record, gone infinite) is written
+    /// as null with one warning, rather than costing the whole dump.
+    /// </summary>
+    public string Write(World world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        var dump = Collect(world);
+        var nulled = JsonNumbers.NullNonFinite(dump);
+        if (nulled.Count > 0)
+        {
+            var listed = string.Join(", ", nulled.Take(5)) + (nulled.Count > 5 ? $" and {nulled.Count - 5} more" : "");
+            world.Log.Warning($"The state dump holds {nulled.Count} numbers JSON can't write ({listed}); they are written as null.");
+        }
+
+        return dump.ToJsonString(Indented);
+    }
 }
