@@ -19,6 +19,9 @@ public sealed class TeamsController : Behaviour, ITeamsController
     public const string BONFIRE_TUTOR = "BonfireTutor";
     public const string REPAIR_TUTOR = "RepairTutor";
 
+    /// <summary>The building the first tutorial raises: the one a store may hold and still be wiped.</summary>
+    public const string FIRST_BUILDING = "Bonfire";
+
     internal List<Team> _teams = [];
 
     /// <summary>The run's one TeamsController: a view of the attached world's services.</summary>
@@ -34,7 +37,7 @@ public sealed class TeamsController : Behaviour, ITeamsController
         if (Context?.Options.Tutorials == true &&
             (!DataBase.GetTutorialPassed(BONFIRE_TUTOR) || !DataBase.GetTutorialPassed(REPAIR_TUTOR)))
         {
-            DataBase.WipeBeforeFirstTutorials(BonfireTutorial.BONFIRE, BONFIRE_TUTOR, REPAIR_TUTOR);
+            DataBase.WipeBeforeFirstTutorials(FIRST_BUILDING, BONFIRE_TUTOR, REPAIR_TUTOR);
         }
     }
 

@@ -74,12 +74,13 @@ public static class BuffsDumpSection
         }
 
         var heroes = new JsonArray();
-        var rivals = new List<EnemyAI>();
-        foreach (var ai in world.FindAll<EnemyAI>())
+        // The rival heroes: every character that is neither a mob nor the player's.
+        var rivals = new List<Unit>();
+        foreach (var unit in world.FindAll<Unit>())
         {
-            if (!ai.IsMob && !ai.isDead && ai.IsAlive && ai.buffsController is not null)
+            if (unit is not Player && !unit.IsMob && !unit.isDead && unit.IsAlive && unit.buffsController is not null)
             {
-                rivals.Add(ai);
+                rivals.Add(unit);
             }
         }
 

@@ -17,7 +17,7 @@ public sealed class BonfireTutorial : Behaviour
 
     [Inject(Optional = true)] private CameraMixingController? Cameras { get; set; }
 
-    public const string BONFIRE = "Bonfire";
+    public const string BONFIRE = TeamsController.FIRST_BUILDING;
     public const int SITE_CAMERA = 2;
     public const int TREE_CAMERA = 3;
     public const float INTRO_DELAY = 2f;
