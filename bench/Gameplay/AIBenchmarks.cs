@@ -33,7 +33,7 @@ public sealed class AIBenchmarks : IQuickSuite
         for (var i = 0; i < 36; i++)
         {
             var data = gs.mobs[i % gs.mobs.Count];
-            var template = i % 3 == 0 ? CharacterTemplates.Guard(data, 1.25f) : CharacterTemplates.Mob(data);
+            var template = i % 3 == 0 ? AICharacterTemplates.Guard(data, 1.25f) : AICharacterTemplates.Mob(data);
             var at = new Vector3(((i % 6) * 14f) - 35f, 0f, ((i / 6) * 14f) - 35f);
             units.Add(world.Instantiate(template, at).GetBehaviour<EnemyAI>()!);
         }
@@ -41,14 +41,14 @@ public sealed class AIBenchmarks : IQuickSuite
         // Heroes of two sides and a few of their own kind's enemies keep chases and fights going.
         for (var team = 1; team <= 2; team++)
         {
-            var hero = world.Instantiate(CharacterTemplates.Hero, new Vector3(team == 1 ? -10f : 10f, 0f, 0f)).GetBehaviour<EnemyAI>()!;
+            var hero = world.Instantiate(AICharacterTemplates.Hero, new Vector3(team == 1 ? -10f : 10f, 0f, 0f)).GetBehaviour<EnemyAI>()!;
             hero.SetTeamID(team);
             units.Add(hero);
         }
 
         for (var i = 0; i < 2; i++)
         {
-            var mob = world.Instantiate(CharacterTemplates.Mob(gs.mobs[^1]), new Vector3(0f, 0f, (i * 6f) - 3f)).GetBehaviour<EnemyAI>()!;
+            var mob = world.Instantiate(AICharacterTemplates.Mob(gs.mobs[^1]), new Vector3(0f, 0f, (i * 6f) - 3f)).GetBehaviour<EnemyAI>()!;
             mob._mobHP = 1e9f;
             units.Add(mob);
         }

@@ -65,13 +65,13 @@ public sealed class AIScaleBenchmarks : IQuickSuite
             EnemyAI ai;
             if (i % 50 == 0)
             {
-                ai = world.Instantiate(CharacterTemplates.Hero, at).GetBehaviour<EnemyAI>()!;
+                ai = world.Instantiate(AICharacterTemplates.Hero, at).GetBehaviour<EnemyAI>()!;
                 ai.SetTeamID(1 + (i / 50 % 2));
             }
             else
             {
                 var data = gs.mobs[i % gs.mobs.Count];
-                ai = world.Instantiate(i % 3 == 0 ? CharacterTemplates.Guard(data, 1.25f) : CharacterTemplates.Mob(data), at).GetBehaviour<EnemyAI>()!;
+                ai = world.Instantiate(i % 3 == 0 ? AICharacterTemplates.Guard(data, 1.25f) : AICharacterTemplates.Mob(data), at).GetBehaviour<EnemyAI>()!;
             }
 
             units.Add(ai);

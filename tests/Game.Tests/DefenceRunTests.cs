@@ -41,7 +41,7 @@ public sealed class DefenceRunTests
         var rat = UnitWorlds.Settings.mobs.Find(m => m.name == "Rat")!;
         for (var i = 0; i < 4; i++)
         {
-            world.Instantiate(CharacterTemplates.Mob(rat), new Vector3(-6f + (i * 4f), 0f, -26f));
+            world.Instantiate(AICharacterTemplates.Mob(rat), new Vector3(-6f + (i * 4f), 0f, -26f));
         }
 
         world.Frames(1);

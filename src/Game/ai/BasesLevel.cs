@@ -34,7 +34,7 @@ public static class BasesLevel
             var team = root.AddBehaviour<Team>();
             team._teamID = data.teamID;
             team._mainUnitSpawnPoint = spawn;
-            team._mainUnitPrefab = data.teamID == 0 ? CharacterTemplates.Player : CharacterTemplates.Hero;
+            team._mainUnitPrefab = data.teamID == 0 ? CharacterTemplates.Player : AICharacterTemplates.Hero;
             foreach (var site in data.sites)
             {
                 var o = world.Instantiate(BuildingTemplates.Site(site.buildingName, site.previousBuildingName), new Vector3(site.x, 0f, site.z), Shapes.Yaw(site.yaw), root);

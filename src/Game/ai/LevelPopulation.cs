@@ -58,7 +58,7 @@ public static class LevelPopulation
         {
             if (Find(gs.mobs, post.mob) is { } data)
             {
-                world.Instantiate(CharacterTemplates.Guard(data, ai.guardStrength), new Vector3(post.x, 0f, post.z), Shapes.Yaw(post.yaw), root);
+                world.Instantiate(AICharacterTemplates.Guard(data, ai.guardStrength), new Vector3(post.x, 0f, post.z), Shapes.Yaw(post.yaw), root);
             }
         }
 
@@ -88,7 +88,7 @@ public static class LevelPopulation
         // The spawner offers its last entries to newcomers, so the gentlest mobs go last.
         for (var i = mobs.Count - 1; i >= 0; i--)
         {
-            spawner._unitsToSpawn.Add(CharacterTemplates.Mob(mobs[i]));
+            spawner._unitsToSpawn.Add(AICharacterTemplates.Mob(mobs[i]));
         }
 
         foreach (var p in data.spawnPoints)
@@ -124,7 +124,7 @@ public static class LevelPopulation
             {
                 if (Find(mobs, name) is { } mob)
                 {
-                    group._spawnUnitPrefabs.Add(CharacterTemplates.Guard(mob, strength));
+                    group._spawnUnitPrefabs.Add(AICharacterTemplates.Guard(mob, strength));
                 }
             }
 

@@ -3,6 +3,7 @@ using System.Numerics;
 using Tovik.Core;
 using Tovik.Data;
 using Tovik.Engine.Core;
+using Tovik.Engine.Events;
 using Tovik.Engine.Routines;
 using Tovik.Utilities;
 
@@ -55,6 +56,8 @@ public sealed class TeamsController : Behaviour, ITeamsController
     }
 
     public void RespawnMainUnit(int teamID) => GetTeamByID(teamID)?.RespawnMainUnit();
+
+    public IListenerSource<Action<Unit>>? MainUnitSpawned(int teamID) => GetTeamByID(teamID)?.OnMainUnitSpawned;
 
     public Vector3? GetMainUnitSpawnPoint(int teamID) => GetTeamByID(teamID)?.mainUnitSpawnPoint?.Transform.Position;
 }

@@ -58,7 +58,7 @@ public sealed class LootStruct
     [JsonIgnore]
     public Template? mainPrefab
     {
-        get => _main ??= kind == "Unit" ? CharacterTemplates.UnitKind(lootID) : kind == "Icon" || !IsSoundBuff ? null : LootTemplates.WorldItem(this);
+        get => _main ??= kind == "Unit" ? AICharacterTemplates.UnitKind(lootID) : kind == "Icon" || !IsSoundBuff ? null : LootTemplates.WorldItem(this);
         set => _main = value;
     }
 

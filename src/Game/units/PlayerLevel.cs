@@ -46,9 +46,9 @@ public static class PlayerLevel
         }
 
         // Each later player's character, made by team 0 after a death, takes the movement axes and the drop-all button.
-        if (world.Services.Require<TeamsController>()?.GetTeamByID(0) is { } home)
+        if (world.Services.Require<ITeamsController>()?.MainUnitSpawned(0) is { } spawned)
         {
-            dropAll.Listen(home.OnMainUnitSpawned, unit =>
+            dropAll.Listen(spawned, unit =>
             {
                 if (unit == shown || unit is not Player next)
                 {

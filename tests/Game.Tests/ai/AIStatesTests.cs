@@ -100,7 +100,7 @@ public sealed class AIStatesTests
     public void AWorkerWithNoMakerOrConverterFinishesItsRunAtOnce(string stateName)
     {
         var world = AIWorlds.Open(out var log);
-        var worker = AIWorlds.Spawn(world, CharacterTemplates.Worker, Vector3.Zero, team: 0);
+        var worker = AIWorlds.Spawn(world, AICharacterTemplates.Worker, Vector3.Zero, team: 0);
         worker.workerResources!.TryToAddLoot("Rock");
         var template = (State)typeof(States).GetField(stateName)!.GetValue(worker.ai.states)!;
 
@@ -117,7 +117,7 @@ public sealed class AIStatesTests
     public void AWarriorWalksToWhereItsOwnersOrderSaysAndNoCloserThanItsReach(Comand order, float goalX, float goalZ)
     {
         var world = AIWorlds.Open(out _);
-        var warrior = AIWorlds.Spawn(world, CharacterTemplates.Warrior, new Vector3(-10f, 0f, -10f), team: 0);
+        var warrior = AIWorlds.Spawn(world, AICharacterTemplates.Warrior, new Vector3(-10f, 0f, -10f), team: 0);
         var owner = UnitWorlds.Mob(world, new Vector3(10f, 0f, 10f), team: 0);
         world.Frames(1);
         warrior.SetOwner(owner);
@@ -136,7 +136,7 @@ public sealed class AIStatesTests
     public void AWarriorOrderedToStopHoldsItsPlace()
     {
         var world = AIWorlds.Open(out _);
-        var warrior = AIWorlds.Spawn(world, CharacterTemplates.Warrior, Vector3.Zero, team: 0);
+        var warrior = AIWorlds.Spawn(world, AICharacterTemplates.Warrior, Vector3.Zero, team: 0);
         var owner = UnitWorlds.Mob(world, new Vector3(15f, 0f, 0f), team: 0);
         world.Frames(1);
         warrior.SetOwner(owner);

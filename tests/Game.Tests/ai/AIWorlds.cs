@@ -38,9 +38,9 @@ internal static class AIWorlds
         return ai;
     }
 
-    public static EnemyAI Guard(World world, Vector3 at) => Spawn(world, CharacterTemplates.Guard(Look("Goblin"), 1.25f), at);
+    public static EnemyAI Guard(World world, Vector3 at) => Spawn(world, AICharacterTemplates.Guard(Look("Goblin"), 1.25f), at);
 
-    public static EnemyAI FreeMob(World world, Vector3 at, string look = "Beetle") => Spawn(world, CharacterTemplates.Mob(Look(look)), at);
+    public static EnemyAI FreeMob(World world, Vector3 at, string look = "Beetle") => Spawn(world, AICharacterTemplates.Mob(Look(look)), at);
 
     /// <summary>Puts the unit somewhere at once, as if it had walked there, and drops any path it had.</summary>
     public static void Put(this Unit unit, Vector3 at)

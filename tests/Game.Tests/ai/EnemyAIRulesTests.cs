@@ -14,7 +14,7 @@ public sealed class EnemyAIRulesTests
     public void AHeroAtLowHealthFleesAtTheNextTickWhateverItWasDoing(float share, Type expected)
     {
         var world = AIWorlds.Open(out _);
-        var hero = AIWorlds.Spawn(world, CharacterTemplates.Hero, Vector3.Zero, team: 1);
+        var hero = AIWorlds.Spawn(world, AICharacterTemplates.Hero, Vector3.Zero, team: 1);
         Assert.IsType<PatrollingState>(hero.CurrentState);
 
         hero.health.Value = share * hero.health.MaxValue;
@@ -67,7 +67,7 @@ public sealed class EnemyAIRulesTests
     public void AWarriorReturnsToItsOwnerOrHomeWhenTooFarAway(bool ownerDead, float ownerDistance, Type expected)
     {
         var world = AIWorlds.Open(out _);
-        var warrior = AIWorlds.Spawn(world, CharacterTemplates.Warrior, Vector3.Zero, team: 0);
+        var warrior = AIWorlds.Spawn(world, AICharacterTemplates.Warrior, Vector3.Zero, team: 0);
         var owner = UnitWorlds.Mob(world, new Vector3(30f + ownerDistance, 0f, 0f), team: 0);
         world.Frames(1);
         warrior.SetOwner(owner);
@@ -89,7 +89,7 @@ public sealed class EnemyAIRulesTests
     public void AWarriorAtHomeSeesFartherThanOneOutside(float fromBase, float enemyDistance, bool chases)
     {
         var world = AIWorlds.Open(out _);
-        var warrior = AIWorlds.Spawn(world, CharacterTemplates.Warrior, new Vector3(-30f, 0f, 0f), team: 0);
+        var warrior = AIWorlds.Spawn(world, AICharacterTemplates.Warrior, new Vector3(-30f, 0f, 0f), team: 0);
         var at = new Vector3(-30f + fromBase, 0f, 0f);
         var owner = UnitWorlds.Mob(world, at + new Vector3(0f, 0f, -1f), team: 0);
         UnitWorlds.Mob(world, at + new Vector3(0f, 0f, enemyDistance), team: 100);
@@ -107,7 +107,7 @@ public sealed class EnemyAIRulesTests
     public void EverySwitchMakesAFreshCopyAndCancelsPendingBuffUses()
     {
         var world = AIWorlds.Open(out _);
-        var hero = AIWorlds.Spawn(world, CharacterTemplates.Hero, Vector3.Zero, team: 1);
+        var hero = AIWorlds.Spawn(world, AICharacterTemplates.Hero, Vector3.Zero, team: 1);
         var buffs = hero.buffsController!;
         hero.ai = new AISettings { buffActivateParams = [.. Enumerable.Range(0, 8).Select(_ => new BuffActivateParameters { chance = 1f, timer = 2f })] };
         buffs.AddBuff(BuffSlots.TELEPORT, 1);
@@ -140,7 +140,7 @@ public sealed class EnemyAIRulesTests
     public void ASpeedBuffSpeedsAHeroUpWhicheverStateSetItsPace()
     {
         var world = AIWorlds.Open(out _);
-        var hero = AIWorlds.Spawn(world, CharacterTemplates.Hero, Vector3.Zero, team: 1);
+        var hero = AIWorlds.Spawn(world, AICharacterTemplates.Hero, Vector3.Zero, team: 1);
         world.Seconds(2f);
         var pace = hero.agent!.Speed;
 
@@ -182,7 +182,7 @@ public sealed class EnemyAIRulesTests
     public void AMatchsEndStopsTheDecisions()
     {
         var world = AIWorlds.Open(out _);
-        var hero = AIWorlds.Spawn(world, CharacterTemplates.Hero, Vector3.Zero, team: 1);
+        var hero = AIWorlds.Spawn(world, AICharacterTemplates.Hero, Vector3.Zero, team: 1);
         hero.isActive = false;
 
         hero.health.Value = 1f;

@@ -18,7 +18,7 @@ public sealed class SpawnersTests
         spawner._spawnDelay = delay;
         for (var i = 0; i < 9; i++)
         {
-            spawner._unitsToSpawn.Add(CharacterTemplates.Mob(UnitWorlds.Settings.mobs[i]));
+            spawner._unitsToSpawn.Add(AICharacterTemplates.Mob(UnitWorlds.Settings.mobs[i]));
         }
 
         foreach (var p in points)
@@ -107,7 +107,7 @@ public sealed class SpawnersTests
         o.Transform.Position = new Vector3(10f, 0f, 10f);
         var zone = o.AddBehaviour<MobsSpawner>();
         zone._spawnZoneSize = new Vector3(6f, 2f, 6f);
-        zone._unitsToSpawn.Add(new MobsSpawner.UnitsToSpawn { _spawnUnitPrefabs = [CharacterTemplates.Guard(AIWorlds.Look("Rat"), 1.25f), CharacterTemplates.Guard(AIWorlds.Look("Wolf"), 1.25f)] });
+        zone._unitsToSpawn.Add(new MobsSpawner.UnitsToSpawn { _spawnUnitPrefabs = [AICharacterTemplates.Guard(AIWorlds.Look("Rat"), 1.25f), AICharacterTemplates.Guard(AIWorlds.Look("Wolf"), 1.25f)] });
 
         // Outside the drawn zone but inside the doubled box.
         var visitor = UnitWorlds.Mob(world, new Vector3(15f, 0f, 10f), team: 0);

@@ -28,7 +28,7 @@ public sealed class WorkerRunTests
         });
         world.Frames(1);
         var home = TeamsController.instance!.GetTeamByID(0)!;
-        var worker = world.Instantiate(CharacterTemplates.Worker, home.Transform.Position).GetBehaviour<EnemyAI>()!;
+        var worker = world.Instantiate(AICharacterTemplates.Worker, home.Transform.Position).GetBehaviour<EnemyAI>()!;
         worker.SetTeamID(0);
         var took = false;
         var delivered = false;
@@ -61,7 +61,7 @@ public sealed class WorkerRunTests
         });
         world.Frames(1);
         var home = TeamsController.instance!.GetTeamByID(0)!;
-        var worker = world.Instantiate(CharacterTemplates.Worker, home.Transform.Position).GetBehaviour<EnemyAI>()!;
+        var worker = world.Instantiate(AICharacterTemplates.Worker, home.Transform.Position).GetBehaviour<EnemyAI>()!;
         worker.SetTeamID(0);
         world.Frames(1);
         worker.workerResources!.TryToAddLoot("Rock");
@@ -87,7 +87,7 @@ public sealed class WorkerRunTests
         });
         world.Frames(1);
         var home = TeamsController.instance!.GetTeamByID(0)!;
-        var worker = world.Instantiate(CharacterTemplates.Worker, home.Transform.Position).GetBehaviour<EnemyAI>()!;
+        var worker = world.Instantiate(AICharacterTemplates.Worker, home.Transform.Position).GetBehaviour<EnemyAI>()!;
         worker.SetTeamID(0);
         world.Frames(1);
         worker.workerResources!.TryToAddLoot("Rock");
@@ -117,7 +117,7 @@ public sealed class WorkerRunTests
         });
         world.Frames(1);
         var brickworks = TeamsController.instance!.GetTeamByID(0)!.GetBuildingByName("Brickworks")!;
-        var worker = world.Instantiate(CharacterTemplates.Worker, brickworks.Transform.Position + new Vector3(0f, 0f, -1.5f)).GetBehaviour<EnemyAI>()!;
+        var worker = world.Instantiate(AICharacterTemplates.Worker, brickworks.Transform.Position + new Vector3(0f, 0f, -1.5f)).GetBehaviour<EnemyAI>()!;
         worker.SetTeamID(0);
         world.Frames(10);
         worker.workerResources!.TryToAddLoot("Rock");

@@ -17,8 +17,8 @@ public sealed class CharacterPoseTests
         camera.Transform.Position = new Vector3(0f, 10f, -14f);
         camera.Transform.LookAt(Vector3.Zero);
         var data = UnitWorlds.Settings.mobs[0];
-        var seen = world.Instantiate(CharacterTemplates.Mob(data), Vector3.Zero).GetBehaviour<CharacterPose>()!;
-        var unseen = world.Instantiate(CharacterTemplates.Mob(data), new Vector3(300f, 0f, 0f)).GetBehaviour<CharacterPose>()!;
+        var seen = world.Instantiate(AICharacterTemplates.Mob(data), Vector3.Zero).GetBehaviour<CharacterPose>()!;
+        var unseen = world.Instantiate(AICharacterTemplates.Mob(data), new Vector3(300f, 0f, 0f)).GetBehaviour<CharacterPose>()!;
         world.Frames(1);
         var unseenLeg = unseen.legL!.Transform.LocalRotation;
         seen.animator!.SetFloat("MoveSpeed", 1f);

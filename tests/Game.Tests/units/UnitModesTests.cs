@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tovik.Engine.Core;
+using Tovik.Engine.Events;
 using Tovik.Game.Tests.Support;
 using Tovik.Gameplay;
 
@@ -140,5 +141,7 @@ public sealed class UnitModesTests
         public void RespawnMainUnit(int teamID) => respawned.Add(teamID);
 
         public Vector3? GetMainUnitSpawnPoint(int teamID) => teamID == 0 ? Home : null;
+
+        public IListenerSource<Action<Unit>>? MainUnitSpawned(int teamID) => null;
     }
 }

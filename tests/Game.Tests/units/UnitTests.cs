@@ -219,7 +219,7 @@ public sealed class UnitTests
         var x = 0f;
         foreach (var data in mobs)
         {
-            var mob = world.Instantiate(Tovik.Gameplay.CharacterTemplates.Mob(data), new Vector3(x += 10f, 0f, 0f)).GetBehaviour<Unit>()!;
+            var mob = world.Instantiate(Tovik.Gameplay.AICharacterTemplates.Mob(data), new Vector3(x += 10f, 0f, 0f)).GetBehaviour<Unit>()!;
             world.Frames(1);
             Assert.True(mob.IsMob);
             Assert.Equal(data.hp, mob.health.MaxValue);
