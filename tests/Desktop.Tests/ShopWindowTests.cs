@@ -106,22 +106,7 @@ public sealed class ShopWindowTests : IDisposable
             ["SkinState_Ranger"] = 1,
             ["PlayerResources_0"] = JsonSerializer.Serialize(new[] { "Gold", "Gold", "Rock" }),
         };
-        foreach (var b in built)
-        {
-            prefs["BuildingState_" + b + "_0_0"] = new JsonObject
-            {
-                ["buildingName"] = b,
-                ["currentLevel"] = 1,
-                ["index"] = 0,
-                ["teamID"] = 0,
-                ["isBuilt"] = true,
-                ["isDestroyed"] = false,
-                ["currentPercentHP"] = 1.0,
-                ["occupiedCellsCount"] = 0,
-                ["makingTimeRemaining"] = 0,
-                ["currentCosts"] = null,
-            }.ToJsonString();
-        }
+        SavedBuildings.AddBuilt(prefs, built);
 
         File.WriteAllText(Path.Combine(data, "prefs.json"), prefs.ToJsonString());
         return data;

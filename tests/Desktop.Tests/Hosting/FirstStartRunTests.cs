@@ -24,19 +24,7 @@ public sealed class FirstStartRunTests : IDisposable
             ["TutorialPassed_BonfireTutor"] = 1,
             ["TutorialPassed_RepairTutor"] = 0,
         };
-        foreach (var b in _base)
-        {
-            prefs["BuildingState_" + b + "_0_0"] = new JsonObject
-            {
-                ["buildingName"] = b,
-                ["currentLevel"] = 1,
-                ["index"] = 0,
-                ["teamID"] = 0,
-                ["isBuilt"] = true,
-                ["isDestroyed"] = false,
-                ["currentPercentHP"] = 1.0,
-            }.ToJsonString();
-        }
+        SavedBuildings.AddBuilt(prefs, _base);
 
         File.WriteAllText(Path.Combine(data, "prefs.json"), prefs.ToJsonString());
         File.WriteAllText(Path.Combine(data, "prefs.json.bak"), prefs.ToJsonString());
