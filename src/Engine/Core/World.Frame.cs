@@ -44,6 +44,7 @@ public sealed partial class World
     public void RunFrame(float realDelta)
     {
         _inFrame = true;
+        FrameSerial++;
         for (var i = 0; i < _inputSources.Count; i++)
         {
             _inputSources[i].Feed(this);
@@ -100,6 +101,11 @@ public sealed partial class World
         }
     }
 
+    /// <summary>Counts the frames begun, so the interface knows whether its layout is this frame's.</summary>
+    internal int FrameSerial { get; private set; }
+
+    internal bool InFrame => _inFrame;
+
     /// <summary>Whether the quit hooks have run.</summary>
     public bool QuitSent => _quitSent;
 
@@ -110,12 +116,17 @@ public sealed partial class World
     public void SendPause(bool paused)
     {
         ApplicationPaused = paused;
+        Ui.Invalidate();
         Broadcast(b => b.CallApplicationPause(paused), "OnApplicationPause");
         Prefs?.Flush();
     }
 
     /// <summary>The host reports the application gaining (true) or losing (false) focus.</summary>
-    public void SendFocus(bool focused) => Broadcast(b => b.CallApplicationFocus(focused), "OnApplicationFocus");
+    public void SendFocus(bool focused)
+    {
+        Ui.Invalidate();
+        Broadcast(b => b.CallApplicationFocus(focused), "OnApplicationFocus");
+    }
 
     /// <summary>The host reports the application quitting; runs once however often it is called.</summary>
     public void SendQuit()
@@ -126,6 +137,7 @@ public sealed partial class World
         }
 
         _quitSent = true;
+        Ui.Invalidate();
         Broadcast(static b => b.CallApplicationQuit(), "OnApplicationQuit");
         Prefs?.Flush();
     }
