@@ -25,6 +25,7 @@ public sealed partial class World
     private readonly List<SceneObject> _destroyQueue = [];
     private readonly List<Behaviour> _behaviourDestroyQueue = [];
     private readonly List<(SceneObject Target, double Due)> _delayedDestroys = [];
+    private readonly List<object> _destroyScratch = [];
     private double _fixedAccumulator;
     // Destroyed entries still in the lists: they are skipped where the lists are walked, and dropped in one pass once
     // they are a good share of them, so a crowd where something dies every frame doesn't pay a pass over everything.
@@ -292,15 +293,34 @@ public sealed partial class World
         }
 
         o.IsDestroying = true;
-        foreach (var b in o.Behaviours.ToArray())
+
+        // Copies of the lists, as a hook may add or remove behaviours and children; one shared buffer, each call using
+        // the stretch past what the calls around it hold, since destruction nests.
+        var start = _destroyScratch.Count;
+        foreach (var b in o.Behaviours)
         {
-            Guard(b, static x => x.RunDestroy(), "OnDestroy");
+            _destroyScratch.Add(b);
         }
 
-        foreach (var child in o.Transform.Children.ToArray())
+        var end = _destroyScratch.Count;
+        for (var i = start; i < end; i++)
         {
-            DestroyTree(child.SceneObject);
+            Guard((Behaviour)_destroyScratch[i], static x => x.RunDestroy(), "OnDestroy");
         }
+
+        _destroyScratch.RemoveRange(start, _destroyScratch.Count - start);
+        foreach (var child in o.Transform.Children)
+        {
+            _destroyScratch.Add(child);
+        }
+
+        end = _destroyScratch.Count;
+        for (var i = start; i < end; i++)
+        {
+            DestroyTree(((Transform)_destroyScratch[i]).SceneObject);
+        }
+
+        _destroyScratch.RemoveRange(start, _destroyScratch.Count - start);
 
         o.Transform.DetachFromParent();
         o.IsDestroyed = true;
