@@ -64,7 +64,7 @@ public sealed class ServiceLookupTests(ITestOutputHelper output)
                 {
                     _ = _teams;
                     _ = World.Services.Find<TeamsController>(); // site: Services.Find<T>
-                    _ = World.Services.Require<TeamsController>(this); // site: Services.Require<T>
+                    _ = World.Services.Require<TeamsController>(); // site: Services.Require<T>
                     _ = World.FindFirst<TeamsController>(); // site: World.FindFirst<service>
                     _ = World.FindAll<ITeamsController>(); // site: World.FindAll<service>
                     _ = World.FindFirst<Tree>();
@@ -83,7 +83,7 @@ public sealed class ServiceLookupTests(ITestOutputHelper output)
             {
                 public static void Build(World world)
                 {
-                    _ = world.Services.Require<TeamsController>(world);
+                    _ = world.Services.Require<TeamsController>();
                     _ = world.FindFirst<TeamsController>();
                     var ai = AISettings.Instance ?? AISettings.Defaults; // site: XSettings.Instance ?? XSettings.Defaults
                     _ = ai;
