@@ -62,6 +62,7 @@ public static class WindowHost
         var overlay = new StatsOverlay();
         var stats = options.Stats ? new FrameStats() : null;
         world.Ui.TextMeasurer = new FontTextMeasurer(fonts);
+        world.Ui.ReuseDrawnLayout = true;
         var uiRenderer = new RaylibUiRenderer(fonts);
         var audioBackend = AudioOutput(world, recorder);
         world.AddInputSource(new RaylibInput());

@@ -34,7 +34,7 @@ public sealed class SceneObject
     /// <summary>Creation order in the world; stable and unique, used wherever order must not depend on hashing.</summary>
     public long Id { get; internal set; }
 
-    public IReadOnlyList<Behaviour> Behaviours => _behaviours;
+    public ListView<Behaviour> Behaviours => new(_behaviours);
 
     public bool ActiveSelf => _activeSelf;
 
@@ -269,12 +269,28 @@ public sealed class SceneObject
             }
         }
 
-        foreach (var child in Transform.Children.ToArray())
+        // A copy, as a hook may move children; rented, so turning a crowd on and off allocates nothing.
+        var childCount = Transform.ChildCount;
+        if (childCount == 0)
         {
-            if (child.SceneObject.ActiveSelf)
+            return;
+        }
+
+        var children = System.Buffers.ArrayPool<Transform>.Shared.Rent(childCount);
+        Transform.Children.CopyTo(children);
+        try
+        {
+            for (var i = 0; i < childCount; i++)
             {
-                child.SceneObject.PropagateActive(active);
+                if (children[i].SceneObject.ActiveSelf)
+                {
+                    children[i].SceneObject.PropagateActive(active);
+                }
             }
+        }
+        finally
+        {
+            System.Buffers.ArrayPool<Transform>.Shared.Return(children, clearArray: true);
         }
     }
 }

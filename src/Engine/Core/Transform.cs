@@ -13,7 +13,8 @@ namespace Tovik.Engine.Core;
 /// </remarks>
 public sealed class Transform
 {
-    private readonly List<Transform> _children = [];
+    // Made with the first child: most objects are leaves.
+    private List<Transform>? _children;
     private Vector3 _localPosition;
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
@@ -34,11 +35,11 @@ public sealed class Transform
 
     public Transform? Parent { get; private set; }
 
-    public IReadOnlyList<Transform> Children => _children;
+    public ListView<Transform> Children => new(_children);
 
-    public int ChildCount => _children.Count;
+    public int ChildCount => _children?.Count ?? 0;
 
-    public Transform GetChild(int index) => _children[index];
+    public Transform GetChild(int index) => Children[index];
 
     public Vector3 LocalPosition
     {
@@ -145,9 +146,9 @@ public sealed class Transform
     /// <summary>Moves this to the end of its parent's children: drawn over its siblings, and last in their order.</summary>
     public void SetAsLastSibling()
     {
-        if (Parent is { } parent && parent._children.Remove(this))
+        if (Parent is { _children: { } siblings } && siblings.Remove(this))
         {
-            parent._children.Add(this);
+            siblings.Add(this);
         }
     }
 
@@ -170,9 +171,12 @@ public sealed class Transform
         var position = Position;
         var rotation = Rotation;
         var wasActive = SceneObject.ActiveInHierarchy;
-        Parent?._children.Remove(this);
+        Parent?._children?.Remove(this);
         Parent = parent;
-        parent?._children.Add(this);
+        if (parent is not null)
+        {
+            (parent._children ??= []).Add(this);
+        }
         if (keepWorld)
         {
             Position = position;
@@ -221,7 +225,7 @@ public sealed class Transform
 
     internal void DetachFromParent()
     {
-        Parent?._children.Remove(this);
+        Parent?._children?.Remove(this);
         Parent = null;
         SceneObject.RefreshActiveInHierarchy();
     }

@@ -25,6 +25,7 @@ public sealed partial class World
     private readonly List<SceneObject> _destroyQueue = [];
     private readonly List<Behaviour> _behaviourDestroyQueue = [];
     private readonly List<(SceneObject Target, double Due)> _delayedDestroys = [];
+    private readonly List<object> _destroyScratch = [];
     private double _fixedAccumulator;
     // Destroyed entries still in the lists: they are skipped where the lists are walked, and dropped in one pass once
     // they are a good share of them, so a crowd where something dies every frame doesn't pay a pass over everything.
@@ -44,6 +45,7 @@ public sealed partial class World
     public void RunFrame(float realDelta)
     {
         _inFrame = true;
+        FrameSerial++;
         for (var i = 0; i < _inputSources.Count; i++)
         {
             _inputSources[i].Feed(this);
@@ -100,6 +102,11 @@ public sealed partial class World
         }
     }
 
+    /// <summary>Counts the frames begun, so the interface knows whether its layout is this frame's.</summary>
+    internal int FrameSerial { get; private set; }
+
+    internal bool InFrame => _inFrame;
+
     /// <summary>Whether the quit hooks have run.</summary>
     public bool QuitSent => _quitSent;
 
@@ -110,12 +117,17 @@ public sealed partial class World
     public void SendPause(bool paused)
     {
         ApplicationPaused = paused;
+        Ui.Invalidate();
         Broadcast(b => b.CallApplicationPause(paused), "OnApplicationPause");
         Prefs?.Flush();
     }
 
     /// <summary>The host reports the application gaining (true) or losing (false) focus.</summary>
-    public void SendFocus(bool focused) => Broadcast(b => b.CallApplicationFocus(focused), "OnApplicationFocus");
+    public void SendFocus(bool focused)
+    {
+        Ui.Invalidate();
+        Broadcast(b => b.CallApplicationFocus(focused), "OnApplicationFocus");
+    }
 
     /// <summary>The host reports the application quitting; runs once however often it is called.</summary>
     public void SendQuit()
@@ -126,6 +138,7 @@ public sealed partial class World
         }
 
         _quitSent = true;
+        Ui.Invalidate();
         Broadcast(static b => b.CallApplicationQuit(), "OnApplicationQuit");
         Prefs?.Flush();
     }
@@ -280,15 +293,34 @@ public sealed partial class World
         }
 
         o.IsDestroying = true;
-        foreach (var b in o.Behaviours.ToArray())
+
+        // Copies of the lists, as a hook may add or remove behaviours and children; one shared buffer, each call using
+        // the stretch past what the calls around it hold, since destruction nests.
+        var start = _destroyScratch.Count;
+        foreach (var b in o.Behaviours)
         {
-            Guard(b, static x => x.RunDestroy(), "OnDestroy");
+            _destroyScratch.Add(b);
         }
 
-        foreach (var child in o.Transform.Children.ToArray())
+        var end = _destroyScratch.Count;
+        for (var i = start; i < end; i++)
         {
-            DestroyTree(child.SceneObject);
+            Guard((Behaviour)_destroyScratch[i], static x => x.RunDestroy(), "OnDestroy");
         }
+
+        _destroyScratch.RemoveRange(start, _destroyScratch.Count - start);
+        foreach (var child in o.Transform.Children)
+        {
+            _destroyScratch.Add(child);
+        }
+
+        end = _destroyScratch.Count;
+        for (var i = start; i < end; i++)
+        {
+            DestroyTree(((Transform)_destroyScratch[i]).SceneObject);
+        }
+
+        _destroyScratch.RemoveRange(start, _destroyScratch.Count - start);
 
         o.Transform.DetachFromParent();
         o.IsDestroyed = true;

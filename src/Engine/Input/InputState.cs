@@ -33,7 +33,18 @@ public sealed class InputState
     public bool GetKeyUp(Key key) => _up[(int)key];
 
     /// <summary>Pointer position in window pixels, origin top left.</summary>
-    public Vector2 PointerPosition { get; set; }
+    public Vector2 PointerPosition
+    {
+        get;
+        set
+        {
+            field = value;
+            HasPointer = true;
+        }
+    }
+
+    /// <summary>Something has placed the pointer (a mouse, a test); a headless run's pointer is nowhere, so nothing is under it.</summary>
+    public bool HasPointer { get; private set; }
 
     /// <summary>Wheel movement this frame.</summary>
     public float Scroll { get; set; }

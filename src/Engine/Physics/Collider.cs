@@ -29,6 +29,10 @@ public abstract class Collider : Behaviour
     internal bool InLarge;
     internal int GridLayer;
     internal int SyncedVersion = -1;
+    internal int SyncedLayer = -1;
+
+    /// <summary>Shape, layer, trigger flag or contact mask changed since the last physics step: its pairs are searched again.</summary>
+    internal bool ContactDirty;
     internal int CellX0;
     internal int CellZ0;
     internal int CellX1;
@@ -39,13 +43,29 @@ public abstract class Collider : Behaviour
     }
 
     /// <summary>A trigger reports enter, stay and exit and blocks nothing; a change shows from the next physics step.</summary>
-    public bool IsTrigger { get; set; }
+    public bool IsTrigger
+    {
+        get;
+        set
+        {
+            field = value;
+            Registry?.MarkContactDirty(this);
+        }
+    }
 
     /// <summary>
     /// The layers this volume makes trigger contacts with (everything by default); a pair forms only when each side's
     /// layer is in the other's mask. Queries ignore it. A change shows from the next physics step.
     /// </summary>
-    public LayerMask ContactLayers { get; set; } = LayerMask.Everything;
+    public LayerMask ContactLayers
+    {
+        get;
+        set
+        {
+            field = value;
+            Registry?.MarkContactDirty(this);
+        }
+    } = LayerMask.Everything;
 
     /// <summary>The volume's centre in the object's local space.</summary>
     public Vector3 Center

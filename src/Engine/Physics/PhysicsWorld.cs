@@ -104,7 +104,7 @@ public sealed partial class PhysicsWorld : IWorldSystem
         // cost no shape and no grid work.
         foreach (var c in _colliders)
         {
-            if (c.IsFresh || c.SyncedVersion != c.Transform.Version || c.GridLayer != (c.Layer & 31))
+            if (c.IsFresh || c.SyncedVersion != c.Transform.Version || c.SyncedLayer != c.Layer)
             {
                 Refresh(c);
             }
@@ -144,7 +144,9 @@ public sealed partial class PhysicsWorld : IWorldSystem
         ref var shape = ref _shapes[c.Slot];
         shape = c.ComputeShape();
         c.SyncedVersion = c.Transform.Version;
+        c.SyncedLayer = c.Layer;
         Place(c, shape.Bounds);
+        MarkContactDirty(c);
     }
 
     /// <summary>Files the volume in its layer's grid, moving it over first if its object changed layer.</summary>

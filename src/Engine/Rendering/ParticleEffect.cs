@@ -15,7 +15,10 @@ namespace Tovik.Engine.Rendering;
 /// </remarks>
 public sealed class ParticleEffect : Behaviour, IRenderRegistered
 {
-    private Particle[] _particles = new Particle[32];
+    private const int FIRST_CAPACITY = 32;
+
+    // Made at the first particle: most effects of a crowd (a unit's hit sparks, its level-up) never play.
+    private Particle[] _particles = [];
     private int _count;
     private bool _playing;
     private bool _emitting;
@@ -223,7 +226,7 @@ public sealed class ParticleEffect : Behaviour, IRenderRegistered
     {
         if (_count == _particles.Length)
         {
-            Array.Resize(ref _particles, Math.Min(_particles.Length * 2, Math.Max(MaxParticles, 1)));
+            Array.Resize(ref _particles, _particles.Length == 0 ? FIRST_CAPACITY : Math.Min(_particles.Length * 2, Math.Max(MaxParticles, 1)));
         }
 
         var random = World.EffectsRandom;

@@ -46,6 +46,17 @@ public static class TransformTweens
         return s.Add(new ScaleTween(s, t, target, duration));
     }
 
+    /// <summary>
+    /// As <see cref="TweenScale(Transform, Vector3, float)"/>, made from <paramref name="spent"/> when that is a scale
+    /// tween of this transform which has ended and been cleared away (a frame after it ended), else new: a loop that
+    /// keeps two tweens and alternates them makes nothing. The tween starts with every setting at its default, as a new one.
+    /// </summary>
+    public static Tween TweenScale(this Transform t, Vector3 target, float duration, Tween? spent)
+    {
+        var s = Of(t);
+        return s.Add(ScaleTween.Reuse(spent, t, target, duration) ?? new ScaleTween(s, t, target, duration));
+    }
+
     /// <summary>Tweens the local scale to the same value on every axis.</summary>
     public static Tween TweenScale(this Transform t, float target, float duration) => TweenScale(t, new Vector3(target), duration);
 

@@ -20,8 +20,8 @@ public abstract class Tween
     private const double TIME_SLACK = 1e-9;
 
     private readonly TweenSystem _system;
-    private readonly double _createdGameTime;
-    private readonly double _createdRealTime;
+    private double _createdGameTime;
+    private double _createdRealTime;
     private float _delay;
     private bool _realTime;
     private Ease _ease;
@@ -51,7 +51,7 @@ public abstract class Tween
     public SceneObject? Link { get; private set; }
 
     /// <summary>Seconds of one loop.</summary>
-    public float Duration { get; }
+    public float Duration { get; private set; }
 
     public float Delay => _delay;
 
@@ -72,6 +72,9 @@ public abstract class Tween
     public bool IsComplete { get; private set; }
 
     /// <summary>Seconds on the tween's clock at which it begins to play.</summary>
+    /// <summary>In its system's list; an ended tween stays there until the end of that frame's tween step.</summary>
+    internal bool Listed { get; set; }
+
     internal double StartTime => (_realTime ? _createdRealTime : _createdGameTime) + _delay;
 
     /// <summary>
@@ -240,6 +243,30 @@ public abstract class Tween
             IsActive = false;
             _system.NoteEnded();
         }
+    }
+
+    /// <summary>An ended tween that has left its system's list, and so may start over as a new one.</summary>
+    internal bool Spent => !IsActive && !Listed;
+
+    /// <summary>Starts a spent tween over as though just made: every setting back to its default, its clock from now.</summary>
+    private protected void Restart(float duration)
+    {
+        Duration = float.IsFinite(duration) && duration > 0f ? duration : 0f;
+        _delay = 0f;
+        _realTime = false;
+        _ease = Easing.DEFAULT;
+        _amplitude = Easing.DefaultAmplitude(_ease);
+        _period = Easing.DEFAULT_PERIOD;
+        _loops = 1;
+        _loopType = default;
+        _onUpdate = null;
+        _onComplete = null;
+        _started = false;
+        Link = null;
+        IsComplete = false;
+        IsActive = true;
+        _createdGameTime = _system.Time.TimeAsDouble;
+        _createdRealTime = _system.Time.UnscaledTimeAsDouble;
     }
 
     /// <summary>Reads the start values from the target.</summary>

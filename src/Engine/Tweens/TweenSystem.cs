@@ -17,7 +17,6 @@ namespace Tovik.Engine.Tweens;
 /// </remarks>
 public sealed class TweenSystem : IWorldSystem
 {
-    private static readonly Predicate<Tween> HasEnded = static t => !t.IsActive;
 
     private readonly World _world;
     private readonly List<Tween> _tweens = [];
@@ -101,7 +100,21 @@ public sealed class TweenSystem : IWorldSystem
         if (_anyEnded)
         {
             _anyEnded = false;
-            _tweens.RemoveAll(HasEnded);
+            var kept = 0;
+            for (var i = 0; i < _tweens.Count; i++)
+            {
+                var t = _tweens[i];
+                if (t.IsActive)
+                {
+                    _tweens[kept++] = t;
+                }
+                else
+                {
+                    t.Listed = false;
+                }
+            }
+
+            _tweens.RemoveRange(kept, _tweens.Count - kept);
         }
     }
 
@@ -121,6 +134,7 @@ public sealed class TweenSystem : IWorldSystem
         where T : Tween
     {
         _tweens.Add(tween);
+        tween.Listed = true;
         ActiveCount++;
         return tween;
     }

@@ -8,7 +8,9 @@ public sealed class RoughTextMeasurer : ITextMeasurer
 {
     public static RoughTextMeasurer Instance { get; } = new();
 
-    public float Width(string text, float size)
+    public float Width(string text, float size) => Width(text.AsSpan(), size);
+
+    public float Width(ReadOnlySpan<char> text, float size)
     {
         var units = 0f;
         foreach (var c in text)

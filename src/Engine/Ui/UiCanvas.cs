@@ -54,13 +54,40 @@ public sealed class UiCanvas : UiComponent
     public Core.SceneObject? DeclutterOwner { get; set; }
 
     /// <summary>World canvases: the opacity distance and decluttering leave the whole panel at, as of the latest pass.</summary>
-    public float FadeAlpha { get; internal set; } = 1f;
+    public float FadeAlpha
+    {
+        get
+        {
+            World.Ui.EnsureLayout();
+            return field;
+        }
+
+        internal set;
+    } = 1f;
 
     /// <summary>World canvases: covered by a panel that wins over it at the latest pass.</summary>
-    public bool Covered { get; internal set; }
+    public bool Covered
+    {
+        get
+        {
+            World.Ui.EnsureLayout();
+            return field;
+        }
+
+        internal set;
+    }
 
     /// <summary>World canvases that declutter: window pixels their drawn content covers at the latest pass.</summary>
-    public ScreenRect ContentBounds { get; internal set; }
+    public ScreenRect ContentBounds
+    {
+        get
+        {
+            World.Ui.EnsureLayout();
+            return field;
+        }
+
+        internal set;
+    }
 
     internal bool HasContent { get; set; }
 
@@ -72,14 +99,43 @@ public sealed class UiCanvas : UiComponent
 
     internal int DeclutterFrame { get; set; } = -1;
 
+    internal double DeclutterTime { get; set; }
+
     /// <summary>Laid out and drawn at the latest pass.</summary>
-    public bool IsVisible { get; internal set; }
+    public bool IsVisible
+    {
+        get
+        {
+            World.Ui.EnsureLayout();
+            return field;
+        }
+
+        internal set;
+    }
 
     /// <summary>World canvases: distance in front of the camera at the latest pass.</summary>
-    public float Depth { get; internal set; }
+    public float Depth
+    {
+        get
+        {
+            World.Ui.EnsureLayout();
+            return field;
+        }
+
+        internal set;
+    }
 
     /// <summary>World canvases: the pinned point in window pixels at the latest pass.</summary>
-    public Vector2 ScreenPoint { get; internal set; }
+    public Vector2 ScreenPoint
+    {
+        get
+        {
+            World.Ui.EnsureLayout();
+            return field;
+        }
+
+        internal set;
+    }
 
     internal int Order { get; set; }
 

@@ -26,25 +26,88 @@ public sealed class UiRect : Behaviour
     public Vector2 SizeDelta { get; set; } = new(100f, 100f);
 
     /// <summary>Window pixels covered at the latest layout.</summary>
-    public ScreenRect Bounds { get; internal set; }
+    public ScreenRect Bounds
+    {
+        get
+        {
+            World.Ui.EnsureLayout();
+            return field;
+        }
+
+        internal set;
+    }
 
     /// <summary>Laid out at the latest pass: active, under an enabled canvas that is on screen.</summary>
-    public bool IsVisible { get; internal set; }
+    public bool IsVisible
+    {
+        get
+        {
+            World.Ui.EnsureLayout();
+            return field;
+        }
+
+        internal set;
+    }
 
     /// <summary>Window pixels per reference pixel here (canvas scale times the scales above).</summary>
-    public float Scale { get; internal set; } = 1f;
+    public float Scale
+    {
+        get
+        {
+            World.Ui.EnsureLayout();
+            return field;
+        }
+
+        internal set;
+    } = 1f;
 
     /// <summary>Opacity from the groups above and on this element, multiplied.</summary>
-    public float Alpha { get; internal set; } = 1f;
+    public float Alpha
+    {
+        get
+        {
+            World.Ui.EnsureLayout();
+            return field;
+        }
+
+        internal set;
+    } = 1f;
 
     /// <summary>False when a group above or on this element is not interactable.</summary>
-    public bool Interactable { get; internal set; } = true;
+    public bool Interactable
+    {
+        get
+        {
+            World.Ui.EnsureLayout();
+            return field;
+        }
+
+        internal set;
+    } = true;
 
     /// <summary>Can take the pointer: every group above lets rays through, is interactable and is not fully transparent.</summary>
-    public bool BlocksRaycasts { get; internal set; } = true;
+    public bool BlocksRaycasts
+    {
+        get
+        {
+            World.Ui.EnsureLayout();
+            return field;
+        }
+
+        internal set;
+    } = true;
 
     /// <summary>The canvas this element was laid out under.</summary>
-    public UiCanvas? Canvas { get; internal set; }
+    public UiCanvas? Canvas
+    {
+        get
+        {
+            World.Ui.EnsureLayout();
+            return field;
+        }
+
+        internal set;
+    }
 
     internal Vector2 ScaleXY { get; set; } = Vector2.One;
 
@@ -52,7 +115,16 @@ public sealed class UiRect : Behaviour
     internal bool InFocusScope { get; set; } = true;
 
     /// <summary>The enabled button or slider on this element at the latest layout, if any.</summary>
-    public UiSelectable? Selectable { get; internal set; }
+    public UiSelectable? Selectable
+    {
+        get
+        {
+            World.Ui.EnsureLayout();
+            return field;
+        }
+
+        internal set;
+    }
 
     internal bool RaycastTarget { get; set; }
 

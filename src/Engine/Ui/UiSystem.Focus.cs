@@ -26,6 +26,7 @@ public partial class UiSystem
     /// <summary>Moves focus along the Tab order: +1 to the next element, −1 to the previous, wrapping round.</summary>
     public void MoveFocus(int step)
     {
+        EnsureLayout();
         var count = _focusOrder.Count;
         if (count == 0)
         {
@@ -53,6 +54,7 @@ public partial class UiSystem
     /// <summary>Moves focus to the nearest element in a direction on screen; stays put when there is none.</summary>
     public void MoveFocus(UiMoveDirection direction)
     {
+        EnsureLayout();
         if (Focused is null || !CanFocus(Focused))
         {
             MoveFocus(1);

@@ -16,7 +16,33 @@ public partial class UiSystem
     /// <summary>Places every element for a window of <paramref name="screenSize"/> pixels.</summary>
     public void Layout(Vector2 screenSize)
     {
-        ScreenSize = new Vector2(MathF.Max(1f, screenSize.X), MathF.Max(1f, screenSize.Y));
+        _laying = true;
+        try
+        {
+            LayoutAll(screenSize);
+        }
+        finally
+        {
+            _laying = false;
+        }
+
+        LayoutPasses++;
+        _servesFrame = _world.FrameSerial;
+        _drawnSince = !_world.InFrame;
+        _laidOutSize = ScreenSize;
+        _laidOutScale = _uiScale;
+    }
+
+    /// <summary>Passes made so far; for tests of when layout runs.</summary>
+    internal int LayoutPasses { get; private set; }
+
+    private static Vector2 Clamp(Vector2 screenSize) => new(MathF.Max(1f, screenSize.X), MathF.Max(1f, screenSize.Y));
+
+    private bool ScopeShown() => FocusScope is { IsAlive: true } scope && scope.SceneObject.ActiveInHierarchy;
+
+    private void LayoutAll(Vector2 screenSize)
+    {
+        ScreenSize = Clamp(screenSize);
         foreach (var r in _drawList)
         {
             r.IsVisible = false;
@@ -32,7 +58,7 @@ public partial class UiSystem
         _focusOrder.Clear();
         _worldSelectables.Clear();
 
-        _scopeActive = FocusScope is { IsAlive: true } scope && scope.SceneObject.ActiveInHierarchy;
+        _scopeActive = ScopeShown();
         var camera = Camera.Main(_world);
         foreach (var c in _canvases)
         {
@@ -194,8 +220,13 @@ public partial class UiSystem
 
             if (c.DeclutterFrame != frame)
             {
+                // Frames that nobody laid out still count: the fade covers the real time since its last step.
+                var now = _world.Time.UnscaledTimeAsDouble;
+                var delta = _world.Time.UnscaledDeltaTime;
+                var elapsed = c.DeclutterFrame == frame - 1 ? delta : MathF.Max(delta, (float)(now - c.DeclutterTime));
                 c.DeclutterFrame = frame;
-                var step = _world.Time.UnscaledDeltaTime * DECLUTTER_FADE_RATE;
+                c.DeclutterTime = now;
+                var step = elapsed * DECLUTTER_FADE_RATE;
                 c.DeclutterAlpha = c.Covered ? MathF.Max(0f, c.DeclutterAlpha - step) : MathF.Min(1f, c.DeclutterAlpha + step);
             }
 

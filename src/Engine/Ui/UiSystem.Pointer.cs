@@ -9,6 +9,7 @@ public partial class UiSystem
     /// <summary>The topmost element under <paramref name="point"/> that takes the pointer, or none.</summary>
     public UiRect? HitTest(Vector2 point)
     {
+        EnsureLayout();
         for (var i = _drawList.Count - 1; i >= 0; i--)
         {
             var n = _drawList[i];

@@ -11,9 +11,14 @@ namespace Tovik.Engine.Ui;
 /// calls <see cref="Layout"/> again before drawing, so elements moved during the step are drawn where they now are.
 /// </summary>
 /// <remarks>
-/// Order, everywhere: world canvases first (farthest first), then screen canvases by sort order, each tree depth first
+/// <para>A frame is laid out at most once unless someone calls <see cref="Layout"/>: at input when the input or the
+/// interface's own state (a focus, a press, a hover) needs it, else at the first read of a layout result (a rect's
+/// bounds or visibility, <see cref="CanFocus"/>, <see cref="DrawList"/> and the like). With
+/// <see cref="ReuseDrawnLayout"/> the input of a frame works on the layout drawn after the frame before, which is what
+/// the player saw. So a headless run that nobody looks at lays out only when it is touched.</para>
+/// <para>Order, everywhere: world canvases first (farthest first), then screen canvases by sort order, each tree depth first
 /// in child order. Drawing follows it; hit-testing runs it backwards so the topmost element answers first; Tab walks
-/// the screen canvases' elements in it, then the world canvases' nearest first.
+/// the screen canvases' elements in it, then the world canvases' nearest first.</para>
 /// </remarks>
 public sealed partial class UiSystem : IWorldSystem
 {
@@ -49,7 +54,22 @@ public sealed partial class UiSystem : IWorldSystem
     private bool _submitHeld;
     private bool _scopeActive;
 
+    // Which frame the layout results belong to, and whether the latest pass ran after a frame (drawn) with nothing since.
+    private int _servesFrame = -1;
+    private bool _drawnSince;
+    private bool _laying;
+    private Vector2 _requestedSize = new(REFERENCE_WIDTH, REFERENCE_HEIGHT);
+    private Vector2 _laidOutSize;
+    private float _laidOutScale;
+    private Vector2 _lastPointer;
+
     internal UiSystem(World world) => _world = world;
+
+    /// <summary>
+    /// The host draws after every frame (laying out to do so) and nothing touches the interface between drawing and the
+    /// next frame's input but the window's own events: that input reuses the drawn layout rather than making another.
+    /// </summary>
+    public bool ReuseDrawnLayout { get; set; }
 
     /// <summary>The player's interface scale, on top of the window scaling; kept within [0.5, 2.5].</summary>
     public float UiScale
@@ -65,10 +85,24 @@ public sealed partial class UiSystem : IWorldSystem
     public Vector2 ScreenSize { get; private set; } = new(REFERENCE_WIDTH, REFERENCE_HEIGHT);
 
     /// <summary>Every laid-out element in drawing order.</summary>
-    public IReadOnlyList<UiRect> DrawList => _drawList;
+    public IReadOnlyList<UiRect> DrawList
+    {
+        get
+        {
+            EnsureLayout();
+            return _drawList;
+        }
+    }
 
     /// <summary>The canvases on screen at the latest layout, in drawing order.</summary>
-    public IReadOnlyList<UiCanvas> VisibleCanvases => _ordered;
+    public IReadOnlyList<UiCanvas> VisibleCanvases
+    {
+        get
+        {
+            EnsureLayout();
+            return _ordered;
+        }
+    }
 
     public IReadOnlyList<OnScreenJoystick> Joysticks => _joysticks;
 
@@ -78,7 +112,7 @@ public sealed partial class UiSystem : IWorldSystem
     /// </summary>
     public UiRect? FocusScope { get; set; }
 
-    /// <summary>The focus scope is set and was shown at the latest layout.</summary>
+    /// <summary>The focus scope is set and was shown at this frame's input (laid out or not).</summary>
     public bool FocusScopeActive => _scopeActive;
 
     /// <summary>The element that Enter, Space and the gamepad's South button press.</summary>
@@ -106,7 +140,12 @@ public sealed partial class UiSystem : IWorldSystem
     public void ProcessInput(InputState input, Vector2 screenSize)
     {
         ArgumentNullException.ThrowIfNull(input);
-        Layout(screenSize);
+        if (!PrepareLayout(input, screenSize))
+        {
+            FeedJoysticks(input);
+            return;
+        }
+
         if (Focused is not null && !CanFocus(Focused))
         {
             Focus(null);
@@ -119,7 +158,68 @@ public sealed partial class UiSystem : IWorldSystem
 
         ProcessPointer(input);
         ProcessKeys(input);
+        FeedJoysticks(input);
+        if (!input.GetPointer(PointerButton.Left))
+        {
+            PressStartedOnInterface = false;
+        }
+    }
 
+    /// <summary>Layout results are from an earlier frame: the next read lays out again.</summary>
+    internal void Invalidate()
+    {
+        _servesFrame = -1;
+        _drawnSince = false;
+    }
+
+    /// <summary>Lays out unless this frame has been laid out already; every public layout result reads through it.</summary>
+    internal void EnsureLayout()
+    {
+        if (!_laying && _servesFrame != _world.FrameSerial)
+        {
+            Layout(_requestedSize);
+        }
+    }
+
+    /// <summary>
+    /// Makes sure the input meets this frame's layout, if it needs one at all: answers false when nothing the input
+    /// does reaches the interface and the interface holds nothing a layout would re-check.
+    /// </summary>
+    private bool PrepareLayout(InputState input, Vector2 screenSize)
+    {
+        _requestedSize = screenSize;
+        var pointer = input.PointerPosition;
+        var pointerMoved = pointer != _lastPointer;
+        _lastPointer = pointer;
+        var frame = _world.FrameSerial;
+        if (_servesFrame == frame)
+        {
+            return true;
+        }
+
+        if (ReuseDrawnLayout && _drawnSince && _servesFrame == frame - 1 && _laidOutSize == Clamp(screenSize) && _laidOutScale == _uiScale)
+        {
+            _servesFrame = frame;
+            return true;
+        }
+
+        var touched = input.AnyDown || pointerMoved || input.GetPointer(PointerButton.Left) || input.GetPointerUp(PointerButton.Left) ||
+            Focused is not null || Pressed is not null || Hovered is not null || PointerOverInterface || PressStartedOnInterface;
+        if (touched)
+        {
+            Layout(screenSize);
+            return true;
+        }
+
+        // Nothing to route: what the joysticks need of the frame is the window's size and whether a window holds them.
+        ScreenSize = Clamp(screenSize);
+        _scopeActive = ScopeShown();
+        _submitHeld = false;
+        return false;
+    }
+
+    private void FeedJoysticks(InputState input)
+    {
         var scale = ScreenScale;
         for (var i = 0; i < _joysticks.Count; i++)
         {
@@ -142,11 +242,6 @@ public sealed partial class UiSystem : IWorldSystem
                 _world.Log.Error($"The joystick on '{j.Name}' failed: {e}");
             }
         }
-
-        if (!input.GetPointer(PointerButton.Left))
-        {
-            PressStartedOnInterface = false;
-        }
     }
 
     public void OnSceneUnloading()
@@ -161,6 +256,7 @@ public sealed partial class UiSystem : IWorldSystem
         if (!_canvases.Contains(canvas))
         {
             canvas.Order = _nextCanvasOrder++;
+            canvas.DeclutterTime = _world.Time.UnscaledTimeAsDouble;
             _canvases.Add(canvas);
         }
     }

@@ -10,6 +10,11 @@ namespace Tovik.Engine.Ui;
 public sealed class UiText : UiComponent
 {
     private readonly List<string> _lines = [];
+
+    // Where each line lies in the text, now and as the lines were made: a world label re-wraps whenever its size follows
+    // the camera, and mostly to the same breaks, which then cost no new strings.
+    private List<(int Start, int Length)> _spans = [];
+    private List<(int Start, int Length)> _madeSpans = [];
     private string? _linesText;
     private float _linesSize, _linesWidth;
     private bool _linesWrap;
@@ -57,23 +62,24 @@ public sealed class UiText : UiComponent
 
         if (relines)
         {
+            var sameSource = _linesText == Text && _linesMeasurer == measurer;
             _linesText = Text;
             _linesWidth = width;
             _linesWrap = Wrap;
             _linesMeasurer = measurer;
-            _lines.Clear();
+            _spans.Clear();
             var start = 0;
             while (true)
             {
                 var end = Text.IndexOf('\n', start);
-                var paragraph = end < 0 ? (start == 0 ? Text : Text[start..]) : Text[start..end];
+                var paragraphEnd = end < 0 ? Text.Length : end;
                 if (Wrap)
                 {
-                    BreakParagraph(paragraph, measurer, size, width);
+                    BreakParagraph(start, paragraphEnd, measurer, size, width);
                 }
                 else
                 {
-                    _lines.Add(paragraph);
+                    _spans.Add((start, paragraphEnd - start));
                 }
 
                 if (end < 0)
@@ -82,6 +88,17 @@ public sealed class UiText : UiComponent
                 }
 
                 start = end + 1;
+            }
+
+            if (!sameSource || !SameSpans())
+            {
+                _lines.Clear();
+                foreach (var (at, length) in _spans)
+                {
+                    _lines.Add(Text.Substring(at, length));
+                }
+
+                (_spans, _madeSpans) = (_madeSpans, _spans);
             }
         }
 
@@ -109,25 +126,59 @@ public sealed class UiText : UiComponent
         return _widest;
     }
 
-    private void BreakParagraph(string paragraph, ITextMeasurer measurer, float size, float width)
+    /// <summary>
+    /// Breaks the text from <paramref name="from"/> to <paramref name="to"/> at spaces. A line grows a word at a time
+    /// while it fits, and a line and the next word are always the text between them, so each is measured in place.
+    /// </summary>
+    private void BreakParagraph(int from, int to, ITextMeasurer measurer, float size, float width)
     {
-        var words = paragraph.Split(' ');
-        var line = "";
-        foreach (var word in words)
+        var text = Text.AsSpan();
+        var lineStart = from;
+        var lineEnd = from;
+        var wordStart = from;
+        while (true)
         {
-            var candidate = line.Length == 0 ? word : line + " " + word;
+            var space = text[wordStart..to].IndexOf(' ');
+            var wordEnd = space < 0 ? to : wordStart + space;
+
             // A word wider than the whole line keeps a line of its own rather than being cut.
-            if (line.Length > 0 && measurer.Width(candidate, size) > width)
+            if (lineEnd > lineStart && measurer.Width(text[lineStart..wordEnd], size) > width)
             {
-                _lines.Add(line);
-                line = word;
+                _spans.Add((lineStart, lineEnd - lineStart));
+                lineStart = wordStart;
             }
-            else
+            else if (lineEnd == lineStart)
             {
-                line = candidate;
+                lineStart = wordStart;
+            }
+
+            lineEnd = wordEnd;
+            if (space < 0)
+            {
+                break;
+            }
+
+            wordStart = wordEnd + 1;
+        }
+
+        _spans.Add((lineStart, lineEnd - lineStart));
+    }
+
+    private bool SameSpans()
+    {
+        if (_spans.Count != _madeSpans.Count)
+        {
+            return false;
+        }
+
+        for (var i = 0; i < _spans.Count; i++)
+        {
+            if (_spans[i] != _madeSpans[i])
+            {
+                return false;
             }
         }
 
-        _lines.Add(line);
+        return true;
     }
 }

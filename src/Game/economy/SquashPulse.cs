@@ -14,6 +14,9 @@ public sealed class SquashPulse
     private readonly Action _down;
     private readonly Action _up;
     private Tween? _tween;
+
+    // The half before the running one: cleared away by now, so the next half is made from it.
+    private Tween? _spent;
     private Transform? _target;
     private SceneObject? _link;
 
@@ -56,6 +59,8 @@ public sealed class SquashPulse
         }
 
         _target.LocalScale = from;
-        _tween = _target.TweenScale(to, HALF).SetLink(_link).OnComplete(next);
+        var ended = _tween;
+        _tween = _target.TweenScale(to, HALF, _spent).SetLink(_link).OnComplete(next);
+        _spent = ended;
     }
 }

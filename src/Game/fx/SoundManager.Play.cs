@@ -110,13 +110,15 @@ public sealed partial class SoundManager
             return null;
         }
 
-        var holder = World.Create(TEMP_AUDIO);
+        // A one-shot's holder comes back when its clip has played and serves the next one; a looped sound keeps its own.
+        var reused = loop ? null : TakeSpare();
+        var holder = reused?.SceneObject ?? World.Create(TEMP_AUDIO);
         if (position is { } at)
         {
             holder.Transform.Position = at;
         }
 
-        var source = holder.AddBehaviour<AudioSource>();
+        var source = reused?.source ?? holder.AddBehaviour<AudioSource>();
         if (position is not null)
         {
             placement.ApplyTo(source);
@@ -138,14 +140,31 @@ public sealed partial class SoundManager
         source.Loop = loop;
         source.Play();
 
-        var temp = holder.AddBehaviour<TempAudio>();
+        var temp = reused ?? holder.AddBehaviour<TempAudio>();
         temp.source = source;
         temp.removeWhenDone = !loop;
+        temp.spares = loop ? null : _spareAudio;
         if (loop && duration > 0f)
         {
             World.Destroy(holder, duration);
         }
 
         return source;
+    }
+
+    private TempAudio? TakeSpare()
+    {
+        while (_spareAudio.Count > 0)
+        {
+            var spare = _spareAudio[^1];
+            _spareAudio.RemoveAt(_spareAudio.Count - 1);
+            if (spare.IsAlive && spare.source is { IsAlive: true })
+            {
+                spare.SceneObject.SetActive(true);
+                return spare;
+            }
+        }
+
+        return null;
     }
 }

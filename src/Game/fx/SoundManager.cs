@@ -38,6 +38,7 @@ public sealed partial class SoundManager : Behaviour, ITimeSounds
     internal SoundSettings? soundSettings;
 
     private readonly HashSet<string> _reported = new(StringComparer.Ordinal);
+    private readonly List<TempAudio> _spareAudio = [];
     private readonly ClipLibrary _bank = SoundBank.Shared;
     private AudioMixerGroup? _fx;
     private AudioMixerGroup? _ui;

@@ -266,7 +266,7 @@ public sealed class BuffsUI : MainUnitWatcher
     {
         var pointer = World.Input.PointerPosition;
         var ui = World.Ui;
-        for (var i = 0; i < buffCells.Length && i < BuffSlots.COUNT; i++)
+        for (var i = 0; i < buffCells.Length && i < BuffSlots.COUNT && World.Input.HasPointer; i++)
         {
             if (_shown[i] && buffCells[i].Rect is { IsVisible: true } rect && rect.Bounds.Contains(pointer))
             {

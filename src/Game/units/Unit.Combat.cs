@@ -45,7 +45,7 @@ public partial class Unit
             RaiseBuffAttack(factor);
         }
 
-        OnAttack.Raise();
+        _onAttackSignal?.Raise();
     }
 
     /// <summary>Kills every enemy in body reach whose health share is not well above this unit's; bound to an animation event.</summary>
@@ -69,7 +69,7 @@ public partial class Unit
         }
 
         RaiseBuffAttack(DamageFactor);
-        OnAttack.Raise();
+        _onAttackSignal?.Raise();
     }
 
     public void TakeDamage(float damage, Unit? from)
@@ -96,7 +96,7 @@ public partial class Unit
         if (from is not null)
         {
             from.KillsCount = from._killsCount + 1;
-            OnKillFromUnit.Raise(from, this);
+            _onKillFromUnitSignal?.Raise(from, this);
         }
 
         buffsController?.ClearAllBuffs();
@@ -104,9 +104,9 @@ public partial class Unit
         DropLoot();
         isDead = true;
         animator?.SetBool("IsDead", true);
-        OnDie.Raise();
-        OnDieWithOutput.Raise(this);
-        LockMovement.Raise();
+        _onDieSignal?.Raise();
+        _onDieWithOutputSignal?.Raise(this);
+        _lockMovementSignal?.Raise();
 
         if (ch_controller is not null)
         {
@@ -154,7 +154,7 @@ public partial class Unit
     {
         if (factor > 1f)
         {
-            OnBuffAttack.Raise();
+            _onBuffAttackSignal?.Raise();
         }
     }
 }

@@ -14,23 +14,23 @@ public partial class Unit
 
     private IEnumerator Stun(float duration)
     {
-        OnStunBegin.Raise();
+        _onStunBeginSignal?.Raise();
         buffsController?.ClearAllBuffs();
         DisableTornado();
         animator?.SetBool("IsStunned", true);
         isStunned = true;
-        LockMovement.Raise();
+        _lockMovementSignal?.Raise();
         yield return Wait.Seconds(duration);
         animator?.SetBool("IsStunned", false);
         isStunned = false;
-        UnlockMovement.Raise();
-        OnStunEnd.Raise();
+        _unlockMovementSignal?.Raise();
+        _onStunEndSignal?.Raise();
         stunCoroutine = null;
     }
 
     public void EnableTornado()
     {
-        OnTornadoBegin.Raise();
+        _onTornadoBeginSignal?.Raise();
         animator?.SetBool("Rampage", true);
     }
 
@@ -42,11 +42,11 @@ public partial class Unit
 
     public void DisableTornado()
     {
-        OnTornadoEnd.Raise();
+        _onTornadoEndSignal?.Raise();
         animator?.SetBool("Rampage", false);
     }
 
-    public void OnEnterIce() => onEnterIce.Raise();
+    public void OnEnterIce() => _onEnterIceSignal?.Raise();
 
-    public void OnExitIce() => onExitIce.Raise();
+    public void OnExitIce() => _onExitIceSignal?.Raise();
 }

@@ -69,22 +69,40 @@ public partial class Unit : GameStateMachineUser, IMatchUnit
 
     internal static void ResetClassWide() => _heroMaxHP = null;
 
-    public Signal OnAttack { get; } = new();
-    public Signal OnBuffAttack { get; } = new();
-    public Signal OnStunBegin { get; } = new();
-    public Signal OnStunEnd { get; } = new();
-    public Signal onEnterIce { get; } = new();
-    public Signal onExitIce { get; } = new();
-    public Signal OnDie { get; } = new();
-    public Signal OnReset { get; } = new();
-    public Signal OnTornadoBegin { get; } = new();
-    public Signal OnTornadoEnd { get; } = new();
-    public Signal OnKillSomeone { get; } = new();
-    public Signal OnUnitDestroy { get; } = new();
-    public Signal LockMovement { get; } = new();
-    public Signal UnlockMovement { get; } = new();
-    public Signal<Unit> OnDieWithOutput { get; } = new();
-    public Signal<Unit, Unit> OnKillFromUnit { get; } = new();
+    // Made when first listened to: most units are never watched for most of these, and a raise with no list is free.
+    private Signal? _onAttackSignal;
+    private Signal? _onBuffAttackSignal;
+    private Signal? _onStunBeginSignal;
+    private Signal? _onStunEndSignal;
+    private Signal? _onEnterIceSignal;
+    private Signal? _onExitIceSignal;
+    private Signal? _onDieSignal;
+    private Signal? _onResetSignal;
+    private Signal? _onTornadoBeginSignal;
+    private Signal? _onTornadoEndSignal;
+    private Signal? _onKillSomeoneSignal;
+    private Signal? _onUnitDestroySignal;
+    private Signal? _lockMovementSignal;
+    private Signal? _unlockMovementSignal;
+    private Signal<Unit>? _onDieWithOutputSignal;
+    private Signal<Unit, Unit>? _onKillFromUnitSignal;
+
+    public Signal OnAttack => _onAttackSignal ??= new();
+    public Signal OnBuffAttack => _onBuffAttackSignal ??= new();
+    public Signal OnStunBegin => _onStunBeginSignal ??= new();
+    public Signal OnStunEnd => _onStunEndSignal ??= new();
+    public Signal onEnterIce => _onEnterIceSignal ??= new();
+    public Signal onExitIce => _onExitIceSignal ??= new();
+    public Signal OnDie => _onDieSignal ??= new();
+    public Signal OnReset => _onResetSignal ??= new();
+    public Signal OnTornadoBegin => _onTornadoBeginSignal ??= new();
+    public Signal OnTornadoEnd => _onTornadoEndSignal ??= new();
+    public Signal OnKillSomeone => _onKillSomeoneSignal ??= new();
+    public Signal OnUnitDestroy => _onUnitDestroySignal ??= new();
+    public Signal LockMovement => _lockMovementSignal ??= new();
+    public Signal UnlockMovement => _unlockMovementSignal ??= new();
+    public Signal<Unit> OnDieWithOutput => _onDieWithOutputSignal ??= new();
+    public Signal<Unit, Unit> OnKillFromUnit => _onKillFromUnitSignal ??= new();
     public Comand currentComand { get; private set; } = Comand.Follow;
 
     public Vector3 stopPosition { get; private set; }
@@ -118,7 +136,7 @@ public partial class Unit : GameStateMachineUser, IMatchUnit
         set
         {
             _killsCount = value;
-            OnKillSomeone.Raise();
+            _onKillSomeoneSignal?.Raise();
         }
     }
 
@@ -218,7 +236,7 @@ public partial class Unit : GameStateMachineUser, IMatchUnit
         health.Update(isDead, World.Time.DeltaTime);
     }
 
-    protected override void OnDestroy() => OnUnitDestroy.Raise();
+    protected override void OnDestroy() => _onUnitDestroySignal?.Raise();
 
     public void SetComand(Comand comand)
     {
@@ -245,8 +263,8 @@ public partial class Unit : GameStateMachineUser, IMatchUnit
         isDead = false;
         animator?.SetBool("IsDead", false);
         animator?.SetTrigger("Reset");
-        OnReset.Raise();
-        UnlockMovement.Raise();
+        _onResetSignal?.Raise();
+        _unlockMovementSignal?.Raise();
     }
 
     public void ReplaceWith(Template unitPrefab)

@@ -135,6 +135,32 @@ public sealed class SoundManagerTests
     }
 
     [Fact]
+    public void AOneShotsHolderServesTheNextOneShotAfterItsClipHasPlayedButALoopKeepsItsOwn()
+    {
+        var (world, _, _) = NewWorld();
+        var first = SoundManager.PlaySoundFX(Clips.levelUp, new Vector3(4f, 0f, 0f), new Vector2(0.9f, 1.1f))!;
+        var overlapping = SoundManager.PlaySoundUI(Clips.buy, 0.5f)!;
+        Assert.NotSame(first.SceneObject, overlapping.SceneObject);
+
+        world.Seconds(1.5f);
+        Assert.False(first.SceneObject.ActiveSelf);
+        Assert.True(first.IsAlive);
+        Assert.DoesNotContain(world.Audio.Voices, v => v.Source == first);
+
+        // Back as a 2D interface sound, with the new clip, group and volume, and playing.
+        var next = SoundManager.PlaySoundUI(Clips.whooshSound, 0.3f)!;
+        var after = SoundManager.PlaySoundUI(Clips.buy, 0.7f)!;
+        Assert.Equal(new[] { overlapping.SceneObject, first.SceneObject }.ToHashSet(), new[] { next.SceneObject, after.SceneObject }.ToHashSet());
+        Assert.Equal((Clips.whooshSound, 0f, 0.3f, SoundManager.mixerUI, true), (next.Clip!.Name, next.SpatialBlend, next.Volume, next.OutputGroup, next.IsPlaying));
+        Assert.Equal(2, world.FindAll<TempAudio>().Count);
+
+        var looped = SoundManager.PlayLoopedSoundFX(Clips.levelUp, Vector3.Zero, 0.5f)!;
+        world.Seconds(1.5f);
+        Assert.False(looped.IsAlive);
+        Assert.Empty(world.FindAll<TempAudio>());
+    }
+
+    [Fact]
     public void AClipMissingFromTheSettingsOrUnknownToTheBankPlaysNothingWithOneWarning()
     {
         var settings = new SoundSettings { clips = new Clips { levelUp = "level-up", buy = "no-such-clip" } };
