@@ -324,7 +324,7 @@ public static class App
         if (!options.Headless)
         {
             world.Services.Register<ILocalNotifications>(new DesktopNotifications(notifier, log, () => world.Clock.Now), ServiceScope.Run);
-            world.Services.Register<IWebOpener>(new XdgOpenWebOpener(log), ServiceScope.Run);
+            world.Services.Register<IWebOpener>(new SystemWebOpener(log), ServiceScope.Run);
         }
 
         GameSetup.Configure(world, gameOptions, new FileAnalyticsReporter(new AnalyticsReporter(dataDir, () => world.Clock.Now, log)));
