@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using Tovik.Engine.Logging;
 
@@ -174,6 +175,8 @@ public sealed class ServiceRegistry
         Injecting = false;
     }
 
+    [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = "Behaviour types come from the game's own assemblies, which the package keeps whole (only the framework is trimmed); CI plays the packaged build against the developer build.")]
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "Behaviour types come from the game's own assemblies, which the package keeps whole (only the framework is trimmed); CI plays the packaged build against the developer build.")]
     private static MemberInfo[] FindMarked(Type type)
     {
         var found = new List<MemberInfo>();

@@ -39,7 +39,7 @@ public static class DefenceDumpSection
                     continue;
                 }
 
-                towers.Add(new JsonObject
+                towers.Add((JsonNode)new JsonObject
                 {
                     ["team"] = tower.teamID,
                     ["name"] = tower.buildingName,
@@ -70,7 +70,7 @@ public static class DefenceDumpSection
             var waves = new JsonArray();
             foreach (var wave in target.waves)
             {
-                waves.Add(new JsonObject
+                waves.Add((JsonNode)new JsonObject
                 {
                     ["sentAt"] = MathF.Round(wave.sentAt, 1),
                     ["sent"] = wave.sent,
@@ -80,7 +80,7 @@ public static class DefenceDumpSection
                 });
             }
 
-            targets.Add(new JsonObject
+            targets.Add((JsonNode)new JsonObject
             {
                 ["team"] = target.allyTeamID,
                 ["nextWaveIn"] = MathF.Round(target.nextWaveIn, 1),

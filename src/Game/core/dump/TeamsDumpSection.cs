@@ -36,7 +36,7 @@ public static class TeamsDumpSection
                     continue;
                 }
 
-                buildings.Add(new JsonObject
+                buildings.Add((JsonNode)new JsonObject
                 {
                     ["name"] = b.buildingName,
                     ["level"] = b.level,
@@ -49,7 +49,7 @@ public static class TeamsDumpSection
             var sites = new JsonArray();
             AddSites(sites, team.areas, false);
             AddSites(sites, team.destroyedAreas, true);
-            teams.Add(new JsonObject
+            teams.Add((JsonNode)new JsonObject
             {
                 ["id"] = team.teamID,
                 ["buildings"] = buildings,
@@ -82,7 +82,7 @@ public static class TeamsDumpSection
                 }
             }
 
-            into.Add(new JsonObject
+            into.Add((JsonNode)new JsonObject
             {
                 ["name"] = a.buildingName,
                 ["index"] = a.index,

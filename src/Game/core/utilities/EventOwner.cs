@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using System.Runtime.CompilerServices;
 using Tovik.Engine.Core;
@@ -22,6 +23,7 @@ internal static class EventOwner
         _ => false,
     };
 
+    [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = "Closures are compiled into the game's own assemblies, which the package keeps whole (only the framework is trimmed).")]
     private static object? Find(object? target, int depth)
     {
         switch (target)
