@@ -30,10 +30,23 @@ internal static class DesktopWindow
             return null;
         }
 
-        if (X11Probe.Problem() is { } problem)
+        if (X11Probe.Problem(out var probe) is { } problem)
         {
             return Failure(getEnvironment, problem);
         }
+
+        try
+        {
+            return OpenWindow(getEnvironment);
+        }
+        finally
+        {
+            X11Probe.Release(probe);
+        }
+    }
+
+    private static string? OpenWindow(Func<string, string?> getEnvironment)
+    {
 
         // Raylib logs to stdout, which carries the --stats line; only its errors are worth that.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);

@@ -11,9 +11,15 @@ internal static partial class X11Probe
 {
     private const string LIBX11 = "libX11.so.6";
 
-    /// <summary>Why no window could open on this Linux machine's display, or none when one can (or off Linux).</summary>
-    public static string? Problem()
+    /// <summary>
+    /// Why no window could open on this Linux machine's display, or none when one can (or off Linux). The connection
+    /// it opened stays open in <paramref name="held"/> until <see cref="Release"/>, after the window has opened: an X
+    /// server whose last client leaves starts over (Xvfb does by default), and raylib's own connection, made during
+    /// that restart, failed and crashed the game (a third of starts on a busy machine).
+    /// </summary>
+    public static string? Problem(out nint held)
     {
+        held = 0;
         if (!OperatingSystem.IsLinux())
         {
             return null;
@@ -28,7 +34,7 @@ internal static partial class X11Probe
                 return "no X server answered";
             }
 
-            XCloseDisplay(display);
+            held = display;
         }
         catch (DllNotFoundException)
         {
@@ -37,11 +43,22 @@ internal static partial class X11Probe
 
         if (!NativeLibrary.TryLoad("libGL.so.1", out var gl))
         {
+            Release(held);
+            held = 0;
             return "no OpenGL library (libGL.so.1) is installed";
         }
 
         NativeLibrary.Free(gl);
         return null;
+    }
+
+    /// <summary>Closes the connection <see cref="Problem"/> held, if any.</summary>
+    public static void Release(nint held)
+    {
+        if (held != 0)
+        {
+            XCloseDisplay(held);
+        }
     }
 
     [LibraryImport(LIBX11)]
