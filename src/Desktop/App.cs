@@ -325,6 +325,7 @@ public static class App
         {
             world.Services.Register<ILocalNotifications>(new DesktopNotifications(notifier, log, () => world.Clock.Now), ServiceScope.Run);
             world.Services.Register<IWebOpener>(new SystemWebOpener(log), ServiceScope.Run);
+            Input.RaylibInput.LoadMappings(dataDir, log);
         }
 
         GameSetup.Configure(world, gameOptions, new FileAnalyticsReporter(new AnalyticsReporter(dataDir, () => world.Clock.Now, log)));
