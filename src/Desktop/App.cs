@@ -331,6 +331,12 @@ public static class App
         GameSetup.Configure(world, gameOptions, new FileAnalyticsReporter(new AnalyticsReporter(dataDir, () => world.Clock.Now, log)));
         world.LoadScene(GameScenes.StartScene(world, gameOptions));
 
+        // The player's keys, for a person at the window; runs that play by themselves press the shipped keys.
+        if (!options.Headless && !options.Autoplay)
+        {
+            world.Input.SetKeyMap(UI.KeyBindings.Stored(world).Map());
+        }
+
         recorder?.Log = log;
         var bot = options.Autoplay ? new AutoplayBot() : null;
         var limits = new RunLimits(options.Frames, options.Seconds);

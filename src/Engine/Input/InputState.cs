@@ -25,8 +25,37 @@ public sealed class InputState
     private readonly bool[] _padDown = new bool[PadCount];
     private readonly bool[] _padUp = new bool[PadCount];
     private readonly List<Touch> _touches = [];
+    private readonly bool[] _physicalHeld = new bool[KeyCount];
+    private Key[]? _keyMap;
 
     public bool GetKey(Key key) => _held[(int)key];
+
+    /// <summary>
+    /// The key last pressed this frame as the keyboard gave it, before the player's key bindings; none when no key
+    /// went down. A binding page reads the key to bind from here.
+    /// </summary>
+    public Key PressedKey { get; private set; }
+
+    /// <summary>
+    /// The player's key bindings: <paramref name="map"/>[k] is the key the game reads when the keyboard's key k is
+    /// pressed (<see cref="Key.None"/>: none); no map, every key reads as itself. Keys held now are let go first, so
+    /// none stays held under its old binding.
+    /// </summary>
+    public void SetKeyMap(Key[]? map)
+    {
+        if (map is not null && map.Length != KeyCount)
+        {
+            throw new ArgumentException($"a key map has one entry per key ({KeyCount}), not {map.Length}", nameof(map));
+        }
+
+        for (var i = 0; i < KeyCount; i++)
+        {
+            Release((Key)i);
+        }
+
+        Array.Clear(_physicalHeld);
+        _keyMap = map is null ? null : (Key[])map.Clone();
+    }
 
     public bool GetKeyDown(Key key) => _down[(int)key];
 
@@ -76,10 +105,23 @@ public sealed class InputState
         Array.Clear(_padUp);
         Scroll = 0f;
         AnyDown = false;
+        PressedKey = Key.None;
     }
 
     public void PressKey(Key key)
     {
+        if (!_physicalHeld[(int)key])
+        {
+            PressedKey = key;
+        }
+
+        _physicalHeld[(int)key] = true;
+        key = Bound(key);
+        if (key == Key.None)
+        {
+            return;
+        }
+
         if (!_held[(int)key])
         {
             _down[(int)key] = true;
@@ -90,6 +132,18 @@ public sealed class InputState
     }
 
     public void ReleaseKey(Key key)
+    {
+        _physicalHeld[(int)key] = false;
+        key = Bound(key);
+        if (key != Key.None)
+        {
+            Release(key);
+        }
+    }
+
+    private Key Bound(Key key) => _keyMap is null ? key : _keyMap[(int)key];
+
+    private void Release(Key key)
     {
         if (_held[(int)key])
         {
@@ -152,9 +206,10 @@ public sealed class InputState
     {
         for (var i = 0; i < KeyCount; i++)
         {
-            ReleaseKey((Key)i);
+            Release((Key)i);
         }
 
+        Array.Clear(_physicalHeld);
         for (var i = 0; i < 3; i++)
         {
             ReleasePointer((PointerButton)i);
