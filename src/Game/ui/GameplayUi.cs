@@ -145,6 +145,10 @@ public static class GameplayUi
             keys.Rect.SetSize(262f, 48f);
             keys.Wrap = true;
             keys.VerticalAlign = UiVerticalAlign.Top;
+            if (BoundKeysLabel.Describe(Controls[i].Action, new KeyBindings()) is not null)
+            {
+                keys.SceneObject.AddBehaviour(new BoundKeysLabel { Control = Controls[i].Action });
+            }
         }
 
         return root.AddBehaviour(new PauseWindow

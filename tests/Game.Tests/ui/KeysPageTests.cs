@@ -44,4 +44,35 @@ public sealed class KeysPageTests
         page.BackButton!.Click();
         Assert.False(page.SceneObject.ActiveInHierarchy);
     }
+
+    [Theory]
+    [InlineData("", "WASD, arrows, left stick", "M or Select", "1-8 or click; LB and RB")]
+    [InlineData("MoveUp=I;Map=N;Buff8=Digit9", "IASD, arrows, left stick", "N or Select", "1 2 3 4 5 6 7 9 or click; LB and RB")]
+    [InlineData("MoveUp=F5", "F5 A S D, arrows, left stick", "M or Select", "1-8 or click; LB and RB")]
+    public void TheControlsListNamesTheBoundKeys(string stored, string move, string map, string buffs)
+    {
+        var bindings = KeyBindings.Load(stored, out _);
+
+        Assert.Equal(move, BoundKeysLabel.Describe("Move", bindings));
+        Assert.Equal(map, BoundKeysLabel.Describe("Map", bindings));
+        Assert.Equal(buffs, BoundKeysLabel.Describe("Buffs", bindings));
+        Assert.Null(BoundKeysLabel.Describe("Pause", bindings));
+    }
+
+    [Fact]
+    public void ThePauseWindowsControlsListFollowsARebinding()
+    {
+        var world = Worlds.Game(out _);
+        world.Frames(2);
+        world.Tap(Key.Escape);
+        var line = world.FindAll<BoundKeysLabel>().Single(l => l.Control == "Move").SceneObject.GetBehaviour<Tovik.Engine.Ui.UiText>()!;
+        Assert.Equal("WASD, arrows, left stick", line.Text);
+
+        var bindings = new KeyBindings();
+        bindings.TryBind("MoveUp", Key.I, out _);
+        bindings.Apply(world);
+        world.Frames(1);
+
+        Assert.Equal("IASD, arrows, left stick", line.Text);
+    }
 }
