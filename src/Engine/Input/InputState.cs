@@ -78,9 +78,39 @@ public sealed class InputState
     public bool GamepadConnected { get; set; }
 
     /// <summary>Left stick, x right and y up, each in [−1, 1].</summary>
-    public Vector2 LeftStick { get; set; }
+    public Vector2 LeftStick
+    {
+        get => _leftStick;
+        set
+        {
+            _leftStick = value;
+            if (value.LengthSquared() > DEVICE_STICK_TRAVEL * DEVICE_STICK_TRAVEL)
+            {
+                LastDevice = InputDevice.Gamepad;
+            }
+        }
+    }
 
-    public Vector2 RightStick { get; set; }
+    public Vector2 RightStick
+    {
+        get => _rightStick;
+        set
+        {
+            _rightStick = value;
+            if (value.LengthSquared() > DEVICE_STICK_TRAVEL * DEVICE_STICK_TRAVEL)
+            {
+                LastDevice = InputDevice.Gamepad;
+            }
+        }
+    }
+
+    /// <summary>The device the player last pressed or moved, which prompts and hints follow; the keyboard at first.</summary>
+    public InputDevice LastDevice { get; private set; }
+
+    // A stick pushed this far counts as the player taking the pad; resting sticks drift a little.
+    private const float DEVICE_STICK_TRAVEL = 0.5f;
+    private Vector2 _leftStick;
+    private Vector2 _rightStick;
 
     public bool GetPad(PadButton button) => _padHeld[(int)button];
 
@@ -113,6 +143,7 @@ public sealed class InputState
         if (!_physicalHeld[(int)key])
         {
             PressedKey = key;
+            LastDevice = InputDevice.Keyboard;
         }
 
         _physicalHeld[(int)key] = true;
@@ -157,6 +188,7 @@ public sealed class InputState
     {
         if (!_pointerHeld[(int)button])
         {
+            LastDevice = InputDevice.Pointer;
             _pointerDown[(int)button] = true;
             AnyDown = true;
         }
@@ -178,6 +210,7 @@ public sealed class InputState
     {
         if (!_padHeld[(int)button])
         {
+            LastDevice = InputDevice.Gamepad;
             _padDown[(int)button] = true;
             AnyDown = true;
         }
@@ -199,6 +232,10 @@ public sealed class InputState
     {
         _touches.Clear();
         _touches.AddRange(touches);
+        if (_touches.Count > 0)
+        {
+            LastDevice = InputDevice.Pointer;
+        }
     }
 
     /// <summary>Releases everything held; the host calls it when the window loses focus so no key sticks.</summary>

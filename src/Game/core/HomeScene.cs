@@ -114,6 +114,7 @@ public static class HomeScene
         var quit = UiStyle.Button(m, QUIT_BUTTON, "Quit", 60f, 400f, 300f, 70f, UiStyle.Secondary);
         var hint = UiFactory.Text(m, "Keys Hint", "Tab or arrows, then Enter", UiStyle.SMALL_TEXT, UiStyle.Muted);
         hint.Rect.SetAnchor(UiAnchor.Bottom).SetSize(380f, 30f).SetPosition(0f, -18f);
+        hint.SceneObject.AddBehaviour(new DeviceHint { Keys = "Tab or arrows, then Enter", Gamepad = "D-pad, then South (A)", Pointer = "Click a button" });
 
         var (windowRoot, panel) = UiStyle.WindowFrame(root, "Settings Window", SettingsSize, "Settings");
         var panelSettings = SettingsPanel.Create(panel.SceneObject, (SettingsSize.X - SettingsPanel.WIDTH) * 0.5f, 100f);

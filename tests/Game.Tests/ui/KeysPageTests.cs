@@ -75,4 +75,25 @@ public sealed class KeysPageTests
 
         Assert.Equal("IASD, arrows, left stick", line.Text);
     }
+
+    [Fact]
+    public void ThePauseWindowsMenuHintFollowsTheDeviceLastUsed()
+    {
+        var world = Worlds.Game(out _);
+        world.Frames(2);
+        world.Tap(Key.Escape);
+        var hint = world.FindAll<DeviceHint>().Single().SceneObject.GetBehaviour<Tovik.Engine.Ui.UiText>()!;
+        Assert.Equal("Tab or arrows, then Enter", hint.Text);
+
+        world.Tap(PadButton.DPadDown);
+        Assert.Equal("D-pad, then South (A); East closes", hint.Text);
+        world.Input.PointerPosition = new System.Numerics.Vector2(5f, 5f);
+        world.Input.PressPointer(PointerButton.Left);
+        world.Frames(1);
+        world.Input.ReleasePointer(PointerButton.Left);
+        world.Frames(1);
+        Assert.Equal("Click; Esc or Start closes", hint.Text);
+        world.Tap(Key.Tab);
+        Assert.Equal("Tab or arrows, then Enter", hint.Text);
+    }
 }
