@@ -19,7 +19,11 @@ internal static class DesktopWindow
 
     private static bool _shown;
 
-    public static bool IsOpen => Raylib.IsWindowReady();
+    // Whether raylib was asked for a window in this process: until then nothing may call into it, so a headless run
+    // never loads the native library (a headless run beside a copy without it crashed at its end, exit 134).
+    private static bool _asked;
+
+    public static bool IsOpen => _asked && Raylib.IsWindowReady();
 
     /// <summary>Opens the window hidden; answers why it couldn't be, in one line, or none.</summary>
     public static string? Open(Func<string, string?> getEnvironment)
@@ -55,6 +59,7 @@ internal static class DesktopWindow
         // only TOVIK_RENDER_QUALITY=hardware asks for it.
         var multisample = RenderQuality.Named(getEnvironment("TOVIK_RENDER_QUALITY"))?.Multisample ?? false;
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HiddenWindow | (multisample ? ConfigFlags.Msaa4xHint : 0));
+        _asked = true;
         Raylib.InitWindow(1280, 720, TITLE);
         if (!IsOpen)
         {
