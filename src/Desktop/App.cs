@@ -1,5 +1,6 @@
 using Tovik.Core;
 using Tovik.Desktop.Audio;
+using Tovik.Desktop.Branding;
 using Tovik.Desktop.CommandLine;
 using Tovik.Desktop.Hosting;
 using Tovik.Desktop.Rendering;
@@ -18,6 +19,9 @@ public static class App
     public const int EXIT_FAILURE = 1;
     public const int EXIT_USAGE = 2;
 
+    /// <summary>An unexpected fault stopped the game; the log holds the version and the stack.</summary>
+    public const int EXIT_CRASH = 3;
+
     public static int Run(string[] args, TextWriter stdout, TextWriter stderr)
     {
         var (options, error) = OptionParser.Parse(args);
@@ -33,12 +37,43 @@ public static class App
             return EXIT_OK;
         }
 
+        if (options.Version)
+        {
+            stdout.WriteLine(BuildInfo.Describe());
+            return EXIT_OK;
+        }
+
+        if (options.WriteIcons is { } iconFolder)
+        {
+            return WriteIcons(iconFolder, stdout, stderr);
+        }
+
         if (!options.Headless && !HasDisplay())
         {
             stderr.WriteLine("tovik: no display (DISPLAY and WAYLAND_DISPLAY are unset); run with --headless, or under xvfb-run");
             return EXIT_USAGE;
         }
 
+        // The window opens (hidden) first: a display that can't take one is found before anything is touched, and a
+        // refusal from here on can be shown to a player who never sees the terminal.
+        if (!options.Headless && DesktopWindow.Open(Environment.GetEnvironmentVariable) is { } windowFailure)
+        {
+            stderr.WriteLine($"tovik: {windowFailure}");
+            return EXIT_USAGE;
+        }
+
+        try
+        {
+            return RunWithWindow(options, stdout, stderr);
+        }
+        finally
+        {
+            DesktopWindow.Close();
+        }
+    }
+
+    private static int RunWithWindow(Options options, TextWriter stdout, TextWriter stderr)
+    {
         string dataDir;
         try
         {
@@ -46,8 +81,7 @@ public static class App
         }
         catch (Exception e) when (e is InvalidOperationException or ArgumentException)
         {
-            stderr.WriteLine($"tovik: cannot use the data folder: {e.Message}");
-            return EXIT_USAGE;
+            return Refuse(options, "Tovik can't use its data folder", $"cannot use the data folder: {e.Message}", stderr);
         }
 
         // Checked before the folder is made, so a refused run leaves nothing behind.
@@ -63,14 +97,13 @@ public static class App
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
         {
-            stderr.WriteLine($"tovik: cannot use the data folder: {e.Message}");
-            return EXIT_USAGE;
+            return Refuse(options, "Tovik can't use its data folder", $"cannot use the data folder: {e.Message}", stderr);
         }
 
         if (!DataFolderLock.TryAcquire(dataDir, out var folderLock, out var failure, out var detail))
         {
-            stderr.WriteLine($"tovik: {LockMessage(failure, dataDir, detail)}");
-            return EXIT_USAGE;
+            var title = failure == LockFailure.HeldByAnother ? "Tovik is already running" : "Tovik can't use its data folder";
+            return Refuse(options, title, LockMessage(failure, dataDir, detail), stderr);
         }
 
         using (folderLock)
@@ -90,6 +123,41 @@ public static class App
             {
                 return RunWorld(options, dataDir, recorder, stdout, stderr);
             }
+        }
+    }
+
+    // The refusal on stderr, and in the window for a player who started the game from a menu; the run ends either way.
+    private static int Refuse(Options options, string title, string message, TextWriter stderr)
+    {
+        stderr.WriteLine($"tovik: {message}");
+        if (DesktopWindow.IsOpen)
+        {
+            using var signals = QuitSignals.Listen();
+            var log = new Log(new TextWriterLogSink(stderr)) { MinimumLevel = LogLevel.Warning };
+            RefusalWindow.Ask(title, Sentence(message), offerFreshStart: false, log, () => signals.Requested, options.Screenshot, options.Frames);
+        }
+
+        return EXIT_USAGE;
+    }
+
+    private static string Sentence(string message) =>
+        message.Length == 0 ? message : char.ToUpperInvariant(message[0]) + message[1..] + (message.EndsWith('.') ? "" : ".");
+
+    private static int WriteIcons(string folder, TextWriter stdout, TextWriter stderr)
+    {
+        try
+        {
+            foreach (var file in IconFiles.WriteAll(folder))
+            {
+                stdout.WriteLine(file);
+            }
+
+            return EXIT_OK;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            stderr.WriteLine($"tovik: cannot write the icons to {folder}: {e.Message}");
+            return EXIT_USAGE;
         }
     }
 
@@ -130,9 +198,14 @@ public static class App
     {
         // Signals are heard from here on: a SIGTERM during start-up still ends the run through its quit hooks.
         using var signals = QuitSignals.Listen();
-        var logPath = Path.Combine(dataDir, "tovik.log");
+        var (logFolder, logFolderProblem) = LogFolder(options, dataDir);
+        var logPath = Path.Combine(logFolder, "tovik.log");
         using var fileLog = FileLogSink.TryOpen(logPath, () => DateTime.Now, out var logError);
-        var log = new Log(new TextWriterLogSink(stderr)) { RepeatClock = Log.SteadyClock };
+        var log = new Log(new TextWriterLogSink(stderr))
+        {
+            RepeatClock = Log.SteadyClock,
+            MinimumLevel = options.Verbose ? LogLevel.Debug : LogLevel.Info,
+        };
         if (fileLog is null)
         {
             log.Error($"the log can't be written to {logPath} ({logError}); logging to stderr only");
@@ -142,22 +215,79 @@ public static class App
             log.AddSink(fileLog);
         }
 
-        log.Info($"Tovik starting; data folder {dataDir}");
+        log.Info($"Tovik starting; data folder {dataDir}; {BuildInfo.Describe()}");
+        if (logFolderProblem is not null)
+        {
+            log.Warning(logFolderProblem);
+        }
 
+        using var crashes = CrashReport.Watch(log);
+        try
+        {
+            return RunLogged(options, dataDir, recorder, log, signals, stdout);
+        }
+        catch (Exception e) when (crashes.Report(e))
+        {
+            stderr.WriteLine($"tovik: the game stopped on an unexpected fault ({e.GetType().Name}: {e.Message}); the details are in {logPath}");
+            return EXIT_CRASH;
+        }
+    }
+
+    // The log's folder, made if missing; a state folder that can't be made leaves the log beside the saves, as it
+    // was kept before the state folder was used.
+    private static (string Folder, string? Problem) LogFolder(Options options, string dataDir)
+    {
+        var folder = DataFolder.LogFolder(options.DataDir, Environment.GetEnvironmentVariable, DataFolder.CurrentSystem, dataDir);
+        if (folder == dataDir)
+        {
+            return (dataDir, null);
+        }
+
+        try
+        {
+            return (DataFolder.Ensure(folder), null);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            return (dataDir, $"The log's folder {folder} can't be made ({e.Message}); the log is kept in the data folder");
+        }
+    }
+
+    private static int RunLogged(Options options, string dataDir, WavRecorder? recorder, Log log, QuitSignals signals, TextWriter stdout)
+    {
         var prefs = PreferenceStore.Open(dataDir, log);
         if (prefs.LoadResult == PreferenceLoad.Unreadable)
         {
-            if (!options.FreshStart)
+            var words = $"The saved game can't be read: {prefs.Problem}; it is left as it is.";
+            var freshStart = options.FreshStart;
+            if (!freshStart)
             {
-                log.Error($"The saved game can't be read: {prefs.Problem}; it is left as it is. Pass --fresh-start to set it aside (kept, never deleted) and go on from the last good backup or a new game.");
+                log.Error($"{words} Pass --fresh-start to set it aside (kept, never deleted) and go on from the last good backup or a new game.");
                 log.Flush();
-                return EXIT_USAGE;
+                freshStart = DesktopWindow.IsOpen && RefusalWindow.Ask(
+                    "Your saved game can't be read",
+                    $"{words} \"{RefusalWindow.START_FRESH}\" sets it aside (kept, never deleted) and goes on from the last good backup, else from a new game; \"{RefusalWindow.QUIT}\" leaves it untouched.",
+                    offerFreshStart: true,
+                    log,
+                    () => signals.Requested,
+                    options.Screenshot,
+                    options.Frames) == RefusalAnswer.StartFresh;
+                if (!freshStart)
+                {
+                    return EXIT_USAGE;
+                }
             }
 
             if (!prefs.StartFresh(out var asideError))
             {
-                log.Error($"The saved game can't be read ({prefs.Problem}) and couldn't be set aside for a fresh start: {asideError}");
+                var failed = $"The saved game can't be read ({prefs.Problem}) and couldn't be set aside for a fresh start: {asideError}";
+                log.Error(failed);
                 log.Flush();
+                if (DesktopWindow.IsOpen)
+                {
+                    RefusalWindow.Ask("Your saved game can't be read", failed, offerFreshStart: false, log, () => signals.Requested, options.Screenshot, options.Frames);
+                }
+
                 return EXIT_USAGE;
             }
         }
@@ -189,11 +319,18 @@ public static class App
         if (!options.Headless)
         {
             world.Services.Register<ILocalNotifications>(new DesktopNotifications(notifier, log, () => world.Clock.Now), ServiceScope.Run);
-            world.Services.Register<IWebOpener>(new XdgOpenWebOpener(log), ServiceScope.Run);
+            world.Services.Register<IWebOpener>(new SystemWebOpener(log), ServiceScope.Run);
+            Input.RaylibInput.LoadMappings(dataDir, log);
         }
 
         GameSetup.Configure(world, gameOptions, new FileAnalyticsReporter(new AnalyticsReporter(dataDir, () => world.Clock.Now, log)));
         world.LoadScene(GameScenes.StartScene(world, gameOptions));
+
+        // The player's keys, for a person at the window; runs that play by themselves press the shipped keys.
+        if (!options.Headless && !options.Autoplay)
+        {
+            world.Input.SetKeyMap(UI.KeyBindings.Stored(world).Map());
+        }
 
         recorder?.Log = log;
         var bot = options.Autoplay ? new AutoplayBot() : null;

@@ -15,6 +15,20 @@ public sealed class DisplayFactAttribute : FactAttribute
         }
     }
 
+    /// <summary>Another program the test runs; the test is skipped, saying so, where it is missing.</summary>
+    public string? Needs
+    {
+        get;
+        set
+        {
+            field = value;
+            if (Skip is null && value is not null && FindOnPath(value) is null)
+            {
+                Skip = $"{value} is not installed";
+            }
+        }
+    }
+
     public static string? FindOnPath(string program)
     {
         foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))

@@ -147,6 +147,17 @@ internal sealed class GameWindow : IDisposable
         return "";
     }
 
+    /// <summary>Waits for the run to end by itself; answers its exit code.</summary>
+    public int WaitForExit()
+    {
+        if (!_game.WaitForExit(Patience))
+        {
+            Assert.Fail($"The game did not exit. Log:\n{Log()}\nstderr:\n{Stderr}");
+        }
+
+        return _game.ExitCode;
+    }
+
     /// <summary>Ends the run as a terminal's Ctrl+C would: the quit hooks run and the state dump is written.</summary>
     public void Stop()
     {

@@ -1,5 +1,6 @@
 using Microsoft.CodeAnalysis;
 using Microsoft.CodeAnalysis.CSharp;
+using Microsoft.CodeAnalysis.Diagnostics;
 
 namespace Tovik.Architecture;
 
@@ -31,8 +32,8 @@ internal sealed class GameSources
     public IReadOnlyList<Diagnostic> Errors =>
         [.. Compilation.GetDiagnostics().Where(static d => d.Severity == DiagnosticSeverity.Error)];
 
-    /// <summary>The game's own trees, the implicit usings left out.</summary>
-    public IEnumerable<SyntaxTree> Trees => Compilation.SyntaxTrees.Where(static t => t.FilePath.Length > 0);
+    /// <summary>The game's own trees, the implicit usings and the generated code left out.</summary>
+    public IEnumerable<SyntaxTree> Trees => Compilation.SyntaxTrees.Where(t => t.FilePath.StartsWith(GameDir + Path.DirectorySeparatorChar, StringComparison.Ordinal));
 
     /// <summary>The folder that holds the repository's solution, searched upwards from <paramref name="from"/>.</summary>
     public static string FindRepoRoot(string from)
@@ -69,7 +70,7 @@ internal sealed class GameSources
             trees.Add(CSharpSyntaxTree.ParseText(File.ReadAllText(file), options, file));
         }
 
-        return new GameSources(gameDir, Compile("Tovik.Game", trees, [engineAssembly]));
+        return new GameSources(gameDir, Generate(Compile("Tovik.Game", trees, [engineAssembly]), options));
     }
 
     /// <summary>A library of these trees against the running framework and the given assemblies, as the game builds.</summary>
@@ -105,6 +106,57 @@ internal sealed class GameSources
 
     /// <summary>The path under src/Game, for printing.</summary>
     public string Relative(string path) => Path.GetRelativePath(GameDir, path);
+
+    // The framework's source generators (JSON contexts, regular expressions) run as the build runs them: without their
+    // code the game's generated contexts would read as errors.
+    private static CSharpCompilation Generate(CSharpCompilation compilation, CSharpParseOptions options)
+    {
+        var generators = FrameworkGenerators().ToList();
+        if (generators.Count == 0)
+        {
+            return compilation;
+        }
+
+        CSharpGeneratorDriver.Create(generators, parseOptions: options).RunGeneratorsAndUpdateCompilation(compilation, out var generated, out _);
+        return (CSharpCompilation)generated;
+    }
+
+    // The reference pack of the running framework holds its generators, under the dotnet root beside the runtime.
+    private static IEnumerable<ISourceGenerator> FrameworkGenerators()
+    {
+        var runtimeDir = new DirectoryInfo(Path.GetDirectoryName(typeof(object).Assembly.Location)!);
+        var packs = runtimeDir.Parent?.Parent?.Parent is { } root ? Path.Combine(root.FullName, "packs", "Microsoft.NETCore.App.Ref") : null;
+        if (packs is null || !Directory.Exists(packs))
+        {
+            yield break;
+        }
+
+        var pack = Directory.EnumerateDirectories(packs).Select(static d => (Dir: d, Version: Version.TryParse(Path.GetFileName(d), out var v) ? v : null))
+            .Where(static d => d.Version is not null).OrderByDescending(static d => d.Version).Select(static d => d.Dir).FirstOrDefault();
+        var analyzers = pack is null ? null : Path.Combine(pack, "analyzers", "dotnet", "cs");
+        if (analyzers is null || !Directory.Exists(analyzers))
+        {
+            yield break;
+        }
+
+        var loader = new Loader();
+        foreach (var dll in Directory.EnumerateFiles(analyzers, "*.dll").Order(StringComparer.Ordinal))
+        {
+            foreach (var generator in new AnalyzerFileReference(dll, loader).GetGenerators(LanguageNames.CSharp))
+            {
+                yield return generator;
+            }
+        }
+    }
+
+    private sealed class Loader : IAnalyzerAssemblyLoader
+    {
+        public void AddDependencyLocation(string fullPath)
+        {
+        }
+
+        public System.Reflection.Assembly LoadFromPath(string fullPath) => System.Reflection.Assembly.LoadFrom(fullPath);
+    }
 
     // The running framework's own assemblies: the game targets the same one this process runs on.
     private static IEnumerable<string> FrameworkAssemblies()

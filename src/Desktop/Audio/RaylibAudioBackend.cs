@@ -34,7 +34,13 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend
     /// <summary>The device backend, or none (said once in the log) when no device opens.</summary>
     public static RaylibAudioBackend? Open(Log log)
     {
+        var quiet = AlsaMessages.Hold();
         Raylib.InitAudioDevice();
+        if (quiet && AlsaMessages.Count > 0)
+        {
+            log.Debug($"ALSA said {AlsaMessages.Count} things while the sound device opened (kept off the terminal)");
+        }
+
         if (!Raylib.IsAudioDeviceReady())
         {
             log.Warning("No audio device could be opened; the game runs without sound (silent audio backend)");

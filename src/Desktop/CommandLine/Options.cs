@@ -5,6 +5,15 @@ public sealed class Options
 {
     public bool Help { get; set; }
 
+    /// <summary>Print the version and commit and exit (--version).</summary>
+    public bool Version { get; set; }
+
+    /// <summary>The developer's debug lines go to the log too (--verbose).</summary>
+    public bool Verbose { get; set; }
+
+    /// <summary>Write the icon files into this folder and exit (--write-icons), for the package step.</summary>
+    public string? WriteIcons { get; set; }
+
     public bool Headless { get; set; }
 
     public int? Frames { get; set; }

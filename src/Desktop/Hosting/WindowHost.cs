@@ -36,25 +36,24 @@ public static class WindowHost
     /// <param name="probe">Sees every frame's figures and the window's last moment (the view benchmark).</param>
     internal static FrameStats? Run(World world, Options options, RunLimits limits, Func<bool> stopRequested, IInputSource? bot, WavRecorder? recorder, IFrameProbe? probe, string? dataDir = null)
     {
-        // Raylib logs to stdout, which carries the --stats line; only its errors are worth that.
-        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         NativeHeap.KeepPages();
-        // One window per run: a hidden probe window opened and closed first now and then left the real window's GL
-        // context unable to build shaders under Xvfb. So the renderer is asked for after the window opens, and
-        // multisampling, which must be chosen before, is only asked for by TOVIK_RENDER_QUALITY=hardware.
-        var setting = Environment.GetEnvironmentVariable("TOVIK_RENDER_QUALITY");
-        var multisample = RenderQuality.Named(setting)?.Multisample ?? false;
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | (multisample ? ConfigFlags.Msaa4xHint : 0));
+
+        // Opened already when the run began (the view benchmark comes straight here).
+        if (DesktopWindow.Open(Environment.GetEnvironmentVariable) is { } failure)
+        {
+            throw new InvalidOperationException(failure);
+        }
+
         var (width, height) = WindowPlacement.OpeningSize(options);
-        Raylib.InitWindow(width, height, "Tovik");
+        DesktopWindow.Show(width, height);
         var captures = dataDir is null ? null : ScreenCaptures.Redirect(dataDir, world.Log);
         var placement = new WindowPlacement();
         placement.Restore(world);
+        var setting = Environment.GetEnvironmentVariable("TOVIK_RENDER_QUALITY");
+        var multisample = RenderQuality.Named(setting)?.Multisample ?? false;
         var quality = RenderQuality.Choose(GlNative.Renderer, setting) with { Multisample = multisample };
         world.Render.DefaultQualityLevel = quality.Index;
         world.Log.Info($"Drawing at {quality.Name} quality");
-
-        Raylib.SetExitKey(KeyboardKey.Null);
 
         // The loop keeps its own 60 a second (no SetTargetFPS) so a frame's work can be timed apart from its wait.
         var fonts = new Fonts(world.Log);
@@ -161,7 +160,7 @@ public static class WindowHost
         uiRenderer.Dispose();
         renderer.Dispose();
         fonts.Dispose();
-        Raylib.CloseWindow();
+        DesktopWindow.Close();
         return stats;
     }
 

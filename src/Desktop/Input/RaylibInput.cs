@@ -28,6 +28,34 @@ public sealed class RaylibInput : IInputSource
 
     private readonly List<Touch> _touches = [];
 
+    // The pad being read: the first connected one, whichever index the system gave it.
+    private int _pad = -1;
+
+    /// <summary>How many wheel notches a zoom key or the right stick at full tilt gives in a second.</summary>
+    public const float ZOOM_NOTCHES_PER_SECOND = 6f;
+
+    private const float STICK_DEAD_ZONE = 0.25f;
+    private const int MAX_PADS = 4;
+
+    /// <summary>Hands the environment's and the data folder's gamepad mappings to raylib, once the window is open.</summary>
+    public static void LoadMappings(string dataDir, Engine.Logging.Log log) =>
+        GamepadMappings.Load(Environment.GetEnvironmentVariable, dataDir, Raylib.SetGamepadMappings, log);
+
+    /// <summary>
+    /// The wheel notches a frame of held zoom keys and right stick stands for: in (+, Page Up, stick up) is positive
+    /// like the wheel turned up; a stick inside its dead zone gives nothing.
+    /// </summary>
+    public static float ZoomNotches(bool zoomIn, bool zoomOut, float stickUp, float frameSeconds)
+    {
+        var rate = (zoomIn ? 1f : 0f) - (zoomOut ? 1f : 0f);
+        if (MathF.Abs(stickUp) > STICK_DEAD_ZONE)
+        {
+            rate += (stickUp - (MathF.Sign(stickUp) * STICK_DEAD_ZONE)) / (1f - STICK_DEAD_ZONE);
+        }
+
+        return Math.Clamp(rate, -1f, 1f) * ZOOM_NOTCHES_PER_SECOND * frameSeconds;
+    }
+
     public void Feed(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
@@ -51,7 +79,8 @@ public sealed class RaylibInput : IInputSource
         }
 
         input.PointerPosition = Raylib.GetMousePosition();
-        input.Scroll = Raylib.GetMouseWheelMove();
+        var zoomIn = Raylib.IsKeyDown(KeyboardKey.Equal) || Raylib.IsKeyDown(KeyboardKey.KpAdd) || Raylib.IsKeyDown(KeyboardKey.PageUp);
+        var zoomOut = Raylib.IsKeyDown(KeyboardKey.Minus) || Raylib.IsKeyDown(KeyboardKey.KpSubtract) || Raylib.IsKeyDown(KeyboardKey.PageDown);
         FeedPointer(input, PointerButton.Left, MouseButton.Left);
         FeedPointer(input, PointerButton.Right, MouseButton.Right);
         FeedPointer(input, PointerButton.Middle, MouseButton.Middle);
@@ -65,9 +94,12 @@ public sealed class RaylibInput : IInputSource
 
         input.SetTouches(_touches);
 
-        input.GamepadConnected = Raylib.IsGamepadAvailable(0);
+        _pad = FirstPad(_pad);
+        input.GamepadConnected = _pad >= 0;
         if (!input.GamepadConnected)
         {
+            input.Scroll = Raylib.GetMouseWheelMove() + ZoomNotches(zoomIn, zoomOut, 0f, Raylib.GetFrameTime());
+
             // A pad unplugged mid-press must not leave its buttons held.
             input.LeftStick = input.RightStick = Vector2.Zero;
             foreach (var (pad, _) in PadMap)
@@ -79,11 +111,12 @@ public sealed class RaylibInput : IInputSource
         }
 
         // Raylib's sticks point y down; the game's point y up.
-        input.LeftStick = new Vector2(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX), -Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY));
-        input.RightStick = new Vector2(Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightX), -Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightY));
+        input.LeftStick = new Vector2(Raylib.GetGamepadAxisMovement(_pad, GamepadAxis.LeftX), -Raylib.GetGamepadAxisMovement(_pad, GamepadAxis.LeftY));
+        input.RightStick = new Vector2(Raylib.GetGamepadAxisMovement(_pad, GamepadAxis.RightX), -Raylib.GetGamepadAxisMovement(_pad, GamepadAxis.RightY));
+        input.Scroll = Raylib.GetMouseWheelMove() + ZoomNotches(zoomIn, zoomOut, input.RightStick.Y, Raylib.GetFrameTime());
         foreach (var (pad, rl) in PadMap)
         {
-            if (Raylib.IsGamepadButtonDown(0, rl))
+            if (Raylib.IsGamepadButtonDown(_pad, rl))
             {
                 input.PressPad(pad);
             }
@@ -92,6 +125,25 @@ public sealed class RaylibInput : IInputSource
                 input.ReleasePad(pad);
             }
         }
+    }
+
+    // The pad read last frame while it stays connected, else the first connected one, else none.
+    private static int FirstPad(int current)
+    {
+        if (current >= 0 && Raylib.IsGamepadAvailable(current))
+        {
+            return current;
+        }
+
+        for (var i = 0; i < MAX_PADS; i++)
+        {
+            if (Raylib.IsGamepadAvailable(i))
+            {
+                return i;
+            }
+        }
+
+        return -1;
     }
 
     private static void FeedPointer(InputState input, PointerButton button, MouseButton rl)

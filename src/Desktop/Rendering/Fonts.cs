@@ -4,10 +4,17 @@ using Tovik.Engine.Logging;
 
 namespace Tovik.Desktop.Rendering;
 
-/// <summary>The interface font: a TTF found on the system, else Raylib's built-in pixel font with a warning.</summary>
+/// <summary>
+/// The interface font: the one that travels with the game (<c>fonts/</c> beside the executable, put there by the
+/// build from a freely licensed font package), so text is the same on every machine. A build made without it falls
+/// back to a system font, then to Raylib's built-in pixel font, each with a warning.
+/// </summary>
 internal sealed class Fonts : IDisposable
 {
-    private static readonly string[] Candidates =
+    /// <summary>The game's own font, relative to the executable's folder.</summary>
+    public const string BUNDLED = "fonts/DejaVuSans-Bold.ttf";
+
+    private static readonly string[] SystemCandidates =
     [
         "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf",
         "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf",
@@ -27,24 +34,32 @@ internal sealed class Fonts : IDisposable
         0x2013, 0x2014, 0x2022, 0x2026, 0x2190, 0x2191, 0x2192, 0x2193, 0x2212, 0x2605, 0x2665, 0x2713,
     ];
 
-    private readonly bool _owned;
+    private bool _owned;
 
     public Fonts(Log log)
+        : this(log, System.IO.Path.Combine(AppContext.BaseDirectory, BUNDLED))
     {
-        foreach (var path in Candidates)
+    }
+
+    /// <param name="bundled">Where the game's own font should be; tests point it elsewhere.</param>
+    public Fonts(Log log, string bundled)
+    {
+        ArgumentNullException.ThrowIfNull(log);
+        if (TryLoad(bundled))
+        {
+            return;
+        }
+
+        log.Warning($"The game's font is missing ({bundled}); drawing text with a system font, so it may look different");
+        foreach (var path in SystemCandidates)
         {
             if (!File.Exists(path))
             {
                 continue;
             }
 
-            var font = Raylib.LoadFontEx(path, 48, Codepoints, Codepoints.Length);
-            if (Raylib.IsFontValid(font))
+            if (TryLoad(path))
             {
-                Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-                Font = font;
-                Path = path;
-                _owned = true;
                 return;
             }
         }
@@ -53,15 +68,35 @@ internal sealed class Fonts : IDisposable
         Font = Raylib.GetFontDefault();
     }
 
-    public Font Font { get; }
+    public Font Font { get; private set; }
 
     /// <summary>The file the font came from, or none for the built-in font.</summary>
-    public string? Path { get; }
+    public string? Path { get; private set; }
 
     public void Draw(string text, Vector2 at, float size, Raylib_cs.Color color) =>
         Raylib.DrawTextEx(Font, text, at, size, size / 24f, color);
 
     public Vector2 Measure(string text, float size) => Raylib.MeasureTextEx(Font, text, size, size / 24f);
+
+    private bool TryLoad(string path)
+    {
+        if (!File.Exists(path))
+        {
+            return false;
+        }
+
+        var font = Raylib.LoadFontEx(path, 48, Codepoints, Codepoints.Length);
+        if (!Raylib.IsFontValid(font))
+        {
+            return false;
+        }
+
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        Font = font;
+        Path = path;
+        _owned = true;
+        return true;
+    }
 
     public void Dispose()
     {

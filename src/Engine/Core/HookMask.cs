@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Tovik.Engine.Core;
@@ -38,6 +39,7 @@ internal static class HookMasks
         return mask;
     });
 
+    [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = "Behaviour types come from the game's own assemblies, which the package keeps whole (only the framework is trimmed); CI plays the packaged build against the developer build.")]
     private static bool Overrides(Type type, string hook)
     {
         var method = type.GetMethod(hook, BindingFlags.Instance | BindingFlags.NonPublic, Type.EmptyTypes);

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using System.Runtime.CompilerServices;
 using Tovik.Engine.Logging;
@@ -158,6 +159,8 @@ public sealed class ServiceRegistry
         _lookups.Clear();
     }
 
+    [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = "Behaviour types come from the game's own assemblies, which the package keeps whole (only the framework is trimmed); CI plays the packaged build against the developer build.")]
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "Behaviour types come from the game's own assemblies, which the package keeps whole (only the framework is trimmed); CI plays the packaged build against the developer build.")]
     private static MemberInfo[] FindMarked(Type type)
     {
         var found = new List<MemberInfo>();

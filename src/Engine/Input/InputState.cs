@@ -25,8 +25,37 @@ public sealed class InputState
     private readonly bool[] _padDown = new bool[PadCount];
     private readonly bool[] _padUp = new bool[PadCount];
     private readonly List<Touch> _touches = [];
+    private readonly bool[] _physicalHeld = new bool[KeyCount];
+    private Key[]? _keyMap;
 
     public bool GetKey(Key key) => _held[(int)key];
+
+    /// <summary>
+    /// The key last pressed this frame as the keyboard gave it, before the player's key bindings; none when no key
+    /// went down. A binding page reads the key to bind from here.
+    /// </summary>
+    public Key PressedKey { get; private set; }
+
+    /// <summary>
+    /// The player's key bindings: <paramref name="map"/>[k] is the key the game reads when the keyboard's key k is
+    /// pressed (<see cref="Key.None"/>: none); no map, every key reads as itself. Keys held now are let go first, so
+    /// none stays held under its old binding.
+    /// </summary>
+    public void SetKeyMap(Key[]? map)
+    {
+        if (map is not null && map.Length != KeyCount)
+        {
+            throw new ArgumentException($"a key map has one entry per key ({KeyCount}), not {map.Length}", nameof(map));
+        }
+
+        for (var i = 0; i < KeyCount; i++)
+        {
+            Release((Key)i);
+        }
+
+        Array.Clear(_physicalHeld);
+        _keyMap = map is null ? null : (Key[])map.Clone();
+    }
 
     public bool GetKeyDown(Key key) => _down[(int)key];
 
@@ -60,9 +89,39 @@ public sealed class InputState
     public bool GamepadConnected { get; set; }
 
     /// <summary>Left stick, x right and y up, each in [−1, 1].</summary>
-    public Vector2 LeftStick { get; set; }
+    public Vector2 LeftStick
+    {
+        get => _leftStick;
+        set
+        {
+            _leftStick = value;
+            if (value.LengthSquared() > DEVICE_STICK_TRAVEL * DEVICE_STICK_TRAVEL)
+            {
+                LastDevice = InputDevice.Gamepad;
+            }
+        }
+    }
 
-    public Vector2 RightStick { get; set; }
+    public Vector2 RightStick
+    {
+        get => _rightStick;
+        set
+        {
+            _rightStick = value;
+            if (value.LengthSquared() > DEVICE_STICK_TRAVEL * DEVICE_STICK_TRAVEL)
+            {
+                LastDevice = InputDevice.Gamepad;
+            }
+        }
+    }
+
+    /// <summary>The device the player last pressed or moved, which prompts and hints follow; the keyboard at first.</summary>
+    public InputDevice LastDevice { get; private set; }
+
+    // A stick pushed this far counts as the player taking the pad; resting sticks drift a little.
+    private const float DEVICE_STICK_TRAVEL = 0.5f;
+    private Vector2 _leftStick;
+    private Vector2 _rightStick;
 
     public bool GetPad(PadButton button) => _padHeld[(int)button];
 
@@ -87,10 +146,24 @@ public sealed class InputState
         Array.Clear(_padUp);
         Scroll = 0f;
         AnyDown = false;
+        PressedKey = Key.None;
     }
 
     public void PressKey(Key key)
     {
+        if (!_physicalHeld[(int)key])
+        {
+            PressedKey = key;
+            LastDevice = InputDevice.Keyboard;
+        }
+
+        _physicalHeld[(int)key] = true;
+        key = Bound(key);
+        if (key == Key.None)
+        {
+            return;
+        }
+
         if (!_held[(int)key])
         {
             _down[(int)key] = true;
@@ -101,6 +174,18 @@ public sealed class InputState
     }
 
     public void ReleaseKey(Key key)
+    {
+        _physicalHeld[(int)key] = false;
+        key = Bound(key);
+        if (key != Key.None)
+        {
+            Release(key);
+        }
+    }
+
+    private Key Bound(Key key) => _keyMap is null ? key : _keyMap[(int)key];
+
+    private void Release(Key key)
     {
         if (_held[(int)key])
         {
@@ -114,6 +199,7 @@ public sealed class InputState
     {
         if (!_pointerHeld[(int)button])
         {
+            LastDevice = InputDevice.Pointer;
             _pointerDown[(int)button] = true;
             AnyDown = true;
         }
@@ -135,6 +221,7 @@ public sealed class InputState
     {
         if (!_padHeld[(int)button])
         {
+            LastDevice = InputDevice.Gamepad;
             _padDown[(int)button] = true;
             AnyDown = true;
         }
@@ -156,6 +243,10 @@ public sealed class InputState
     {
         _touches.Clear();
         _touches.AddRange(touches);
+        if (_touches.Count > 0)
+        {
+            LastDevice = InputDevice.Pointer;
+        }
     }
 
     /// <summary>Releases everything held; the host calls it when the window loses focus so no key sticks.</summary>
@@ -163,9 +254,10 @@ public sealed class InputState
     {
         for (var i = 0; i < KeyCount; i++)
         {
-            ReleaseKey((Key)i);
+            Release((Key)i);
         }
 
+        Array.Clear(_physicalHeld);
         for (var i = 0; i < 3; i++)
         {
             ReleasePointer((PointerButton)i);

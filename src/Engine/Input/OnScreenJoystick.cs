@@ -61,11 +61,11 @@ public sealed class OnScreenJoystick : Behaviour
 
     /// <summary>
     /// Stop drawing the idle ring once the keys or the gamepad's stick have moved the character: that player has no
-    /// use for a ring on the screen. A drag still shows it.
+    /// use for a ring on the screen. A drag still shows it, and brings the idle ring back for when it ends.
     /// </summary>
     public bool HideIdleAfterKeys { get; set; } = true;
 
-    /// <summary>The keys or the gamepad's stick have moved the stick at least once.</summary>
+    /// <summary>The keys or the gamepad's stick have moved the stick since the last drag began.</summary>
     public bool KeysUsed { get; private set; }
 
     /// <summary>The idle ring is drawn while nobody drags.</summary>
@@ -94,6 +94,9 @@ public sealed class OnScreenJoystick : Behaviour
         {
             IsDragging = true;
             Origin = pointer;
+
+            // Back to the drag: the ring rests on the screen again until the keys or the pad move the stick.
+            KeysUsed = false;
         }
 
         if (IsDragging && !input.GetPointer(PointerButton.Left))

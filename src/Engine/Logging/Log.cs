@@ -7,6 +7,8 @@ namespace Tovik.Engine.Logging;
 /// <summary>Severity of a log line.</summary>
 public enum LogLevel
 {
+    /// <summary>What a developer follows (a decision, a state change); kept out of a player's log unless asked for.</summary>
+    Debug,
     Info,
     Warning,
     Error,
@@ -64,6 +66,12 @@ public sealed class Log
     /// <summary>A steady clock in seconds for <see cref="RepeatClock"/>.</summary>
     public static Func<double> SteadyClock { get; } = static () => Stopwatch.GetTimestamp() / (double)Stopwatch.Frequency;
 
+    /// <summary>
+    /// Lines below this level are dropped before they reach any output. Everything by default, so a test reads every
+    /// line; the desktop raises it to <see cref="LogLevel.Info"/> unless <c>--verbose</c> is given.
+    /// </summary>
+    public LogLevel MinimumLevel { get; set; } = LogLevel.Debug;
+
     public void AddSink(ILogSink sink)
     {
         lock (_gate)
@@ -71,6 +79,8 @@ public sealed class Log
             _sinks.Add(sink);
         }
     }
+
+    public void Debug(string message) => Write(LogLevel.Debug, message);
 
     public void Info(string message) => Write(LogLevel.Info, message);
 
@@ -80,6 +90,11 @@ public sealed class Log
 
     public void Write(LogLevel level, string message)
     {
+        if (level < MinimumLevel)
+        {
+            return;
+        }
+
         message = Cap(Escape(message ?? ""));
         lock (_gate)
         {
@@ -109,6 +124,7 @@ public sealed class Log
 
     public static string Prefix(LogLevel level) => level switch
     {
+        LogLevel.Debug => "debug: ",
         LogLevel.Warning => "warning: ",
         LogLevel.Error => "error: ",
         _ => "",

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using Tovik.Engine.Core;
 
@@ -19,6 +20,9 @@ public static class NamedCalls
     public static Action<Behaviour>? Resolve(Type type, string name) =>
         Cache.GetOrAdd((type, name), static key => Build(key.Item1, key.Item2));
 
+    [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = "Behaviour types come from the game's own assemblies, which the package keeps whole (only the framework is trimmed); CI plays the packaged build against the developer build.")]
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "Behaviour types come from the game's own assemblies, which the package keeps whole (only the framework is trimmed); CI plays the packaged build against the developer build.")]
+    [UnconditionalSuppressMessage("Trimming", "IL2060", Justification = "Behaviour types come from the game's own assemblies, which the package keeps whole (only the framework is trimmed); CI plays the packaged build against the developer build.")]
     private static Action<Behaviour>? Build(Type type, string name)
     {
         for (var t = type; t is not null && t != typeof(object); t = t.BaseType)

@@ -9,7 +9,8 @@ namespace Tovik.Engine.Stores;
 /// <summary>
 /// Buffers reported events and appends them, one JSON line each, to <c>analytics.jsonl</c> in the data folder when
 /// <see cref="Send"/> runs. Without a folder it only counts them. A failed append is logged once, cut back off the
-/// file and tried again at the next send.
+/// file and tried again at the next send. Like the log, the file is renamed to <c>analytics.jsonl.1</c> (the older
+/// one dropped) once it has grown past <see cref="MaxBytes"/>, so years of play can't fill a disk.
 /// </summary>
 public sealed class AnalyticsReporter
 {
@@ -30,14 +31,22 @@ public sealed class AnalyticsReporter
     private readonly Log _log;
     private bool _failing;
 
-    public AnalyticsReporter(string? folder, Func<DateTime> now, Log log)
+    public AnalyticsReporter(string? folder, Func<DateTime> now, Log log, long maxBytes = FileLogSink.DEFAULT_MAX_BYTES)
     {
         ArgumentNullException.ThrowIfNull(now);
         ArgumentNullException.ThrowIfNull(log);
+        ArgumentOutOfRangeException.ThrowIfLessThan(maxBytes, 1024L);
         FilePath = folder is null ? null : Path.Combine(Path.GetFullPath(folder), FILE_NAME);
         _now = now;
         _log = log;
+        MaxBytes = maxBytes;
     }
+
+    /// <summary>Past this size the file is set aside as <see cref="OlderPath"/> before the next send.</summary>
+    public long MaxBytes { get; }
+
+    /// <summary>The kept older file, or none when the reporter only counts.</summary>
+    public string? OlderPath => FilePath is null ? null : FilePath + ".1";
 
     /// <summary>The file events go to; none when the reporter only counts.</summary>
     public string? FilePath { get; }
@@ -79,6 +88,7 @@ public sealed class AnalyticsReporter
 
         try
         {
+            RotateIfFull(FilePath);
             Append(FilePath);
             _pending.Clear();
             _failing = false;
@@ -90,6 +100,15 @@ public sealed class AnalyticsReporter
                 _failing = true;
                 _log.Error($"Analytics couldn't be written to {FilePath}; {_pending.Count} events are kept for the next send: {e.Message}");
             }
+        }
+    }
+
+    private void RotateIfFull(string path)
+    {
+        var file = new FileInfo(path);
+        if (file.Exists && file.Length >= MaxBytes)
+        {
+            File.Move(path, OlderPath!, overwrite: true);
         }
     }
 

@@ -2,6 +2,7 @@ using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using System.Text.Json.Serialization.Metadata;
 using Tovik.Engine.Logging;
 
 namespace Tovik.Engine.Stores;
@@ -23,6 +24,8 @@ public sealed class ResourceStore(string? contentRoot, Log log)
     private readonly Dictionary<string, object?> _shipped = [];
     private readonly HashSet<string> _failed = [];
     private Assembly? _shippedIn;
+    private JsonSerializerOptions _recordOptions = RecordOptions;
+    private JsonSerializerOptions _levelOptions = JsonOptions;
 
     /// <summary>How every record and level file is read: public fields and properties, comments and trailing commas allowed.</summary>
     public static JsonSerializerOptions JsonOptions { get; } = new()
@@ -58,7 +61,7 @@ public sealed class ResourceStore(string? contentRoot, Log log)
         }
 
         var path = SettingsPath(name);
-        if (!TryRead<T>(path, RecordOptions, out var record, out var problem))
+        if (!TryRead<T>(path, _recordOptions, out var record, out var problem))
         {
             record = Shipped<T>(name);
             if (record is null)
@@ -94,6 +97,21 @@ public sealed class ResourceStore(string? contentRoot, Log log)
         _shipped.Clear();
     }
 
+    /// <summary>
+    /// Reads every record and level through <paramref name="types"/> (a source-generated context) instead of runtime
+    /// reflection, so a trimmed build reads them exactly as the developer build does. A type the context lacks then
+    /// fails to read, with the usual warning, rather than quietly falling back to reflection.
+    /// </summary>
+    public void ReadWith(IJsonTypeInfoResolver types)
+    {
+        ArgumentNullException.ThrowIfNull(types);
+        _recordOptions = new JsonSerializerOptions(RecordOptions) { TypeInfoResolver = types };
+        _levelOptions = new JsonSerializerOptions(JsonOptions) { TypeInfoResolver = types };
+        _loaded.Clear();
+        _shipped.Clear();
+        _failed.Clear();
+    }
+
     /// <summary>The record as shipped, read once; none without a shipped copy of it.</summary>
     private T? Shipped<T>(string name)
         where T : class
@@ -110,9 +128,9 @@ public sealed class ResourceStore(string? contentRoot, Log log)
         {
             try
             {
-                record = JsonSerializer.Deserialize<T>(stream, RecordOptions);
+                record = Deserialize<T>(new StreamReader(stream).ReadToEnd(), _recordOptions);
             }
-            catch (JsonException e)
+            catch (Exception e) when (e is JsonException or NotSupportedException or InvalidOperationException)
             {
                 // The build shipped a record that doesn't read; the tests of the shipped records catch it first.
                 log.Error($"The shipped copy of settings record '{name}' couldn't be read: {e.Message}");
@@ -147,7 +165,7 @@ public sealed class ResourceStore(string? contentRoot, Log log)
             {
                 problem = $"isn't there{(path is null ? "" : $" ({path})")}";
             }
-            else if (TryRead<T>(path, RecordOptions, out var read, out var readProblem))
+            else if (TryRead<T>(path, _recordOptions, out var read, out var readProblem))
             {
                 record = read;
             }
@@ -196,6 +214,13 @@ public sealed class ResourceStore(string? contentRoot, Log log)
         return Read<T>(path, what, name);
     }
 
+    private static T? Deserialize<T>(string text, JsonSerializerOptions options) =>
+        options.TypeInfoResolver is null ? Reflected<T>(text, options) : JsonSerializer.Deserialize(text, (JsonTypeInfo<T>)options.GetTypeInfo(typeof(T)));
+
+    [UnconditionalSuppressMessage("Trimming", "IL2026", Justification = "Only a store never given ReadWith reads by reflection: the engine's tests and bare worlds. The game always gives its generated context.")]
+    [UnconditionalSuppressMessage("AOT", "IL3050", Justification = "As above.")]
+    private static T? Reflected<T>(string text, JsonSerializerOptions options) => JsonSerializer.Deserialize<T>(text, options);
+
     // A name is a bare file name: no folders, no climbing out of the content folder.
     private static bool IsPlainName(string name) => name == Path.GetFileName(name) && name is not ("." or "..");
 
@@ -204,7 +229,7 @@ public sealed class ResourceStore(string? contentRoot, Log log)
     private T? Read<T>(string path, string what, string name)
         where T : class
     {
-        if (TryRead<T>(path, JsonOptions, out var record, out var problem))
+        if (TryRead<T>(path, _levelOptions, out var record, out var problem))
         {
             return record;
         }
@@ -220,7 +245,7 @@ public sealed class ResourceStore(string? contentRoot, Log log)
         try
         {
             var text = File.ReadAllText(path);
-            record = JsonSerializer.Deserialize<T>(text, options);
+            record = Deserialize<T>(text, options);
             problem = record is null ? "is empty" : "";
             if (record is not null && FiniteNumbers.TakeClamped() is > 0 and var clamped)
             {

@@ -40,7 +40,7 @@ public static class DefenceDumpSection
                     continue;
                 }
 
-                towers.Add(new JsonObject
+                towers.Add((JsonNode)new JsonObject
                 {
                     ["team"] = tower.teamID,
                     ["name"] = tower.buildingName,
@@ -71,7 +71,7 @@ public static class DefenceDumpSection
             var waves = new JsonArray();
             foreach (var wave in target.waves)
             {
-                waves.Add(new JsonObject
+                waves.Add((JsonNode)new JsonObject
                 {
                     ["sentAt"] = MathF.Round(wave.sentAt, 1),
                     ["sent"] = wave.sent,
@@ -81,7 +81,7 @@ public static class DefenceDumpSection
                 });
             }
 
-            targets.Add(new JsonObject
+            targets.Add((JsonNode)new JsonObject
             {
                 ["team"] = target.allyTeamID,
                 ["nextWaveIn"] = MathF.Round(target.nextWaveIn, 1),

@@ -37,7 +37,7 @@ public static class TeamsDumpSection
                     continue;
                 }
 
-                buildings.Add(new JsonObject
+                buildings.Add((JsonNode)new JsonObject
                 {
                     ["name"] = b.buildingName,
                     ["level"] = b.level,
@@ -50,7 +50,7 @@ public static class TeamsDumpSection
             var sites = new JsonArray();
             AddSites(sites, team.areas, false);
             AddSites(sites, team.destroyedAreas, true);
-            teams.Add(new JsonObject
+            teams.Add((JsonNode)new JsonObject
             {
                 ["id"] = team.teamID,
                 ["buildings"] = buildings,
@@ -83,7 +83,7 @@ public static class TeamsDumpSection
                 }
             }
 
-            into.Add(new JsonObject
+            into.Add((JsonNode)new JsonObject
             {
                 ["name"] = a.buildingName,
                 ["index"] = a.index,

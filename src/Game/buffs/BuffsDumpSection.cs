@@ -27,7 +27,7 @@ public static class BuffsDumpSection
         foreach (var heal in world.FindAll<HealZone>())
         {
             var p = heal.Transform.Position;
-            zones.Add(new JsonObject
+            zones.Add((JsonNode)new JsonObject
             {
                 ["kind"] = "heal",
                 ["position"] = new JsonArray(Round(p.X), Round(p.Y), Round(p.Z)),
@@ -40,7 +40,7 @@ public static class BuffsDumpSection
         foreach (var ice in world.FindAll<IceZone>())
         {
             var p = ice.Transform.Position;
-            zones.Add(new JsonObject
+            zones.Add((JsonNode)new JsonObject
             {
                 ["kind"] = "ice",
                 ["position"] = new JsonArray(Round(p.X), Round(p.Y), Round(p.Z)),
@@ -64,7 +64,7 @@ public static class BuffsDumpSection
                 {
                     if (ui.IsCellShown(i))
                     {
-                        cells.Add(i);
+                        cells.Add((JsonNode)i);
                     }
                 }
             }
@@ -89,7 +89,7 @@ public static class BuffsDumpSection
         {
             var node = Unit(hero.buffsController!);
             node["team"] = hero.teamID;
-            heroes.Add(node);
+            heroes.Add((JsonNode)node);
         }
 
         var byTeam = new JsonObject();
@@ -103,7 +103,7 @@ public static class BuffsDumpSection
                 var array = new JsonArray();
                 foreach (var n in slots)
                 {
-                    array.Add(n);
+                    array.Add((JsonNode)n);
                 }
 
                 bySlot[key] = array;
@@ -129,7 +129,7 @@ public static class BuffsDumpSection
                 continue;
             }
 
-            slots.Add(new JsonObject
+            slots.Add((JsonNode)new JsonObject
             {
                 ["index"] = slot.index,
                 ["name"] = BuffSlots.Name(slot.index),

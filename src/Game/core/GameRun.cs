@@ -27,6 +27,7 @@ public static class GameRun
         _world = world;
         DataBase.Attach(world);
         world.Resources.ShipWith(typeof(GameRun).Assembly);
+        world.Resources.ReadWith(GameJson.Default);
         SettingsRecords.Use(world.Resources);
         Unit.ResetClassWide();
         TreeTemplates.Forget();

@@ -21,7 +21,7 @@ public static class HomeScene
     public const string QUIT_BUTTON = "Quit Button";
     public const string BACK_BUTTON = "Back Button";
 
-    public static readonly Vector2 SettingsSize = new(560f, 560f);
+    public static readonly Vector2 SettingsSize = new(560f, 620f);
 
     private static readonly Color Grass = new(0.45f, 0.68f, 0.32f);
     private static readonly Color Earth = new(0.62f, 0.56f, 0.38f);
@@ -115,10 +115,11 @@ public static class HomeScene
         var quit = UiStyle.Button(m, QUIT_BUTTON, "Quit", 60f, 400f, 300f, 70f, UiStyle.Secondary);
         var hint = UiFactory.Text(m, "Keys Hint", "Tab or arrows, then Enter", UiStyle.SMALL_TEXT, UiStyle.Muted);
         hint.Rect.SetAnchor(UiAnchor.Bottom).SetSize(380f, 30f).SetPosition(0f, -18f);
+        hint.SceneObject.AddBehaviour(new DeviceHint { Keys = "Tab or arrows, then Enter", Gamepad = "D-pad, then South (A)", Pointer = "Click a button" });
 
         var (windowRoot, panel) = UiStyle.WindowFrame(root, "Settings Window", SettingsSize, "Settings");
         var panelSettings = SettingsPanel.Create(panel.SceneObject, (SettingsSize.X - SettingsPanel.WIDTH) * 0.5f, 100f);
-        var back = UiStyle.Button(panel.SceneObject, BACK_BUTTON, "Back", (SettingsSize.X - 240f) * 0.5f, 470f, 240f, 64f);
+        var back = UiStyle.Button(panel.SceneObject, BACK_BUTTON, "Back", (SettingsSize.X - 240f) * 0.5f, 530f, 240f, 64f);
         var window = windowRoot.AddBehaviour(new Window { _panelTransform = panel, _firstSelected = panelSettings.FirstControl });
 
         PausedBadge.Create(root);

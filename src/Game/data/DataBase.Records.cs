@@ -19,6 +19,7 @@ public static partial class DataBase
     {
         IncludeFields = true,
         Converters = { new DecimalPointFloatConverter() },
+        TypeInfoResolver = SaveJson.Default,
     };
 
     // A member the record doesn't have means a misspelt or damaged name: the real member would read as its default.
@@ -27,6 +28,7 @@ public static partial class DataBase
         IncludeFields = true,
         Converters = { new DecimalPointFloatConverter() },
         UnmappedMemberHandling = System.Text.Json.Serialization.JsonUnmappedMemberHandling.Disallow,
+        TypeInfoResolver = SaveJson.Default,
     };
 
     // Every key and key prefix the game stores under.
@@ -38,7 +40,7 @@ public static partial class DataBase
         PLAYER_MAX_BAG_LENGTH, TUTORIAL_PASSED_KEY, TERMS_SHOWN_KEY, LAST_NOTIFICATION_TIME_KEY,
         LAST_RATE_US_SHOW_TIME_KEY, RATE_US_STATUS_KEY,
         MASTER_VOLUME_KEY, EFFECTS_VOLUME_KEY, INTERFACE_SCALE_KEY, FULLSCREEN_KEY, WINDOW_WIDTH_KEY, WINDOW_HEIGHT_KEY,
-        WINDOW_X_KEY, WINDOW_Y_KEY, CAMERA_ZOOM_KEY,
+        WINDOW_X_KEY, WINDOW_Y_KEY, CAMERA_ZOOM_KEY, KEY_BINDINGS_KEY,
     ];
 
     public static string[]? GetPlayerResources(int teamID)
@@ -46,7 +48,7 @@ public static partial class DataBase
         var key = PLAYER_RESOURCES_KEY + Text(teamID);
         return ReadRecord(key, "carried loot", static text =>
         {
-            var bag = JsonSerializer.Deserialize<string[]?>(text, RecordJson);
+            var bag = JsonSerializer.Deserialize(text, Typed<string[]>(RecordJson));
             return bag is null || Array.IndexOf(bag, null) < 0 ? (true, bag) : (false, null);
         });
     }
@@ -61,7 +63,7 @@ public static partial class DataBase
         }
 
         Run.KeptRecords.Remove(key);
-        _store.SetString(key, JsonSerializer.Serialize(lootIDArray, RecordJson));
+        _store.SetString(key, JsonSerializer.Serialize(lootIDArray, Typed<string[]?>(RecordJson)));
     }
 
     /// <summary>The keys of every stored building state, in ordinal order (only the player's team stores any).</summary>
@@ -195,7 +197,7 @@ public static partial class DataBase
         var key = MakeBuildingStateKey(state);
         var stored = ReadRecord(key, "building state", static text =>
         {
-            var record = JsonSerializer.Deserialize<BuildingState>(text, StrictRecordJson);
+            var record = JsonSerializer.Deserialize(text, Typed<BuildingState>(StrictRecordJson));
             return (record is not null, record);
         });
 
@@ -368,7 +370,11 @@ public static partial class DataBase
     }
 
     /// <summary>The JSON form of a building state, exactly as it is stored.</summary>
-    public static string ToJson(BuildingState buildingState) => JsonSerializer.Serialize(buildingState, RecordJson);
+    public static string ToJson(BuildingState buildingState) => JsonSerializer.Serialize(buildingState, Typed<BuildingState>(RecordJson));
+
+    // The generated code for the type, with the options' converters and member handling.
+    private static System.Text.Json.Serialization.Metadata.JsonTypeInfo<T> Typed<T>(JsonSerializerOptions options) =>
+        (System.Text.Json.Serialization.Metadata.JsonTypeInfo<T>)options.GetTypeInfo(typeof(T));
 
     private static DateTime? GetTime(string key)
     {

@@ -18,6 +18,7 @@ public static partial class DataBase
     public const string WINDOW_X_KEY = "WindowX";
     public const string WINDOW_Y_KEY = "WindowY";
     public const string CAMERA_ZOOM_KEY = "CameraZoom";
+    public const string KEY_BINDINGS_KEY = "KeyBindings";
 
     public const int MIN_VOLUME = 0;
     public const int MAX_VOLUME = 100;
@@ -104,11 +105,26 @@ public static partial class DataBase
     public static void SetCameraZoom(float zoom) =>
         _store.SetInt(CAMERA_ZOOM_KEY, (int)MathF.Round(Math.Clamp(float.IsNaN(zoom) ? 0f : zoom, 0f, 1f) * MAX_CAMERA_ZOOM));
 
+    /// <summary>The player's key bindings as stored ("MoveUp=I;Map=N"), empty when every key is as shipped.</summary>
+    public static string GetKeyBindings() => _store.GetString(KEY_BINDINGS_KEY, "");
+
+    public static void SetKeyBindings(string bindings)
+    {
+        if (bindings.Length == 0)
+        {
+            _store.DeleteKey(KEY_BINDINGS_KEY);
+        }
+        else
+        {
+            _store.SetString(KEY_BINDINGS_KEY, bindings);
+        }
+    }
+
     /// <summary>The keys of the player's settings: what a wipe of the saved game keeps.</summary>
     public static readonly string[] SettingsKeys =
     [
         SOUND_ENABLED_KEY, GRAPHICS_QUALITY_KEY, MASTER_VOLUME_KEY, EFFECTS_VOLUME_KEY, INTERFACE_SCALE_KEY, FULLSCREEN_KEY,
-        WINDOW_WIDTH_KEY, WINDOW_HEIGHT_KEY, WINDOW_X_KEY, WINDOW_Y_KEY, CAMERA_ZOOM_KEY,
+        WINDOW_WIDTH_KEY, WINDOW_HEIGHT_KEY, WINDOW_X_KEY, WINDOW_Y_KEY, CAMERA_ZOOM_KEY, KEY_BINDINGS_KEY,
     ];
 
     /// <summary>

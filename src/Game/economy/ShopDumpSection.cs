@@ -67,7 +67,7 @@ public static class ShopDumpSection
             }
 
             var p = crate.Transform.Position;
-            crates.Add(new JsonObject
+            crates.Add((JsonNode)new JsonObject
             {
                 ["position"] = new JsonArray(Round(p.X), Round(p.Y), Round(p.Z)),
                 ["grounded"] = crate.grounded,

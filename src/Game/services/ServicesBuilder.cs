@@ -69,12 +69,25 @@ public static class ServicesBuilder
         var privacy = UiStyle.Button(p, "Privacy Button", "Privacy Policy", 50f, 232f, 280f, 60f, UiStyle.Secondary);
         var terms = UiStyle.Button(p, "Terms Button", "Terms of Use", 350f, 232f, 280f, 60f, UiStyle.Secondary);
         var accept = UiStyle.Button(p, ACCEPT_BUTTON, "Accept", 200f, 322f, 280f, 68f);
+
+        // The game's own privacy and terms texts, read over the panel.
+        var (readWindow, readPanel) = UiStyle.WindowFrame(root.SceneObject, "Read Window", new System.Numerics.Vector2(760f, 540f), "");
+        var readText = UiFactory.Text(readPanel.SceneObject, "Text", "", UiStyle.TEXT, UiStyle.Text);
+        readText.Rect.SetAnchor(UiAnchor.Top).SetSize(680f, 330f).SetPosition(0f, 96f);
+        readText.Wrap = true;
+        readText.HorizontalAlign = UiHorizontalAlign.Left;
+        readText.VerticalAlign = UiVerticalAlign.Top;
+        var readClose = UiStyle.Button(readPanel.SceneObject, "Read Close Button", "Close", 240f, 446f, 280f, 64f);
         return root.SceneObject.AddBehaviour(new UITermsPanel
         {
             AcceptButton = accept,
             PrivacyButton = privacy,
             TermsButton = terms,
             PrivacyLink = UISettings.Current.privacyLink,
+            ReadWindow = readWindow,
+            ReadTitle = readPanel.SceneObject.FindChild("Title")?.GetBehaviour<UiText>(),
+            ReadText = readText,
+            ReadCloseButton = readClose,
             _tutor = tutor,
         });
     }

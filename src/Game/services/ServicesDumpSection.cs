@@ -25,7 +25,7 @@ public static class ServicesDumpSection
         {
             foreach (var n in controller.pending)
             {
-                pending.Add(new JsonObject
+                pending.Add((JsonNode)new JsonObject
                 {
                     ["fireTime"] = n.FireTime.ToString(DataBase.TIME_FORMAT, CultureInfo.InvariantCulture),
                     ["title"] = n.Title,

@@ -71,7 +71,7 @@ public static class TutorialsDumpSection
             {
                 if (pointer.IsAlive)
                 {
-                    list.Add(new JsonObject { ["id"] = pointer.pointerID, ["offScreen"] = pointer.isOffScreen });
+                    list.Add((JsonNode)new JsonObject { ["id"] = pointer.pointerID, ["offScreen"] = pointer.isOffScreen });
                 }
             }
         }

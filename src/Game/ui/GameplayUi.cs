@@ -158,6 +158,14 @@ public static class GameplayUi
             keys.Rect.SetSize(262f, 48f);
             keys.Wrap = true;
             keys.VerticalAlign = UiVerticalAlign.Top;
+            if (Controls[i].Action == "Menus")
+            {
+                keys.SceneObject.AddBehaviour(new DeviceHint { Keys = "Tab or arrows, then Enter", Gamepad = "D-pad, then South (A); East closes", Pointer = "Click; Esc or Start closes" });
+            }
+            else if (BoundKeysLabel.Describe(Controls[i].Action, new KeyBindings()) is not null)
+            {
+                keys.SceneObject.AddBehaviour(new BoundKeysLabel { Control = Controls[i].Action });
+            }
         }
 
         return root.AddBehaviour(new PauseWindow

@@ -15,8 +15,8 @@ public sealed class UISettings : SingletonData<UISettings>
     public Color enemyHPBarColor = new(0.93f, 0.27f, 0.22f);
 
     /// <summary>
-    /// The privacy policy's address, which the terms panel's privacy and terms buttons open in the browser. Only an
-    /// https:// address is ever opened; an empty one leaves the buttons doing nothing.
+    /// A privacy policy's address, which the terms panel's privacy and terms buttons open in the browser instead of
+    /// showing the game's own texts. Only an https:// address is ever opened; empty: the game's own texts.
     /// </summary>
     public string privacyLink = "";
 

@@ -46,7 +46,7 @@ public static class UiDumpSection
             for (var i = board.cells.Count - 1; i >= 0; i--)
             {
                 var cell = board.cells[i];
-                rows.Add(new JsonObject
+                rows.Add((JsonNode)new JsonObject
                 {
                     ["name"] = cell.UnitName,
                     ["points"] = cell.Points,

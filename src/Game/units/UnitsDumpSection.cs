@@ -28,7 +28,7 @@ public static class UnitsDumpSection
         {
             foreach (var element in resources.lootDummies)
             {
-                bag.Add(element.lootID);
+                bag.Add((JsonNode?)element.lootID);
             }
         }
 

@@ -56,12 +56,27 @@ public class OptionParserTests
     }
 
     [Fact]
-    public void HelpListsEveryFlag()
+    public void HelpGroupsEveryFlagOnceAndFitsEightyColumns()
     {
         var usage = OptionParser.Usage();
-        foreach (var flag in new[] { "--headless", "--frames", "--seconds", "--seed", "--data-dir", "--screenshot", "--width", "--height", "--help" })
+
+        Assert.Equal(OptionParser.FlagNames.Order(), OptionParser.GroupedFlagNames.Order());
+        Assert.All(usage.Split('\n'), line => Assert.True(line.TrimEnd('\r').Length <= OptionParser.HELP_WIDTH, line));
+        var sections = new[] { "Playing:", "Saves and data:", "Developer and testing:", "Environment:", "Exit codes:" };
+        Assert.Equal(sections, usage.Split('\n').Where(l => l.EndsWith(':') && !l.StartsWith(' ')).ToArray());
+        Assert.True(usage.IndexOf("--play", StringComparison.Ordinal) < usage.IndexOf("--headless", StringComparison.Ordinal));
+        foreach (var named in new[] { "SDL_GAMECONTROLLERCONFIG", "TOVIK_DATA_DIR", "XDG_STATE_HOME", "  2 " })
         {
-            Assert.Contains(flag, usage, StringComparison.Ordinal);
+            Assert.Contains(named, usage, StringComparison.Ordinal);
         }
+    }
+
+    [Theory]
+    [InlineData("0.1.0+4456ae0c63a8e2f1d0", "Tovik 0.1.0 (commit 4456ae0c63a8)")]
+    [InlineData("0.1.0+abc", "Tovik 0.1.0 (commit abc)")]
+    [InlineData("0.1.0", "Tovik 0.1.0 (commit unknown)")]
+    public void TheVersionNamesTheCommitItWasBuiltFrom(string informational, string described)
+    {
+        Assert.Equal(described, Branding.BuildInfo.Describe(informational));
     }
 }

@@ -180,7 +180,35 @@ public class OnScreenJoystickTests
         });
         Assert.True(_stick.IsDragging);
 
+        // The drag brings the resting ring back for when it ends; the keys take it away again.
+        _f.Frame(i => i.ReleasePointer(PointerButton.Left));
+        Assert.False(_stick.IsDragging);
+        Assert.True(_stick.IdleVisible);
+        Hold(Key.W);
+        Hold();
+        Assert.False(_stick.IdleVisible);
+
         _stick.HideIdleAfterKeys = false;
         Assert.True(_stick.IdleVisible);
+    }
+
+    [Fact]
+    public void TheLastDeviceIsTheOneLastPressedOrMoved()
+    {
+        var input = new InputState();
+        Assert.Equal(InputDevice.Keyboard, input.LastDevice);
+
+        input.PressPad(PadButton.South);
+        Assert.Equal(InputDevice.Gamepad, input.LastDevice);
+        input.PressPointer(PointerButton.Left);
+        Assert.Equal(InputDevice.Pointer, input.LastDevice);
+        input.LeftStick = new Vector2(0.2f, 0f);
+        Assert.Equal(InputDevice.Pointer, input.LastDevice);
+        input.LeftStick = new Vector2(0f, 0.9f);
+        Assert.Equal(InputDevice.Gamepad, input.LastDevice);
+        input.PressKey(Key.A);
+        Assert.Equal(InputDevice.Keyboard, input.LastDevice);
+        input.SetTouches([new Touch(1, Vector2.One)]);
+        Assert.Equal(InputDevice.Pointer, input.LastDevice);
     }
 }

@@ -10,6 +10,22 @@ public sealed class LogTests : IDisposable
     public void Dispose() => _folder.Dispose();
 
     [Fact]
+    public void LinesBelowTheMinimumLevelReachNoOutputAndDebugLinesSayWhatTheyAre()
+    {
+        var sink = new MemoryLogSink();
+        var writer = new StringWriter();
+        var log = new Log(sink, new TextWriterLogSink(writer)) { MinimumLevel = LogLevel.Info };
+
+        log.Debug("OnPlayerAppear");
+        log.Info("Tovik starting");
+        log.MinimumLevel = LogLevel.Debug;
+        log.Debug("Mobs Attack Delay: 846.5");
+
+        Assert.Equal([(LogLevel.Info, "Tovik starting"), (LogLevel.Debug, "Mobs Attack Delay: 846.5")], sink.Lines);
+        Assert.Equal($"Tovik starting{Environment.NewLine}debug: Mobs Attack Delay: 846.5{Environment.NewLine}", writer.ToString());
+    }
+
+    [Fact]
     public void ALongMessageIsCutPerLineAndInAllWithWhatWasCutNamedByItsLength()
     {
         var sink = new MemoryLogSink();

@@ -65,4 +65,30 @@ public sealed class AnalyticsReporterTests : IDisposable
         Assert.Equal("b", last.RootElement.GetProperty("event").GetString());
         Assert.Equal(0, reporter.PendingCount);
     }
+
+    [Fact]
+    public void AFullFileIsSetAsideBeforeTheNextSendAndOnlyOneOlderFileIsKept()
+    {
+        var file = _folder.File(AnalyticsReporter.FILE_NAME);
+        var reporter = new AnalyticsReporter(_folder.Path, () => _now, new Log(_sink), maxBytes: 1024);
+        var parameters = $$"""{"pad":"{{new string('x', 300)}}"}""";
+        for (var send = 0; send < 12; send++)
+        {
+            reporter.Report($"event {send}", parameters);
+            reporter.Send();
+        }
+
+        Assert.True(new FileInfo(file).Length < 1024 + 400, $"{new FileInfo(file).Length} bytes");
+        Assert.True(new FileInfo(reporter.OlderPath!).Length >= 1024);
+        Assert.Empty(Directory.GetFiles(_folder.Path, "*.2"));
+
+        // Nothing is lost at the seam: the older file ends where the newer begins.
+        var older = File.ReadAllLines(reporter.OlderPath!);
+        var newer = File.ReadAllLines(file);
+        Assert.Equal("event 11", JsonDocument.Parse(newer[^1]).RootElement.GetProperty("event").GetString());
+        var lastOld = JsonDocument.Parse(older[^1]).RootElement.GetProperty("event").GetString()!;
+        var firstNew = JsonDocument.Parse(newer[0]).RootElement.GetProperty("event").GetString()!;
+        Assert.Equal(int.Parse(lastOld[6..], System.Globalization.CultureInfo.InvariantCulture) + 1, int.Parse(firstNew[6..], System.Globalization.CultureInfo.InvariantCulture));
+        Assert.Empty(_sink.Lines);
+    }
 }

@@ -20,6 +20,33 @@ public sealed class DataFolderTests
         Assert.Equal(Path.GetFullPath(expected), DataFolder.Resolve(flag, Environment(environment)));
     }
 
+    // The system's own place for an application's data, unless a flag or TOVIK_DATA_DIR names one.
+    [Theory]
+    [InlineData(DesktopSystem.Windows, "LOCALAPPDATA=/users/ann/local;USERPROFILE=/users/ann;XDG_DATA_HOME=/xdg", "/users/ann/local/Tovik")]
+    [InlineData(DesktopSystem.Windows, "USERPROFILE=/users/ann", "/users/ann/AppData/Local/Tovik")]
+    [InlineData(DesktopSystem.Windows, "HOME=/users/ann", "/users/ann/AppData/Local/Tovik")]
+    [InlineData(DesktopSystem.Windows, "TOVIK_DATA_DIR=/env/tovik;LOCALAPPDATA=/users/ann/local", "/env/tovik")]
+    [InlineData(DesktopSystem.MacOS, "HOME=/Users/ann;XDG_DATA_HOME=/xdg", "/Users/ann/Library/Application Support/Tovik")]
+    [InlineData(DesktopSystem.Linux, "HOME=/home/ann;LOCALAPPDATA=/users/ann/local", "/home/ann/.local/share/tovik")]
+    public void EachSystemKeepsTheDataWhereItsOwnProgramsDo(DesktopSystem system, string environment, string expected)
+    {
+        Assert.Equal(Path.GetFullPath(expected), DataFolder.Resolve(null, Environment(environment), system));
+    }
+
+    // On Linux the log is state: it leaves the data folder unless the folder was named for the run.
+    [Theory]
+    [InlineData(null, DesktopSystem.Linux, "XDG_STATE_HOME=/state;HOME=/home/ann", "/state/tovik")]
+    [InlineData(null, DesktopSystem.Linux, "XDG_STATE_HOME=relative;HOME=/home/ann", "/home/ann/.local/state/tovik")]
+    [InlineData(null, DesktopSystem.Linux, "", "/data/tovik")]
+    [InlineData("/flag/dir", DesktopSystem.Linux, "XDG_STATE_HOME=/state;HOME=/home/ann", "/data/tovik")]
+    [InlineData(null, DesktopSystem.Linux, "TOVIK_DATA_DIR=/env;XDG_STATE_HOME=/state", "/data/tovik")]
+    [InlineData(null, DesktopSystem.Windows, "XDG_STATE_HOME=/state;HOME=/home/ann", "/data/tovik")]
+    [InlineData(null, DesktopSystem.MacOS, "XDG_STATE_HOME=/state;HOME=/home/ann", "/data/tovik")]
+    public void TheLogFolderIsTheStateFolderOnlyForTheDefaultDataFolderOnLinux(string? flag, DesktopSystem system, string environment, string expected)
+    {
+        Assert.Equal(Path.GetFullPath(expected), DataFolder.LogFolder(flag, Environment(environment), system, "/data/tovik"));
+    }
+
     [Fact]
     public void RelativeNamesAreMadeAbsolute()
     {

@@ -1,6 +1,7 @@
 using Tovik.Core;
 using Tovik.Data;
 using Tovik.Engine.Core;
+using Tovik.Engine.Input;
 using Tovik.Engine.Stores;
 using Tovik.Game.Tests.Support;
 using Tovik.Gameplay;
@@ -127,18 +128,64 @@ public sealed class RateUsAndTermsTests
     [InlineData("https://example.com/\n--version", false)]
     [InlineData(" https://example.com", false)]
     [InlineData("https://user:pw@example.com", false)]
-    public void OnlyAWholeHttpsAddressIsEverOpened(string link, bool opened)
+    public void OnlyAWholeHttpsAddressIsEverOpenedAndWhatIsntOpenedShowsTheGamesOwnText(string link, bool opened)
     {
         Assert.Equal(opened, WebAddress.IsSafe(link));
         var world = PersonPlays(termsShown: false);
         var panel = world.Find<UITermsPanel>();
         panel.PrivacyLink = link;
 
+        // Headless, the opener opens nothing: even a good address falls back to the text, so a button never does nothing.
         panel.PrivacyButton!.Click();
+        Assert.Equal(UITermsPanel.PRIVACY_TITLE, panel.Reading);
+        panel.ReadCloseButton!.Click();
+        Assert.Null(panel.Reading);
         panel.TermsButton!.Click();
+        Assert.Equal(UITermsPanel.TERMS_TITLE, panel.Reading);
 
         var opener = (NoWebOpener)world.Services.Find<IWebOpener>()!;
         Assert.Equal(opened ? [link, link] : [], opener.Asked);
+    }
+
+    [Fact]
+    public void TheButtonsShowTheGamesOwnTextsOverThePanelAndAnAddressTheBrowserOpensShowsNone()
+    {
+        var world = PersonPlays(termsShown: false);
+        var panel = world.Find<UITermsPanel>();
+        Assert.Equal("", panel.PrivacyLink);
+
+        panel.PrivacyButton!.Click();
+        world.Frames(1);
+        Assert.Equal(UITermsPanel.PRIVACY_TITLE, panel.Reading);
+        Assert.Contains("collects nothing and sends nothing", panel.ReadText!.Text, StringComparison.Ordinal);
+        Assert.Contains("prefs.json", panel.ReadText.Text, StringComparison.Ordinal);
+        Assert.Contains("(/home/p/.local/share/tovik)", UITermsPanel.PrivacyText("/home/p/.local/share/tovik"), StringComparison.Ordinal);
+        Assert.Same(panel.ReadCloseButton, world.Ui.Focused);
+
+        // Enter on the focused Close gives the focus back to the button that opened the text; the terms still wait.
+        world.Tap(Key.Enter);
+        Assert.Null(panel.Reading);
+        Assert.Same(panel.PrivacyButton, world.Ui.Focused);
+        Assert.False(DataBase.GetTermsShown());
+
+        var browser = new OpeningBrowser();
+        world.Services.Register<IWebOpener>(browser, ServiceScope.Run);
+        world.Services.InjectInto(panel);
+        panel.PrivacyLink = "https://www.example.com/tovik/privacy";
+        panel.TermsButton!.Click();
+        Assert.Null(panel.Reading);
+        Assert.Equal(["https://www.example.com/tovik/privacy"], browser.Asked);
+    }
+
+    private sealed class OpeningBrowser : IWebOpener
+    {
+        public List<string> Asked { get; } = [];
+
+        public bool Open(string address)
+        {
+            Asked.Add(address);
+            return true;
+        }
     }
 
     [Fact]

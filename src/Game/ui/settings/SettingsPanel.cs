@@ -8,8 +8,8 @@ namespace Tovik.UI;
 
 /// <summary>
 /// The game's settings as controls, the same in the pause window and on the home screen: sound on or off, the
-/// graphics quality, the master and effects volumes, the interface scale and full screen. Each control starts at the
-/// stored value and applies and stores every change at once.
+/// graphics quality, the master and effects volumes, the interface scale, full screen and the keys (a page of its
+/// own). Each control starts at the stored value and applies and stores every change at once.
 /// </summary>
 /// <remarks>
 /// There is no vibration switch: nothing on a desktop would vibrate.
@@ -20,7 +20,7 @@ public sealed class SettingsPanel : Behaviour
     public const float LABEL_WIDTH = 180f;
     public const float CONTROL_WIDTH = 170f;
     public const float WIDTH = LABEL_WIDTH + CONTROL_WIDTH + 90f;
-    public const float HEIGHT = ROW_HEIGHT * 6f;
+    public const float HEIGHT = ROW_HEIGHT * 7f;
 
     public const int SCALE_STEP = 10;
     public const int VOLUME_STEP = 10;
@@ -37,6 +37,8 @@ public sealed class SettingsPanel : Behaviour
     internal UiSlider? _scaleSlider;
     internal UiText? _scaleValue;
     internal CustomToggle? _fullscreenToggle;
+    internal UiButton? _keysButton;
+    internal KeysPage? _keysPage;
 
     [Inject(Optional = true)] private AudioSettingsApplier? Audio { get; set; }
     [Inject(Optional = true)] private DisplaySettingsApplier? Display { get; set; }
@@ -44,6 +46,11 @@ public sealed class SettingsPanel : Behaviour
     private bool _scalePending;
 
     public UiSlider? graphicsSlider => _graphicsSlider;
+
+    /// <summary>The key-binding page this panel's Keys button opens.</summary>
+    public KeysPage? keysPage => _keysPage;
+
+    public UiButton? keysButton => _keysButton;
 
     /// <summary>The first control, for the keyboard's focus.</summary>
     public UiSelectable? FirstControl => _soundToggle?.GetBehaviour<UiButton>();
@@ -78,6 +85,11 @@ public sealed class SettingsPanel : Behaviour
 
         Row(o, 5, "Full screen");
         panel._fullscreenToggle = CustomToggle.Create(o, "Fullscreen Toggle", LABEL_WIDTH, (5 * ROW_HEIGHT) + 3f);
+
+        Row(o, 6, "Keys");
+        panel._keysButton = UiStyle.Button(o, "Keys Button", "Change keys", LABEL_WIDTH, (6 * ROW_HEIGHT) + 3f, CONTROL_WIDTH + 60f, 48f, UiStyle.Secondary);
+        panel._keysPage = KeysPage.Create(o);
+        panel._keysButton.OnClick.AddListener(() => panel._keysPage.Open());
         return panel;
     }
 

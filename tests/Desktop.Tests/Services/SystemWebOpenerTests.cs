@@ -3,7 +3,7 @@ using Tovik.Engine.Logging;
 
 namespace Tovik.Desktop.Tests.Services;
 
-public sealed class XdgOpenWebOpenerTests
+public sealed class SystemWebOpenerTests
 {
     [Theory]
     [InlineData("https://www.example.com/tovik/privacy?a=1&b=$(id)&c=`id`", true)]
@@ -27,7 +27,7 @@ public sealed class XdgOpenWebOpenerTests
             File.WriteAllText(opener, $"#!/bin/sh\nprintf '%s\\n' \"$#\" \"$@\" > '{record}'\n");
             File.SetUnixFileMode(opener, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
 
-            var answered = new XdgOpenWebOpener(new Log(new MemoryLogSink()), opener).Open(address);
+            var answered = new SystemWebOpener(new Log(new MemoryLogSink()), opener).Open(address);
 
             Assert.Equal(opened, answered);
             if (!opened)
@@ -56,7 +56,7 @@ public sealed class XdgOpenWebOpenerTests
     {
         var sink = new MemoryLogSink();
 
-        Assert.False(new XdgOpenWebOpener(new Log(sink), "/nonexistent/xdg-open").Open("https://www.example.com/"));
+        Assert.False(new SystemWebOpener(new Log(sink), "/nonexistent/xdg-open").Open("https://www.example.com/"));
         Assert.Single(sink.Messages(LogLevel.Warning));
     }
 }
