@@ -43,7 +43,7 @@ public partial class EnemyAI
 
     // Once for each use that happens: the base is hit many times while its hero is away, and most attempts find the
     // slot empty or cooling down.
-    private void LogBuffUse(int buffIndex) => World.Log.Info("AI trying to use buff");
+    private void LogBuffUse(int buffIndex) => World.Log.Debug("AI trying to use buff");
 
     /// <summary>Bound to the start of a mob's swing: picks the closest enemy unit in reach, else building, and turns to it.</summary>
     public void StartSingleAttack()

@@ -89,7 +89,7 @@ public sealed class PeriodicAttackTarget : Behaviour
         while (true)
         {
             var delay = _attacksDelay * (1f + World.Random.Range(-_randomizationPercent, _randomizationPercent));
-            World.Log.Info("Mobs Attack Delay: " + delay.ToString(CultureInfo.InvariantCulture));
+            World.Log.Debug("Mobs Attack Delay: " + delay.ToString(CultureInfo.InvariantCulture));
             _nextWaveAt = World.Time.Time + delay;
             yield return Wait.Seconds(delay);
             var level = DataBase.GetPlayerLevel();

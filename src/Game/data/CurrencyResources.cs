@@ -70,7 +70,7 @@ public sealed class CurrencyResources : Behaviour
         }
 
         startBalance = goldenCoins;
-        World.Log.Info($"Coins: {startBalance}");
+        World.Log.Debug($"Coins: {startBalance}");
     }
 
     // A huge earning must not wrap round to a negative balance, which would be stored as nothing.

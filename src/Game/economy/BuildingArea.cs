@@ -295,7 +295,7 @@ public sealed class BuildingArea : Behaviour, ILootReceiver, IBuildSiteVisit
 
         var previous = DataBase.GetBuildingState(_previousBuildingName, 0, 0);
         var unlocked = previous.isBuilt || previous.isDestroyed;
-        World.Log.Info(_buildingName + " unlocked:" + (unlocked ? "True" : "False"));
+        World.Log.Debug(_buildingName + " unlocked:" + (unlocked ? "True" : "False"));
         if (unlocked)
         {
             ShowWithPointer();

@@ -12,7 +12,7 @@ public sealed class DropAll : Behaviour
     {
         ArgumentNullException.ThrowIfNull(unit);
         _playerResources = unit.SceneObject.GetBehaviour<PlayerResources>();
-        World.Log.Info("OnPlayerAppear");
+        World.Log.Debug("OnPlayerAppear");
     }
 
     public void OnDropAllClicked()

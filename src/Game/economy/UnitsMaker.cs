@@ -190,7 +190,7 @@ public abstract class UnitsMaker : Building, ILootReceiver
             Register(team, unit, changeCount);
         }
 
-        World.Log.Info(SpawnedLog);
+        World.Log.Debug(SpawnedLog);
         return unit;
     }
 
@@ -274,7 +274,7 @@ public abstract class UnitsMaker : Building, ILootReceiver
 
     private IEnumerator Production()
     {
-        World.Log.Info("Start making");
+        World.Log.Debug("Start making");
         _convertingInProccess = true;
         while (CurrentCount >= Limit)
         {

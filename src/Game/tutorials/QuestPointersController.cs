@@ -51,7 +51,7 @@ public sealed class QuestPointersController : Behaviour
     {
         foreach (var listed in _questPointers)
         {
-            World.Log.Info("QuestPointerID: " + listed.pointerID + " == " + id);
+            World.Log.Debug("QuestPointerID: " + listed.pointerID + " == " + id);
             if (listed.pointerID == id)
             {
                 return;

@@ -11,7 +11,7 @@ public sealed class RedScreenEffect : MainUnitWatcher
     protected override void OnPlayerAppear(Unit unit)
     {
         _image?.SceneObject.SetActive(false);
-        World.Log.Info("ShowFXAttached");
+        World.Log.Debug("ShowFXAttached");
         ListenToWatched(unit.OnDie, ShowImage);
     }
 

@@ -108,7 +108,7 @@ public sealed class AIStatesTests
         worker.CurrentState!.Run();
 
         Assert.True(worker.CurrentState.IsFinished);
-        Assert.Equal(stateName == nameof(States.DropLootInConverters), log.Messages(LogLevel.Info).Contains("Finished"));
+        Assert.Equal(stateName == nameof(States.DropLootInConverters), log.Messages(LogLevel.Debug).Contains("Finished"));
     }
 
     [Theory]

@@ -150,7 +150,7 @@ public sealed class SpawnersTests
 
         world.Seconds(10.5f);
 
-        Assert.Contains("Mobs Attack Delay: 10", log.Messages(Tovik.Engine.Logging.LogLevel.Info));
+        Assert.Contains("Mobs Attack Delay: 10", log.Messages(Tovik.Engine.Logging.LogLevel.Debug));
         Assert.Equal(sent, world.FindAll<EnemyAI>().Count(u => u.aggreTarget == o));
         Assert.Null(ally.aggreTarget);
     }

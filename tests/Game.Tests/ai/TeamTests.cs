@@ -258,7 +258,7 @@ public sealed class TeamTests
         rival.buildings[0].TakeDamage(1);
         world.Frames(1);
 
-        Assert.Equal(calls, log.Messages(LogLevel.Info).Count(m => m == "AI trying to use buff"));
+        Assert.Equal(calls, log.Messages(LogLevel.Debug).Count(m => m == "AI trying to use buff"));
     }
 
     [Theory]

@@ -101,7 +101,7 @@ public sealed class WorkerRunTests
         }
 
         Assert.Equal(0, drops);
-        Assert.DoesNotContain("Finished", log.Messages(LogLevel.Info));
+        Assert.DoesNotContain("Finished", log.Messages(LogLevel.Debug));
         Assert.False(worker.workerResources.isEmpty);
     }
 

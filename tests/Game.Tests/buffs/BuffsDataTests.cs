@@ -72,7 +72,7 @@ public sealed class BuffsDataTests
             world.Frames(1);
         }
 
-        Assert.Single(log.Messages(LogLevel.Info), m => m == "AI trying to use buff");
+        Assert.Single(log.Messages(LogLevel.Debug), m => m == "AI trying to use buff");
         Assert.Equal(0, hero.buffsController.singleBuffController[BuffSlots.TELEPORT].availableCount);
     }
 }

@@ -26,7 +26,7 @@ public sealed class CurrencyResourcesTests
     public void TheOwnerLogsTheBalanceAndBecomesTheInstance()
     {
         Assert.Same(_coins, CurrencyResources.instance);
-        Assert.Equal(["Coins: 100"], _log.Messages(LogLevel.Info));
+        Assert.Equal(["Coins: 100"], _log.Messages(LogLevel.Debug));
     }
 
     [Theory]

@@ -97,7 +97,7 @@ public sealed class HudTests
         world.Seconds(3.5f);
         Assert.False(red.ActiveSelf);
         Assert.False(message._root.ActiveSelf);
-        Assert.Equal(2, log.Messages(LogLevel.Info).Count(m => m == "ShowFXAttached"));
+        Assert.Equal(2, log.Messages(LogLevel.Debug).Count(m => m == "ShowFXAttached"));
     }
 
     [Fact]

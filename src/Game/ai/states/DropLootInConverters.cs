@@ -82,7 +82,7 @@ public sealed class DropLootInConverters : State
             }
         }
 
-        ai.World.Log.Info("Finished");
+        ai.World.Log.Debug("Finished");
         IsFinished = true;
     }
 
