@@ -39,6 +39,7 @@ public static class GameplayUi
         ("Pause", "Esc or Start"),
         ("Map", "M or Select"),
         ("Buffs", "1-8 or click; LB and RB"),
+        ("Drop all", "G, click or North (Y)"),
         ("Menus", "Tab, arrows, Enter; D-pad and South (A)"),
         ("View", "Mouse wheel zooms; F11 full screen"),
     ];
@@ -152,7 +153,7 @@ public static class GameplayUi
         Section(p, "Controls Section", 800f, 100f, 290f, 490f, "Controls");
         for (var i = 0; i < Controls.Length; i++)
         {
-            var y = 152f + (i * 70f);
+            var y = 152f + (i * 60f);
             UiStyle.Label(p, Controls[i].Action + " Action", Controls[i].Action, 814f, y, 262f, UiStyle.SMALL_TEXT, UiStyle.Gold);
             var keys = UiStyle.Label(p, Controls[i].Action + " Keys", Controls[i].Keys, 814f, y + 26f, 262f, UiStyle.SMALL_TEXT, UiStyle.Text);
             keys.Rect.SetSize(262f, 48f);
