@@ -110,6 +110,7 @@ public static class GameplayUi
         switcher._fullMapWindow = mapWindow;
         switcher._repairTutorWindow = repairWindow;
         switcher._healingTutorWindow = healingWindow;
+        healingWindow._switcher = switcher;
         switcher._rateUsWindow = rateUsWindow;
         switcher._shopWindow = shopWindow;
         switcher._crateWindow = crateWindow;
@@ -309,14 +310,14 @@ public static class GameplayUi
 
     private static HealingTutorWindow BuildHealingTutorWindow(SceneObject canvas, HealingTutorWindow window)
     {
-        var (root, panel) = UiStyle.WindowFrame(canvas, "Healing Tutor Window", TutorSize, "Heal up");
+        var (root, panel) = UiStyle.WindowFrame(canvas, "Healing Tutor Window", TutorSize, HealingTutorWindow.LOW_HEALTH_TITLE);
         var p = panel.SceneObject;
         var first = UiFactory.Element(p, "Page 1");
         first.Stretch();
         var heart = UiFactory.Image(first.SceneObject, "Heart", new Color(0.93f, 0.3f, 0.32f), UiShape.Heart);
         heart.Rect.SetAnchor(UiAnchor.TopLeft).SetSize(84f, 78f).SetPosition(40f, 112f);
         heart.RaycastTarget = false;
-        Paragraph(first.SceneObject, "Text", "Your health is running low. It comes back by itself when you keep out of fights for a while, and faster in the warm ring round your bonfire.", 150f, 104f, TutorSize.X - 190f, 170f);
+        var firstText = Paragraph(first.SceneObject, "Text", HealingTutorWindow.LOW_HEALTH_TEXT, 150f, 104f, TutorSize.X - 190f, 170f);
         var next = UiStyle.Button(first.SceneObject, "Next Button", "Next", (TutorSize.X - 260f) * 0.5f, 342f, 260f, 64f);
 
         var second = UiFactory.Element(p, "Page 2");
@@ -333,6 +334,8 @@ public static class GameplayUi
         window._parts = [first.SceneObject, second.SceneObject];
         window._nextButton = next;
         window._closeButton = close;
+        window._title = panel.SceneObject.FindChild("Title")?.GetBehaviour<UiText>();
+        window._firstText = firstText;
         root.AddBehaviour(window);
         next.OnClick.AddListener(window.NextPart);
         close.OnClick.AddListener(window.CloseHealingTutor);
