@@ -74,6 +74,7 @@ public static class BuildingTemplates
             building._hud = Hud(root, h + 1f, buyPanel: !entry.isMaxLevel);
             building._hpBar = HudTemplates.BuildingBar(root, h + 1f);
             building._destroyFX = Effects.Chips(entry.color);
+            building._appearFX = Effects.Appear(root, w);
             if (entry.rateUsTrigger)
             {
                 root.AddBehaviour<RateUsTrigger>()._building = building;
