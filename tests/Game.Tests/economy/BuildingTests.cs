@@ -88,6 +88,28 @@ public sealed class BuildingTests
         Assert.Empty(Loose(world));
     }
 
+    // The figures were never made: each maker and converter has one now, hammering while a cycle runs and standing
+    // idle once its places are full and it stops.
+    [Fact]
+    public void AMakersFigurePlaysWorkingThroughACycleAndIdlesWhenItStops()
+    {
+        var world = Game(p => Built(p, "RockMaker"));
+        var maker = Base(world).buildings.OfType<ResourcesMaker>().Single(b => b.buildingName == "RockMaker");
+        var figure = Assert.Single(maker._simpleWorkers);
+        var animator = figure._animator!;
+
+        world.Seconds(1f);
+        Assert.True(figure.isWorking);
+        Assert.Equal("Working", animator.GetCurrentStateName());
+        Assert.True(figure.SceneObject.IsUnder(maker.SceneObject));
+
+        world.FramesUntil(() => maker.lootPlaces.All(p => !p.isFree), 120 * 60);
+        world.Seconds(0.5f);
+        Assert.False(figure.isWorking);
+        Assert.Equal("Idle", animator.GetCurrentStateName());
+        Assert.Null(figure.SceneObject.GetBehaviourInChildren<Tovik.Engine.Physics.Collider>());
+    }
+
     [Theory]
     [InlineData("Bonfire", new[] { 3 }, new[] { 1 })]
     [InlineData("Brickworks", new[] { 15, 5 }, new[] { 7, 2 })]
