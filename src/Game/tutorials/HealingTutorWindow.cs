@@ -32,7 +32,7 @@ public sealed class HealingTutorWindow : Window, IHealingTutorWindow
     public const string LOW_HEALTH_TITLE = "Heal up";
     public const string LOW_HEALTH_TEXT = "Your health is running low. It comes back by itself when you keep out of fights for a while, and faster in the warm ring round your bonfire.";
     public const string MEAT_TITLE = "Grilled meat";
-    public const string MEAT_TEXT = "You picked up grilled meat. Keep it for a hard fight: eaten, it gives back health at once. Health also comes back by itself out of fights, faster by your bonfire.";
+    public const string MEAT_TEXT = "You picked up grilled meat. Keep it for a hard fight: eaten, it gives back health at once. Out of fights health comes back by itself, faster by your bonfire.";
 
     /// <summary>What opened the window last.</summary>
     public HealingTutorReason reason { get; private set; }
