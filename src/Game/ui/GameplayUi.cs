@@ -33,6 +33,9 @@ public static class GameplayUi
     public static readonly Vector2 TutorSize = new(720f, 430f);
     public static readonly Vector2 RateUsSize = new(640f, 400f);
 
+    // About as many characters as one line of the controls' keys holds at their size.
+    private const int CONTROL_LINE_CHARS = 25;
+
     private static readonly (string Action, string Keys)[] Controls =
     [
         ("Move", "WASD, arrows, left stick"),
@@ -152,14 +155,17 @@ public static class GameplayUi
         var settings = SettingsPanel.Create(p, 332f, 152f);
 
         Section(p, "Controls Section", 800f, 100f, 290f, 490f, "Controls");
+        // Seven rows in the section's height: a row whose keys wrap onto a second line takes that line's room.
+        var y = 152f;
         for (var i = 0; i < Controls.Length; i++)
         {
-            var y = 152f + (i * 60f);
+            var lines = Controls[i].Keys.Length > CONTROL_LINE_CHARS ? 2 : 1;
             UiStyle.Label(p, Controls[i].Action + " Action", Controls[i].Action, 814f, y, 262f, UiStyle.SMALL_TEXT, UiStyle.Gold);
             var keys = UiStyle.Label(p, Controls[i].Action + " Keys", Controls[i].Keys, 814f, y + 26f, 262f, UiStyle.SMALL_TEXT, UiStyle.Text);
-            keys.Rect.SetSize(262f, 48f);
+            keys.Rect.SetSize(262f, 24f * lines);
             keys.Wrap = true;
             keys.VerticalAlign = UiVerticalAlign.Top;
+            y += 32f + (24f * lines);
         }
 
         return root.AddBehaviour(new PauseWindow
