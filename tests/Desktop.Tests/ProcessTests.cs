@@ -57,7 +57,7 @@ public sealed class ProcessTests : IDisposable
     {
         var data = Path.Combine(_root, signal);
         var info = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true };
-        foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "tovik.dll"), "--headless", "--autoplay", "--frames", "10000000", "--data-dir", data })
+        foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "tovik.dll"), "--headless", "--autoplay", "--verbose", "--frames", "10000000", "--data-dir", data })
         {
             info.ArgumentList.Add(a);
         }
@@ -65,9 +65,9 @@ public sealed class ProcessTests : IDisposable
         using var p = Process.Start(info)!;
         _ = p.StandardOutput.ReadToEndAsync();
 
-        // The first unit maker's line means the level stands and the loop runs.
+        // The first unit maker's line (a debug line, hence --verbose) means the level stands and the loop runs.
         string? line;
-        while ((line = p.StandardError.ReadLine()) is not null && line != "Start making")
+        while ((line = p.StandardError.ReadLine()) is not null && !line.EndsWith("Start making", StringComparison.Ordinal))
         {
         }
 
@@ -105,7 +105,7 @@ public sealed class ProcessTests : IDisposable
     {
         var data = Path.Combine(_root, "storm");
         var info = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true };
-        foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "tovik.dll"), "--headless", "--autoplay", "--frames", "10000000", "--data-dir", data })
+        foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "tovik.dll"), "--headless", "--autoplay", "--verbose", "--frames", "10000000", "--data-dir", data })
         {
             info.ArgumentList.Add(a);
         }
@@ -113,7 +113,7 @@ public sealed class ProcessTests : IDisposable
         using var p = Process.Start(info)!;
         _ = p.StandardOutput.ReadToEndAsync();
         string? line;
-        while ((line = p.StandardError.ReadLine()) is not null && line != "Start making")
+        while ((line = p.StandardError.ReadLine()) is not null && !line.EndsWith("Start making", StringComparison.Ordinal))
         {
         }
 

@@ -77,8 +77,11 @@ public partial class EnemyAI : Unit
 
     public Building? hitTargetBuilding => _hitTargetBuilding;
 
-    /// <summary>Heroes and free mobs wander while patrolling; the others stand.</summary>
-    public bool moveWhenPatrooling => _behaviourType is BehaviourType.Hero or BehaviourType.FreeMob;
+    /// <summary>
+    /// Heroes and free mobs wander while patrolling; the others stand at their posts until an attack wave sends them,
+    /// and then wander about its target like the rest of the wave.
+    /// </summary>
+    public bool moveWhenPatrooling => _behaviourType is BehaviourType.Hero or BehaviourType.FreeMob || aggreTarget is { IsDestroyed: false };
 
     /// <summary>The speed multiplier of the running speed buff, 1 without one.</summary>
     public float SpeedBuffFactor => buffsController?.speedFactor ?? 1f;
@@ -92,7 +95,16 @@ public partial class EnemyAI : Unit
 
     public void SetTargetSpeed(float speed) => _targetSpeed = speed * _speedFactor;
 
-    public void AggreToTransform(SceneObject? target) => aggreTarget = target;
+    public void AggreToTransform(SceneObject? target)
+    {
+        aggreTarget = target;
+
+        // A guard's or a warrior's post goes with it, or it would walk straight back to the old one.
+        if (target is not null && _behaviourType is not (BehaviourType.Hero or BehaviourType.FreeMob))
+        {
+            basePoint = target.Transform.Position;
+        }
+    }
 
     public void SetOwner(Unit unit)
     {

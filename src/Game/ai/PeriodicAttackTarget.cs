@@ -47,7 +47,7 @@ public sealed class PeriodicAttackTarget : Behaviour
         StartRoutine(Waves());
     }
 
-    /// <summary>Sends up to <paramref name="maxMobs"/> living wandering AI units of other teams within the radius; answers how many went.</summary>
+    /// <summary>Sends up to <paramref name="maxMobs"/> living AI units of other teams within the radius; answers how many went.</summary>
     public int AggreAllEnemiesInRadius(float radius, int maxMobs)
     {
         var gs = GameplaySettings.Current;
@@ -61,9 +61,9 @@ public sealed class PeriodicAttackTarget : Behaviour
                 break;
             }
 
-            // Only units that wander on patrol (heroes, free mobs) go: a guard or a warrior keeps its post whatever
-            // its patrol centre, and counting it would leave the wave short by one for each.
-            if (hit.IsAlive && hit.SceneObject.GetBehaviour<EnemyAI>() is { isDead: false, moveWhenPatrooling: true } unit && unit.teamID != _allyTeamID)
+            // Every living AI unit of another team goes, guards and warriors too: once sent they leave their posts and
+            // wander about the target with the rest.
+            if (hit.IsAlive && hit.SceneObject.GetBehaviour<EnemyAI>() is { isDead: false } unit && unit.teamID != _allyTeamID)
             {
                 unit.AggreToTransform(SceneObject);
                 maxMobs--;

@@ -250,8 +250,11 @@ public class Building : Behaviour, IBuilding
     {
         if (_appearFX is not null)
         {
+            // Left in the world, so the building's scale-in doesn't squash it; gone once its dust has settled.
             _appearFX.Transform.SetParent(null, true);
             _appearFX.Play();
+            _appearFX.SceneObject.AddBehaviour<ParticleDestroy>();
+            _appearFX = null;
         }
 
         Transform.LocalScale = Vector3.Zero;

@@ -139,7 +139,9 @@ public sealed class PlayerResources : Behaviour
         var kind = Settings.lootSettings.GetLootStructByID(lootID);
         if (kind.dummyPrefab is { } prefab)
         {
-            Append(World.Instantiate(prefab, Transform.Position, Quaternion.Identity));
+            var element = World.Instantiate(prefab, Transform.Position, Quaternion.Identity);
+            WatchForFirstMeat(element);
+            Append(element);
         }
     }
 
@@ -151,13 +153,19 @@ public sealed class PlayerResources : Behaviour
         }
 
         var element = World.Instantiate(lootDummyPrefab, Transform.Position, Quaternion.Identity);
-        if (element.GetBehaviour<LootDummy>() is { lootID: "GrilledMeat" } && !DataBase.GetTutorialPassed(HealingTutorWindow.HEALING_TUTOR) && !_healingTutorInProgress)
+        WatchForFirstMeat(element);
+        Append(element);
+    }
+
+    // Meat reaches the bag from the ground, the bonfire's stand and crates alike; only the ground's way opened the
+    // lesson. A bag restored from the save is not meat put in it.
+    private void WatchForFirstMeat(SceneObject element)
+    {
+        if (!_loading && element.GetBehaviour<LootDummy>() is { lootID: "GrilledMeat" } && !DataBase.GetTutorialPassed(HealingTutorWindow.HEALING_TUTOR) && !_healingTutorInProgress)
         {
             _healingTutorInProgress = true;
-            HealingTutor?.OpenHealingTutor();
+            HealingTutor?.OpenHealingTutor(HealingTutorReason.FirstMeat);
         }
-
-        Append(element);
     }
 
     public void RemoveLoot(string lootID)

@@ -20,7 +20,7 @@ public sealed class ResourcesMaker : Building
     /// <summary>Looped while a cycle runs; none for a silent maker.</summary>
     internal string? _makingClip;
     internal BuildingLootPlace[] _lootPlaces = [];
-    private SimpleWorker[] _simpleWorkers = [];
+    internal SimpleWorker[] _simpleWorkers = [];
     private BuildingCost _timeCost;
     private readonly SquashPulse _pulse = new();
     [Inject(Optional = true)] private SessionController? Session { get; set; }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tovik.Engine.Audio;
+using Tovik.Engine.Core;
 
 namespace Tovik.FX;
 
@@ -23,6 +24,16 @@ public sealed partial class SoundManager
 
     public static AudioSource? PlaySoundFX(string? audioClip, Vector3 position) =>
         instance?.Play(audioClip, position, Route.Effects, 1f, 1f, loop: false, duration: 0f);
+
+    /// <summary>
+    /// At a unit, where it stands now. When the unit is the one the ears follow the sound is always made: the ears
+    /// catch up with it later in the frame, so a character that has just teleported far away still hears its arrival.
+    /// </summary>
+    public static AudioSource? PlaySoundFX(string? audioClip, SceneObject unit)
+    {
+        ArgumentNullException.ThrowIfNull(unit);
+        return instance?.Play(audioClip, unit.Transform.Position, Route.Effects, 1f, 1f, loop: false, duration: 0f, heard: instance.IsFollowedByEars(unit));
+    }
 
     public static AudioSource? PlaySoundFX(string? audioClip, Vector3 position, float volume) =>
         instance?.Play(audioClip, position, Route.Effects, volume, 1f, loop: false, duration: 0f);
@@ -97,7 +108,10 @@ public sealed partial class SoundManager
         placement.spatialBlend >= 1f && World.Audio.CurrentListener is { } ears
         && Vector3.DistanceSquared(position, ears.Position) > placement.maxDistance * placement.maxDistance;
 
-    private AudioSource? Play(string? name, Vector3? position, Route route, float volume, float pitch, bool loop, float duration)
+    private bool IsFollowedByEars(SceneObject unit) =>
+        World.Audio.CurrentListener?.SceneObject.GetBehaviour<ListenerFollow>()?.follow?.target == unit;
+
+    private AudioSource? Play(string? name, Vector3? position, Route route, float volume, float pitch, bool loop, float duration, bool heard = false)
     {
         if (Resolve(name) is not { } clip)
         {
@@ -105,7 +119,7 @@ public sealed partial class SoundManager
         }
 
         var placement = soundSettings?.audioSource3D ?? DefaultPlacement;
-        if (!loop && position is { } where && OutOfEarshot(where, placement))
+        if (!loop && !heard && position is { } where && OutOfEarshot(where, placement))
         {
             return null;
         }

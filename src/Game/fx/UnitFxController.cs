@@ -62,13 +62,13 @@ public sealed class UnitFxController : Behaviour
     public void TeleportBegin()
     {
         _teleportBeginFX?.Play();
-        SoundManager.PlaySoundFX(SoundManager.clips?.teleportSound, Transform.Position);
+        SoundManager.PlaySoundFX(SoundManager.clips?.teleportSound, SceneObject);
     }
 
     public void TeleportEnd()
     {
         _teleportEndFX?.Play();
-        SoundManager.PlaySoundFX(SoundManager.clips?.transformation, Transform.Position);
+        SoundManager.PlaySoundFX(SoundManager.clips?.transformation, SceneObject);
     }
 
     public void PlayArmorFX() => _armorFX?.Play();

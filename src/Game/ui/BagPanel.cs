@@ -8,13 +8,16 @@ namespace Tovik.UI;
 
 /// <summary>
 /// What the player carries, on the HUD: the bag's fill against its capacity and one icon with a count per kind, in
-/// the order the kinds sit in the column from the bottom up.
+/// the order the kinds sit in the column from the bottom up; beside it, the drop-all button while anything is carried.
 /// </summary>
 public sealed class BagPanel : MainUnitWatcher
 {
     internal UiText? _countText;
     internal UiImage? _bagIcon;
     internal readonly List<(SceneObject Root, UiImage Icon, UiText Count)> _cells = [];
+
+    /// <summary>The drop-all button: there is nothing to drop from an empty bag.</summary>
+    internal SceneObject? _dropAll;
 
     private PlayerResources? _bag;
     private bool _dirty = true;
@@ -64,6 +67,8 @@ public sealed class BagPanel : MainUnitWatcher
         {
             _bagIcon.Color = BagColor(count >= capacity && capacity > 0);
         }
+
+        _dropAll?.SetActive(count > 0);
 
         var kinds = _bag is { IsAlive: true } bag ? bag.GetAllResourcesArray() : [];
         for (var i = 0; i < _cells.Count; i++)

@@ -33,12 +33,16 @@ public static class GameplayUi
     public static readonly Vector2 TutorSize = new(720f, 430f);
     public static readonly Vector2 RateUsSize = new(640f, 400f);
 
+    // About as many characters as one line of the controls' keys holds at their size.
+    private const int CONTROL_LINE_CHARS = 25;
+
     private static readonly (string Action, string Keys)[] Controls =
     [
         ("Move", "WASD, arrows, left stick"),
         ("Pause", "Esc or Start"),
         ("Map", "M or Select"),
         ("Buffs", "1-8 or click; LB and RB"),
+        ("Drop all", "G, click or North (Y)"),
         ("Menus", "Tab, arrows, Enter; D-pad and South (A)"),
         ("View", "Mouse wheel zooms; F11 full screen"),
     ];
@@ -109,6 +113,7 @@ public static class GameplayUi
         switcher._fullMapWindow = mapWindow;
         switcher._repairTutorWindow = repairWindow;
         switcher._healingTutorWindow = healingWindow;
+        healingWindow._switcher = switcher;
         switcher._rateUsWindow = rateUsWindow;
         switcher._shopWindow = shopWindow;
         switcher._crateWindow = crateWindow;
@@ -150,12 +155,14 @@ public static class GameplayUi
         var settings = SettingsPanel.Create(p, 332f, 152f);
 
         Section(p, "Controls Section", 800f, 100f, 290f, 490f, "Controls");
+        // Seven rows in the section's height: a row whose keys wrap onto a second line takes that line's room.
+        var y = 152f;
         for (var i = 0; i < Controls.Length; i++)
         {
-            var y = 152f + (i * 70f);
+            var lines = Controls[i].Keys.Length > CONTROL_LINE_CHARS ? 2 : 1;
             UiStyle.Label(p, Controls[i].Action + " Action", Controls[i].Action, 814f, y, 262f, UiStyle.SMALL_TEXT, UiStyle.Gold);
             var keys = UiStyle.Label(p, Controls[i].Action + " Keys", Controls[i].Keys, 814f, y + 26f, 262f, UiStyle.SMALL_TEXT, UiStyle.Text);
-            keys.Rect.SetSize(262f, 48f);
+            keys.Rect.SetSize(262f, 24f * lines);
             keys.Wrap = true;
             keys.VerticalAlign = UiVerticalAlign.Top;
             if (Controls[i].Action == "Menus")
@@ -166,6 +173,8 @@ public static class GameplayUi
             {
                 keys.SceneObject.AddBehaviour(new BoundKeysLabel { Control = Controls[i].Action });
             }
+
+            y += 32f + (24f * lines);
         }
 
         return root.AddBehaviour(new PauseWindow
@@ -316,14 +325,14 @@ public static class GameplayUi
 
     private static HealingTutorWindow BuildHealingTutorWindow(SceneObject canvas, HealingTutorWindow window)
     {
-        var (root, panel) = UiStyle.WindowFrame(canvas, "Healing Tutor Window", TutorSize, "Heal up");
+        var (root, panel) = UiStyle.WindowFrame(canvas, "Healing Tutor Window", TutorSize, HealingTutorWindow.LOW_HEALTH_TITLE);
         var p = panel.SceneObject;
         var first = UiFactory.Element(p, "Page 1");
         first.Stretch();
         var heart = UiFactory.Image(first.SceneObject, "Heart", new Color(0.93f, 0.3f, 0.32f), UiShape.Heart);
         heart.Rect.SetAnchor(UiAnchor.TopLeft).SetSize(84f, 78f).SetPosition(40f, 112f);
         heart.RaycastTarget = false;
-        Paragraph(first.SceneObject, "Text", "Your health is running low. It comes back by itself when you keep out of fights for a while, and faster in the warm ring round your bonfire.", 150f, 104f, TutorSize.X - 190f, 170f);
+        var firstText = Paragraph(first.SceneObject, "Text", HealingTutorWindow.LOW_HEALTH_TEXT, 150f, 104f, TutorSize.X - 190f, 170f);
         var next = UiStyle.Button(first.SceneObject, "Next Button", "Next", (TutorSize.X - 260f) * 0.5f, 342f, 260f, 64f);
 
         var second = UiFactory.Element(p, "Page 2");
@@ -340,6 +349,8 @@ public static class GameplayUi
         window._parts = [first.SceneObject, second.SceneObject];
         window._nextButton = next;
         window._closeButton = close;
+        window._title = panel.SceneObject.FindChild("Title")?.GetBehaviour<UiText>();
+        window._firstText = firstText;
         root.AddBehaviour(window);
         next.OnClick.AddListener(window.NextPart);
         close.OnClick.AddListener(window.CloseHealingTutor);

@@ -165,6 +165,30 @@ public static class HudBuilder
             cell.SceneObject.SetActive(false);
             bag._cells.Add((cell.SceneObject, kind, n));
         }
+
+        bag._dropAll = DropAllButton(row);
+    }
+
+    // Just outside the card, level with the bag, so it moves with the card wherever the card is placed.
+    private static SceneObject DropAllButton(SceneObject row)
+    {
+        var button = UiFactory.Button(row, UI.DropAllButton.NAME, "Drop all", HudStyle.Gold);
+        button.Rect.SetAnchors(UiAnchor.Right, UiAnchor.Right).SetPivot(UiAnchor.Left).SetSize(132f, 44f).SetPosition(24f, 0f);
+        if (button.SceneObject.FindChild("Label")?.GetBehaviour<UiText>() is { } label)
+        {
+            label.FontSize = HudStyle.SMALL_TEXT;
+            label.Rect.Stretch(8f, 2f, 34f, 2f);
+        }
+
+        var key = UiFactory.Image(button.SceneObject, "Key", new Color(0f, 0f, 0f, 0.65f), UiShape.RoundedRectangle);
+        key.Rect.SetAnchor(UiAnchor.Right).SetSize(26f, 26f).SetPosition(-6f, 0f);
+        key.CornerRadius = 8f;
+        key.RaycastTarget = false;
+        HudParts.Label(key.SceneObject, "Key Text", "G", HudStyle.SMALLEST_TEXT, HudStyle.Gold, UiHorizontalAlign.Center).Rect.Stretch();
+
+        button.SceneObject.AddBehaviour<DropAllButton>()._button = button;
+        button.SceneObject.SetActive(false);
+        return button.SceneObject;
     }
 
     private static void BaseWarning(SceneObject root)

@@ -167,7 +167,7 @@ public sealed class Player : Unit
         if (currentHP < 0.6f * maxHP && !DataBase.GetTutorialPassed(HealingTutorWindow.HEALING_TUTOR) && !_healingTutorInProgress)
         {
             _healingTutorInProgress = true;
-            HealingTutor?.OpenHealingTutor();
+            HealingTutor?.OpenHealingTutor(HealingTutorReason.LowHealth);
         }
     }
 

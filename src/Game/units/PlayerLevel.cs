@@ -24,7 +24,8 @@ public static class PlayerLevel
         ArgumentNullException.ThrowIfNull(lens);
         ArgumentNullException.ThrowIfNull(follow);
         world.Create("Joystick").AddBehaviour<OnScreenJoystick>();
-        var dropAll = world.Create(nameof(DropAll)).AddBehaviour<DropAll>();
+        // A service: the HUD's button, made later, is handed it.
+        var dropAll = world.Services.Register(world.Create(nameof(DropAll)).AddBehaviour<DropAll>())!;
 
         var spawn = world.Create("PlayerSpawnPoint");
         spawn.Transform.Position = level.playerSpawn;

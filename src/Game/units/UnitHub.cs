@@ -101,6 +101,9 @@ public sealed class UnitHub : Behaviour, IUnitHub
 
         var color = unitColors[World.Random.Range(0, unitColors.Count)];
         unitColors.Remove(color);
-        unit.UnitColor = color;
+
+        // The player's colour is white wherever it shows (ring, marker, leaderboard row, map), never one of the
+        // rivals'. Its draw is kept, so the rivals take the colours they always did.
+        unit.UnitColor = unit is Player ? Player.RingColor : color;
     }
 }

@@ -155,33 +155,44 @@ public sealed class SpawnersTests
         Assert.Null(ally.aggreTarget);
     }
 
+    // Only wanderers went, so a wave round a base of guards came out short. Every living AI unit of another team in
+    // the sphere goes: the guard too, which leaves its post and arrives with the rest.
     [Fact]
-    public void AWaveSendsOnlyUnitsThatWanderAndKeepsCountOfThoseThatArriveAndFall()
+    public void AWaveSendsEveryLivingUnitOfAnotherTeamGuardsTooAndKeepsCountOfThoseThatArriveAndFall()
     {
         var world = AIWorlds.Open(out var log);
-        var guard = AIWorlds.Guard(world, new Vector3(5f, 0f, 0f));
-        var first = AIWorlds.FreeMob(world, new Vector3(30f, 0f, 0f));
-        var second = AIWorlds.FreeMob(world, new Vector3(0f, 0f, 30f));
+        var guard = AIWorlds.Guard(world, new Vector3(30f, 0f, 0f));
+        var mob = AIWorlds.FreeMob(world, new Vector3(0f, 0f, 30f));
+        var dead = AIWorlds.FreeMob(world, new Vector3(0f, 0f, -20f));
+        var ally = AIWorlds.FreeMob(world, new Vector3(-20f, 0f, 0f));
+        ally.SetTeamID(0);
+        var far = AIWorlds.Guard(world, new Vector3(60f, 0f, 0f));
         var o = world.Create("Target");
         var target = o.AddBehaviour<PeriodicAttackTarget>();
         target._allyTeamID = 0;
         world.Frames(1);
+        dead.Kill(null);
 
-        // A guard keeps its post whatever it is told, so it neither goes nor takes a place in the wave.
-        Assert.Equal(2, target.AggreAllEnemiesInRadius(40f, 2));
-        Assert.Null(guard.aggreTarget);
+        Assert.Equal(2, target.AggreAllEnemiesInRadius(40f, 5));
+        Assert.Same(o, guard.aggreTarget);
+        Assert.Same(o, mob.aggreTarget);
+        Assert.Null(dead.aggreTarget);
+        Assert.Null(ally.aggreTarget);
+        Assert.Null(far.aggreTarget);
         Assert.Contains("Attack wave of 2 sent at team 0's base", log.Messages(Tovik.Engine.Logging.LogLevel.Info));
         var wave = Assert.Single(target.waves);
         Assert.Equal((2, 0, 0), (wave.sent, wave.arrived, wave.fallen));
 
         world.FramesUntil(() => wave.arrived == 2, 90 * 60);
-        first.Kill(null);
+        mob.Kill(null);
         world.Seconds(1f);
 
         Assert.Equal((2, 2, 1), (wave.sent, wave.arrived, wave.fallen));
         Assert.NotNull(wave.firstArrivalAt);
         Assert.True(wave.reached);
-        Assert.Same(o, second.aggreTarget);
+        Assert.Same(o, guard.aggreTarget);
+        Assert.True(Vector3.Distance(guard.Transform.Position, o.Transform.Position) <= PeriodicAttackTarget.ARRIVAL_DISTANCE);
+        Assert.True(Vector3.Distance(far.Transform.Position, new Vector3(60f, 0f, 0f)) < 1f);
     }
 
     [Fact]

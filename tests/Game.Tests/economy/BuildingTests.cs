@@ -2,6 +2,7 @@ using System.Numerics;
 using Tovik.Core;
 using Tovik.Data;
 using Tovik.Engine.Core;
+using Tovik.Engine.Rendering;
 using Tovik.Engine.Stores;
 using Tovik.Game.Tests.Support;
 using Tovik.Gameplay;
@@ -62,6 +63,51 @@ public sealed class BuildingTests
         Assert.True(DataBase.GetBuildingState("Bonfire", 0, 0).isBuilt);
         var analytics = (MemoryAnalyticsReporter)world.Services.Find<GameContext>()!.Analytics;
         Assert.Contains(("building_finished", "{\"building_name\":\"Bonfire\"}"), analytics.Sent);
+    }
+
+    // Only the elastic scale-in showed: the arrival's dust and sparks play in the world, apart from the scaling
+    // building, and clear away once settled.
+    [Fact]
+    public void ABuildingFirstShownPlaysItsAppearEffect()
+    {
+        var world = Game();
+        var bonfire = Site(world, "Bonfire");
+        bonfire.AddCost("Timbers", bonfire.buildingCost[0].value);
+        world.FramesUntil(() => Base(world).buildings.Count == 1, 300);
+        var building = Base(world).buildings[0];
+        world.Frames(1);
+
+        static IEnumerable<ParticleEffect> Loose(World w) => w.FindAll<ParticleEffect>().Where(p => p.SceneObject.Name == "AppearFX" && p.SceneObject.Parent is null);
+        var appear = Assert.Single(Loose(world));
+        Assert.True(appear.IsPlaying);
+        Assert.InRange(Vector3.Distance(appear.Transform.Position, building.Transform.Position), 0f, 0.5f);
+        Assert.True(building.Transform.LocalScale.X < 1f);
+
+        world.Seconds(3f);
+        Assert.False(appear.IsAlive);
+        Assert.Empty(Loose(world));
+    }
+
+    // The figures were never made: each maker and converter has one now, hammering while a cycle runs and standing
+    // idle once its places are full and it stops.
+    [Fact]
+    public void AMakersFigurePlaysWorkingThroughACycleAndIdlesWhenItStops()
+    {
+        var world = Game(p => Built(p, "RockMaker"));
+        var maker = Base(world).buildings.OfType<ResourcesMaker>().Single(b => b.buildingName == "RockMaker");
+        var figure = Assert.Single(maker._simpleWorkers);
+        var animator = figure._animator!;
+
+        world.Seconds(1f);
+        Assert.True(figure.isWorking);
+        Assert.Equal("Working", animator.GetCurrentStateName());
+        Assert.True(figure.SceneObject.IsUnder(maker.SceneObject));
+
+        world.FramesUntil(() => maker.lootPlaces.All(p => !p.isFree), 120 * 60);
+        world.Seconds(0.5f);
+        Assert.False(figure.isWorking);
+        Assert.Equal("Idle", animator.GetCurrentStateName());
+        Assert.Null(figure.SceneObject.GetBehaviourInChildren<Tovik.Engine.Physics.Collider>());
     }
 
     [Theory]

@@ -72,6 +72,37 @@ public sealed class HeroPickTests
         Assert.Contains(("skin_unlock", "{\"skin_name\":\"Ranger\"}"), Analytics(world).Sent);
     }
 
+    // The stand's pointer maker was never made: a pointer leads to the stand from its unlock, with the hero's icon and
+    // a mark on the map, and goes when the skin is bought.
+    [Fact]
+    public void AStandsPointerAppearsOnUnlockAndGoesOnPurchase()
+    {
+        var world = Game(p => p.SetInt(DataBase.COINS_KEY, 1000));
+        var pointers = QuestPointersController.instance!;
+        var ranger = Stand(world, "Ranger");
+        Assert.Null(pointers.Find(ranger.PointerID));
+
+        var levels = world.Player().levelsController!;
+        while (levels.currentLevel < ranger.levelToUnlock)
+        {
+            levels.AddExp(levels.maxExp);
+        }
+
+        world.Frames(2);
+        var pointer = pointers.Find(ranger.PointerID)!;
+        Assert.NotNull(pointer);
+        Assert.Equal(QuestIcon.Hero, pointer.minimapIcon!.GetBehaviour<MinimapIcon>()!.icon);
+        Assert.Null(pointers.Find(Stand(world, "Smith").PointerID));
+        Assert.Contains(world.FindAll<MinimapIcon>(), m => m.icon == QuestIcon.Hero);
+
+        ranger.OnBuyButtonPressed();
+        world.Frames(2);
+
+        Assert.Equal(SkinState.Selected, ranger.skinState);
+        Assert.Null(pointers.Find(ranger.PointerID));
+        Assert.DoesNotContain(world.FindAll<MinimapIcon>(), m => m.icon == QuestIcon.Hero);
+    }
+
     [Fact]
     public void ExactCoinsBuyASkinThatIsWornAtOnceWithItsWeaponAndBagWhileTheFormerSkinCanBeSelectedAgain()
     {

@@ -52,6 +52,48 @@ public sealed class HudTests
         Assert.False(bag._cells[1].Root.ActiveSelf);
     }
 
+    // The button was bound to nothing, so the bag could only be emptied by dying. Each of its three ways drops the
+    // whole bag as one crate, and the button stays out of sight while there is nothing to drop.
+    [Theory]
+    [InlineData("click")]
+    [InlineData("key")]
+    [InlineData("pad")]
+    public void TheDropAllButtonEmptiesTheBagIntoOneCrateAndHidesWhileItIsEmpty(string way)
+    {
+        var world = Match(out _);
+        var bag = Player(world).SceneObject.GetBehaviour<PlayerResources>()!;
+        var button = Hud<BagPanel>(world)._dropAll!;
+        Assert.False(button.ActiveInHierarchy);
+
+        bag.AddLoot("Rock");
+        bag.AddLoot("Rock");
+        bag.AddLoot("Timbers");
+        world.Frames(1);
+        Assert.True(button.ActiveInHierarchy);
+        var before = world.FindAll<Crate>().Count;
+
+        switch (way)
+        {
+            case "click":
+                button.GetBehaviour<Tovik.Engine.Ui.UiButton>()!.Click();
+                break;
+            case "key":
+                world.Tap(DropAllButton.KEY);
+                break;
+            default:
+                world.Tap(DropAllButton.PAD);
+                break;
+        }
+
+        world.Frames(2);
+        var crates = world.FindAll<Crate>();
+        Assert.Equal(before + 1, crates.Count);
+        var loot = crates[^1].loot.Select(static c => (c.lootID, c.value)).Order().ToArray();
+        Assert.Equal([("Rock", 2), ("Timbers", 1)], loot);
+        Assert.Empty(bag.lootDummies);
+        Assert.False(button.ActiveInHierarchy);
+    }
+
     // The levels controller and the health go with the character: a card bound to the first one froze at its death.
     [Fact]
     public void TheCardFollowsTheCharacterThatComesBackAfterADeath()

@@ -15,6 +15,7 @@ public sealed class KeyBindingsTests
     [InlineData("Map", Key.Digit3, false, "3 is already bound to Buff 3")]
     [InlineData("Map", Key.Escape, false, "Escape is kept by the game")]
     [InlineData("Buff1", Key.Up, false, "Up is kept by the game")]
+    [InlineData("MoveUp", Key.G, false, "G is kept by the game")]
     [InlineData("Buff1", Key.None, false, "No key was pressed")]
     public void AKeyAnotherActionHoldsOrTheGameKeepsIsRefusedAndChangesNothing(string action, Key key, bool bound, string refusal)
     {

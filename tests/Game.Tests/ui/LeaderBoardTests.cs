@@ -1,8 +1,10 @@
 using System.Numerics;
 using Tovik.Engine.Core;
+using Tovik.Engine.Rendering;
 using Tovik.Engine.Ui;
 using Tovik.Game.Tests.Support;
 using Tovik.Gameplay;
+using Tovik.UI;
 
 namespace Tovik.Game.Tests.UI;
 
@@ -87,5 +89,30 @@ public sealed class LeaderBoardTests
         var mine = Assert.Single(board.cells, c => c.UnitName == "You");
         Assert.Same(world.FindFirst<Player>(), mine.TargetUnit);
         Assert.True(mine.isAlive);
+    }
+    // The registry gave the player's character a rival's colour before its start put the ring back to white, and the
+    // leaderboard's row had already taken the red: one colour now, through a respawn too.
+    [Fact]
+    public void ThePlayersColourAgreesAcrossRingRowAndMap()
+    {
+        var world = Worlds.Game(out _);
+        world.Frames(2);
+        var hub = world.Services.Find<UnitHub>()!;
+        var board = world.Find<LeaderBoard>();
+        static Color Opaque(Color c) => c with { A = 1f };
+
+        for (var life = 0; life < 2; life++)
+        {
+            var player = hub.player!;
+            var row = board.cells.Single(c => c.TargetUnit == player);
+            Assert.Equal(Opaque(Player.RingColor), Opaque(player.circle!.Color));
+            Assert.Equal(Opaque(Player.RingColor), Opaque(player.UnitColor));
+            Assert.Equal(Opaque(Player.RingColor), Opaque(row._pointsFillImage!.Color));
+            Assert.Equal(Opaque(Player.RingColor), Opaque(MapWindow.PlayerColor));
+            Assert.All(board.cells.Where(c => c != row), c => Assert.NotEqual(Opaque(Player.RingColor), Opaque(c._pointsFillImage!.Color)));
+
+            player.Kill(null);
+            world.Seconds(Team.MAIN_UNIT_RESPAWN_DELAY + 1f);
+        }
     }
 }

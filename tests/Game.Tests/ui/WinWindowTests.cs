@@ -6,6 +6,7 @@ using Tovik.Engine.Logging;
 using Tovik.Engine.Ui;
 using Tovik.Game.Tests.Support;
 using Tovik.Gameplay;
+using Tovik.UI;
 
 namespace Tovik.Game.Tests.UI;
 
@@ -64,13 +65,34 @@ public sealed class WinWindowTests
 
         world.Find(button)!.GetBehaviour<UiButton>()!.Click();
         world.Seconds(1.1f);
-        Assert.Equal("+0", win._coinsCounter.Text);
+        Assert.Equal("+" + reward.TotalCoins, win._coinsCounter.Text);
+        Assert.Equal("+" + reward.Timbers, win._timbersCounter!.Text);
         world.FramesUntil(() => world.Scenes[world.CurrentSceneIndex].Name == scene && world.FindFirst<WinWindow>() is null, 600);
         world.Seconds(1f);
 
         Assert.Equal(1f, world.Time.TimeScale);
         Assert.Equal(100 + reward.TotalCoins, DataBase.GetCurrentCurrency(CurrencyType.Coins));
         Assert.Empty(log.Messages(LogLevel.Error));
+    }
+
+    // The window stopped before the spawner could warn, so a reward of nothing left no trace.
+    [Fact]
+    public void LeavingWithNoCoinsToSendSendsNoneAndWarns()
+    {
+        var world = Worlds.Game(out var log, new GameOptions { Headless = true, DebugKeys = true, MatchSeconds = 60 });
+        world.Seconds(2f);
+        world.Tap(Key.Space);
+        var win = (WinWindow)world.Find<WindowsSwitcher>().GetWindow(WindowType.Win)!;
+        world.FramesUntil(() => win.Reward is not null, 400);
+        world.Seconds(4f);
+        var flying = world.FindAll<FlyingUI>().Count;
+
+        win._coinsCount = 0;
+        world.Find("Next Button")!.GetBehaviour<UiButton>()!.Click();
+        world.Frames(10);
+
+        Assert.Contains(FlyingUISpawner.COUNT_WARNING, log.Messages(LogLevel.Warning));
+        Assert.Equal(flying, world.FindAll<FlyingUI>().Count);
     }
 
     [Fact]

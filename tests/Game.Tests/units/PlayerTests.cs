@@ -82,7 +82,7 @@ public sealed class PlayerTests
     {
         public int opened;
 
-        public void OpenHealingTutor() => opened++;
+        public void OpenHealingTutor(HealingTutorReason reason) => opened++;
     }
 
     private sealed class Building : Behaviour, IBuilding

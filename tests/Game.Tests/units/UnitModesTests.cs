@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tovik.Engine.Core;
 using Tovik.Engine.Events;
+using Tovik.FX;
 using Tovik.Game.Tests.Support;
 using Tovik.Gameplay;
 
@@ -132,6 +133,34 @@ public sealed class UnitModesTests
 
         Assert.True(player.playerMovement.Enabled);
     }
+
+    // The arrival was placed before the ears had followed the character home in the same frame, so from past the
+    // sounds' earshot it was dropped. A rival's sound that far off still is.
+    [Theory]
+    [InlineData(10f)]
+    [InlineData(45f)]
+    public void TheTeleportsArrivalIsHeardFromAnyDistance(float away)
+    {
+        var world = Worlds.Game(out _);
+        world.Frames(1);
+        var home = TeamsController.instance!.GetMainUnitSpawnPoint(0)!.Value;
+        var player = world.Find<Player>();
+        player.Transform.Position = home + new Vector3(0f, 0f, away);
+        world.Frames(2);
+
+        player.TeleportToBase();
+        world.Seconds(2.79f);
+        Assert.DoesNotContain(SoundManager.clips!.transformation, Heard(world));
+        world.Seconds(0.05f);
+
+        Assert.Equal(home, player.Transform.Position);
+        Assert.Contains(SoundManager.clips.transformation, Heard(world));
+        var rival = world.FindAll<EnemyAI>().First(u => Vector3.Distance(u.Transform.Position, home) > 45f);
+        rival.unitFX!.TeleportEnd();
+        Assert.Single(Heard(world), SoundManager.clips.transformation);
+    }
+
+    private static List<string> Heard(World world) => [.. world.FindAll<TempAudio>().Select(t => t.Source!.Clip!.Name)];
 
     private sealed class Teams : Behaviour, ITeamsController
     {

@@ -74,6 +74,7 @@ public static class BuildingTemplates
             building._hud = Hud(root, h + 1f, buyPanel: !entry.isMaxLevel);
             building._hpBar = HudTemplates.BuildingBar(root, h + 1f);
             building._destroyFX = Effects.Chips(entry.color);
+            building._appearFX = Effects.Appear(root, w);
             if (entry.rateUsTrigger)
             {
                 root.AddBehaviour<RateUsTrigger>()._building = building;
@@ -247,6 +248,7 @@ public static class BuildingTemplates
                 maker._lootPlaces = places;
                 maker._animatedTransform = model;
                 maker._outputTransform = output;
+                maker._simpleWorkers = [Figure(root, w)];
                 return maker;
             case "Converter":
                 var converter = root.AddBehaviour<ResourcesConverter>();
@@ -258,6 +260,7 @@ public static class BuildingTemplates
                 converter._animatedTransform = model;
                 converter._outputTransform = output;
                 converter._inputTransform = Shapes.Pivot(root, "Input", new Vector3(-(w * 0.5f) - 0.3f, 0.6f, 0f)).Transform;
+                converter._simpleWorker = Figure(root, w);
                 return converter;
             case "WarriorsMaker":
                 var warriors = root.AddBehaviour<WarriorsMaker>();
@@ -275,6 +278,10 @@ public static class BuildingTemplates
                 return root.AddBehaviour<Building>();
         }
     }
+
+    // At the front corner on the right, turned to the building, clear of the loot places before the door.
+    private static SimpleWorker Figure(SceneObject root, float width) =>
+        CharacterTemplates.WorkingFigure(root, new Vector3((width * 0.5f) + 0.7f, 0f, width * 0.35f), -110f);
 
     private static Building UnitsMaker(UnitsMaker maker, SceneObject root, BuildingStruct entry, Transform model)
     {

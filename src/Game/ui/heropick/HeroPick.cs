@@ -36,6 +36,10 @@ public sealed class HeroPick : Behaviour
     internal SceneObject? _lockObject;
     internal HeroPickHUD? _heroPickHUD;
     internal SceneObject? _unlockFX;
+    internal QuestPointerCreator? _questPointerCreator;
+
+    /// <summary>The ID of the stand's pointer, one per skin.</summary>
+    public string PointerID => _questPointerCreator?.pointerID ?? "HeroStand_" + _skinName;
     internal ParticleEffect? _choosenFX;
     internal ParticleEffect? _boughtFX;
     private Equipment? _playerEquipment;
@@ -93,7 +97,17 @@ public sealed class HeroPick : Behaviour
         _lockObject?.SetActive(s == SkinState.Locked);
         _heroPickHUD?.UpdateHUD(s);
 
-        // The quest pointers (to a stand whose skin can be bought) are made and removed here once they exist.
+        // A pointer leads to a stand whose skin can be bought (on screen, at the screen's edge and on the map), and
+        // goes once it is bought.
+        if (s == SkinState.Unlocked)
+        {
+            _questPointerCreator?.CreatePointer(PointerID);
+        }
+        else
+        {
+            _questPointerCreator?.RemovePointer();
+        }
+
         if (s == SkinState.Selected)
         {
             if (_choosenFX is { IsPlaying: false } fx)

@@ -71,6 +71,13 @@ public static class HeroPickTemplates
                 pick._holoMaterials.Add(Color.Lerp(Hologram, r.Color, 0.2f).WithAlpha(Hologram.A));
             }
 
+            // Waits to be asked: the stand makes its pointer only while its skin can be bought.
+            var pointer = Shapes.Pivot(root, "QuestPointerCreator", new Vector3(0f, 1.5f, 0f)).AddBehaviour<QuestPointerCreator>();
+            pointer._createPointerOnAwake = false;
+            pointer._icon = QuestIcon.Hero;
+            pointer._pointerID = "HeroStand_" + skin.name;
+            pick._questPointerCreator = pointer;
+
             pick._choosenFX = Glow(root);
             pick._boughtFX = Confetti(root);
             pick._unlockFX = Beam(root);

@@ -31,11 +31,11 @@ public sealed class KeyBindings
     ];
 
     // Keys the interface and the window keep: walking the focus, confirming, pausing, the arrows that also walk,
-    // frame times and full screen.
+    // frame times, full screen and the bag's drop-all.
     private static readonly Key[] Reserved =
     [
         Key.None, Key.Escape, Key.Enter, Key.Tab, Key.Up, Key.Down, Key.Left, Key.Right, Key.F3, Key.F11,
-        Key.LeftShift, Key.RightShift, Key.LeftAlt, Key.RightAlt, Key.LeftControl, Key.RightControl,
+        Key.LeftShift, Key.RightShift, Key.LeftAlt, Key.RightAlt, Key.LeftControl, Key.RightControl, DropAllButton.KEY,
     ];
 
     private readonly Key[] _bound = Actions.Select(a => a.Shipped).ToArray();

@@ -50,6 +50,9 @@ public sealed class LeaderBoardCell : Behaviour
         {
             _unitName.Text = unitName;
             _unitName.Color = isPlayer ? settings.playerColor : UiStyle.Text;
+
+            // The player's bar is white: an outline keeps the gold name readable over it.
+            _unitName.OutlineWidth = isPlayer ? 2f : _unitName.OutlineWidth;
         }
 
         if (_pointsFillImage is not null)
@@ -65,7 +68,13 @@ public sealed class LeaderBoardCell : Behaviour
     /// <summary>Follows the player's next character: the row stays the player's through every respawn.</summary>
     public void Retarget(Unit targetUnit)
     {
+        ArgumentNullException.ThrowIfNull(targetUnit);
         TargetUnit = targetUnit;
+        if (_pointsFillImage is not null)
+        {
+            _pointsFillImage.Color = targetUnit.UnitColor.WithAlpha(0.75f);
+        }
+
         isAlive = true;
         _aliveRoot?.SetActive(true);
         _deadRoot?.SetActive(false);

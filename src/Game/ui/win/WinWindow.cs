@@ -51,7 +51,7 @@ public sealed class WinWindow : Window
     internal UiRect? _coinsIco;
     internal UiRect? _timbersIco;
 
-    private int _coinsCount;
+    internal int _coinsCount;
     private int _winCoinsCount;
     private int _timbersCount;
     private int _killsCount;
@@ -277,10 +277,11 @@ public sealed class WinWindow : Window
         LevelController?.Invoke(levelOperation, delay);
     }
 
-    // Coins fly from the reward's coin icon into the HUD's coin counter; the spawner works in reference pixels.
+    // Coins fly from the reward's coin icon into the HUD's coin counter; the spawner works in reference pixels. A
+    // count of 0 or less goes to the spawner too, which sends none and warns.
     private void FlyCoins(UiRect from, int count)
     {
-        if (count > 0 && Flying is { } spawner)
+        if (Flying is { } spawner)
         {
             var at = from.Bounds.Center / World.Ui.ScreenScale;
             spawner.SpawnCoins(new Vector3(at, 0f), count, worldSpace: false);
@@ -298,7 +299,8 @@ public sealed class WinWindow : Window
             var t = Math.Clamp(1f - (elapsed / CLAIM_SECONDS), 0f, 1f);
             _coinsCount = (int)(coinsStart * t);
             _timbersCount = (int)(timbersStart * t);
-            ShowCounters(_coinsCount, _timbersCount);
+
+            // The counters keep what was won while the window slides away; a "+0" there read as the reward lost.
             if (t <= 0f)
             {
                 break;

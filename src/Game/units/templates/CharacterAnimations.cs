@@ -40,7 +40,18 @@ public static class CharacterAnimations
         "Mob",
         b => b.Event(SWING_START, "StartAttack").Event(PICK_AT, "StartSingleAttack").Event(HIT_AT, "HitUnit").Event(SWING_END, "StopAttack").Event(FORGET_AT, "EndSingleAttack")));
 
+    private static readonly Lazy<AnimatorController> FigureController = new(static () => new AnimatorControllerBuilder("Working figure")
+        .Bool("Working")
+        .State("Idle", 1.6f, loop: true)
+        .State("Working", 0.8f, loop: true)
+        .Transition("Idle", "Working").WhenTrue("Working").Blend(0.1f)
+        .Transition("Working", "Idle").WhenFalse("Working").Blend(0.15f)
+        .Build());
+
     public static AnimatorController Controller => CharacterController.Value;
+
+    /// <summary>A building's decorative figure: it stands, or it hammers away while its building works.</summary>
+    public static AnimatorController WorkingFigure => FigureController.Value;
 
     /// <summary>The same moves for mobs: each swing picks one target, hits it and forgets it.</summary>
     public static AnimatorController MobController => MobsController.Value;

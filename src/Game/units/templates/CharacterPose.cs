@@ -48,7 +48,7 @@ public sealed class CharacterPose : Behaviour
                 armLAngle = -35f;
                 lean = phase < CharacterAnimations.HIT_AT ? -6f * (phase / CharacterAnimations.HIT_AT) : 8f;
                 break;
-            case "Repair":
+            case "Repair" or "Working":
                 armRAngle = phase < 0.6f ? -150f + (90f * (phase / 0.6f)) : -60f - (90f * ((phase - 0.6f) / 0.4f));
                 armLAngle = -40f;
                 lean = 10f;

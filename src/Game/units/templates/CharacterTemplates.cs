@@ -113,6 +113,26 @@ public static class CharacterTemplates
     }
 
     /// <summary>
+    /// A building's decorative worker: a small figure in a hard hat with a hammer, no unit, no collider; it hammers
+    /// while its building works and stands idle otherwise.
+    /// </summary>
+    internal static SimpleWorker WorkingFigure(SceneObject parent, Vector3 at, float yaw)
+    {
+        ArgumentNullException.ThrowIfNull(parent);
+        var root = Shapes.Pivot(parent, "Simple Worker", at);
+        root.Transform.LocalRotation = Transform.FromEuler(new Vector3(0f, yaw, 0f));
+        root.Transform.LocalScale = new Vector3(0.8f);
+        var gs = GameplaySettings.Current;
+        var rig = BuildFigure(root, gs.worker.color, gs.worker.headColor, new Color(0.98f, 0.78f, 0.2f), out _);
+        Shapes.Part(rig.HandR, "Handle", MeshShape.Box, new Color(0.45f, 0.3f, 0.18f), new Vector3(0f, 0f, 0.25f), new Vector3(0.07f, 0.07f, 0.5f));
+        Shapes.Part(rig.HandR, "Hammer", MeshShape.Box, new Color(0.5f, 0.52f, 0.56f), new Vector3(0f, 0f, 0.5f), new Vector3(0.26f, 0.14f, 0.14f));
+        AddAnimation(root, rig, CharacterAnimations.WorkingFigure);
+        var worker = root.AddBehaviour<SimpleWorker>();
+        worker._animator = root.GetBehaviour<Animator>();
+        return worker;
+    }
+
+    /// <summary>
     /// A figure standing still in a skin's colours with its weapon in hand, for a hero stand; no unit, no animation.
     /// </summary>
     internal static CharacterBody StandFigure(SceneObject root, Skin skin, Weapon weapon)
