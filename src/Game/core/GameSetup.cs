@@ -16,6 +16,9 @@ public static class GameSetup
     {
         ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(options);
+
+        // Made on a worker while the settings and the level load; the first sound waits for it if need be.
+        SoundBank.Prepare();
         var context = new GameContext(options, analytics ?? new MemoryAnalyticsReporter());
         world.Services.Register(context, ServiceScope.Run);
         GameRun.Attach(world);

@@ -15,7 +15,21 @@ public static partial class SoundBank
 
     public static ClipLibrary Shared => _shared.Value;
 
-    private static ClipLibrary Build()
+    /// <summary>
+    /// Starts making the bank on a worker thread, so it is made while the settings and the level load rather than
+    /// after them. The first sound waits for it if it isn't done; it is the same bank whichever thread makes it, as
+    /// every clip draws only from its own seed.
+    /// </summary>
+    public static void Prepare()
+    {
+        if (!_shared.IsValueCreated)
+        {
+            // A bank that fails to build fails again, the same way, where the first sound asks for it.
+            _ = Task.Run(static () => _shared.Value);
+        }
+    }
+
+    internal static ClipLibrary Build()
     {
         var library = new ClipLibrary();
         library.AddRange(new StockClips().All);
