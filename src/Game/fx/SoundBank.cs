@@ -13,6 +13,10 @@ public static partial class SoundBank
 
     private static readonly Lazy<ClipLibrary> _shared = new(Build, LazyThreadSafetyMode.ExecutionAndPublication);
 
+    // Started once, however often it is asked for; a bank that fails to build fails the same way where the first
+    // sound asks for it.
+    private static readonly Lazy<Task> _making = new(static () => Task.Run(static () => _shared.Value), LazyThreadSafetyMode.ExecutionAndPublication);
+
     public static ClipLibrary Shared => _shared.Value;
 
     /// <summary>
@@ -20,14 +24,7 @@ public static partial class SoundBank
     /// after them. The first sound waits for it if it isn't done; it is the same bank whichever thread makes it, as
     /// every clip draws only from its own seed.
     /// </summary>
-    public static void Prepare()
-    {
-        if (!_shared.IsValueCreated)
-        {
-            // A bank that fails to build fails again, the same way, where the first sound asks for it.
-            _ = Task.Run(static () => _shared.Value);
-        }
-    }
+    public static void Prepare() => _ = _making.Value;
 
     internal static ClipLibrary Build()
     {
