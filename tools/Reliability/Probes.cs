@@ -59,14 +59,15 @@ public static partial class Probes
         // Kills that miss the saves measure nothing: most must land inside one.
         var aimedWell = total.InsideSave * 2 >= total.Trials;
 
-        // Play changes the base all the time, and the game saves it at most once a second of play (and at quit): more
-        // saves than that is the old save per hand-over, far fewer a save that no longer follows play.
-        var paced = exit == 0 && saves >= PACE_SECONDS / 2 && saves <= PACE_SECONDS + 2;
+        // The game saves what play changed at most once a second of play (and at quit): more saves than that break the
+        // bound, a handful is a save that no longer follows play. The watcher can miss a temporary file made and
+        // renamed at once, so it may count short, never long: the lower bound is loose.
+        var paced = exit == 0 && saves >= PACE_SECONDS / 6 && saves <= PACE_SECONDS + 2;
         var ok = total.Unclean == 0 && total.Lost == 0 && total.NoBackup == 0 && total.Trials >= form.Kills && aimedWell && paced;
         return Outcome.When(ok, $"{total.Trials} kills ({total.Damaged} on a damaged start), {total.InsideSave} inside a save{(aimedWell ? "" : " (TOO FEW)")}, " +
             $"{total.Saves} after a save had landed, {total.NoSave} before any save; {total.Clean} clean loads, {total.Unclean} unclean, " +
             $"{total.Lost} with state lost, {total.NoBackup} without both files; {saves} saves in {PACE_SECONDS} s of play" +
-            $"{(paced ? "" : $" (exit {exit}; WANTED {PACE_SECONDS / 2}–{PACE_SECONDS + 2})")}, so a kill loses at most the last second of play" +
+            $"{(paced ? "" : $" (exit {exit}; WANTED {PACE_SECONDS / 6}–{PACE_SECONDS + 2})")}, so a kill loses at most the last second of play" +
             $"{(total.FirstProblem is { } p ? "; first problem: " + p : "")}");
     }
 
