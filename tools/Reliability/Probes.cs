@@ -24,7 +24,9 @@ public static partial class Probes
     /// of a random one of the run's first saves to appear (or, aimed at random instead, at a random moment of its first
     /// three seconds). Every fifth start begins with a damaged file, so the restore at start is killed too. After each
     /// kill the next start must load cleanly what the folder should hold: the state before the start (the backup's,
-    /// where the file was damaged) exactly, or a newer save that keeps every value, building and level of it.
+    /// where the file was damaged) exactly, or a newer save that keeps every value, building and level of it. A
+    /// minute of the bot's play from the same save is counted too: the game saves what play changes at most once a
+    /// second, so what a kill can lose is the last second of play.
     /// </summary>
     public static Outcome KillDuringSaves(Form form, string work, StoreUnderTest store, bool aimed = true)
     {
@@ -52,13 +54,38 @@ public static partial class Probes
         });
 
         var total = KillTally.Sum(results);
+        var (saves, exit) = SavesInPlay(Path.Combine(work, "pace"), PACE_SECONDS);
 
         // Kills that miss the saves measure nothing: most must land inside one.
         var aimedWell = total.InsideSave * 2 >= total.Trials;
-        var ok = total.Unclean == 0 && total.Lost == 0 && total.NoBackup == 0 && total.Trials >= form.Kills && aimedWell;
+
+        // The game saves what play changed at most once a second of play (and at quit): more saves than that break the
+        // bound, a handful is a save that no longer follows play. The watcher can miss a temporary file made and
+        // renamed at once, so it may count short, never long: the lower bound is loose.
+        var paced = exit == 0 && saves >= PACE_SECONDS / 6 && saves <= PACE_SECONDS + 2;
+        var ok = total.Unclean == 0 && total.Lost == 0 && total.NoBackup == 0 && total.Trials >= form.Kills && aimedWell && paced;
         return Outcome.When(ok, $"{total.Trials} kills ({total.Damaged} on a damaged start), {total.InsideSave} inside a save{(aimedWell ? "" : " (TOO FEW)")}, " +
             $"{total.Saves} after a save had landed, {total.NoSave} before any save; {total.Clean} clean loads, {total.Unclean} unclean, " +
-            $"{total.Lost} with state lost, {total.NoBackup} without both files{(total.FirstProblem is { } p ? "; first problem: " + p : "")}");
+            $"{total.Lost} with state lost, {total.NoBackup} without both files; {saves} saves in {PACE_SECONDS} s of play" +
+            $"{(paced ? "" : $" (exit {exit}; WANTED {PACE_SECONDS / 6}–{PACE_SECONDS + 2})")}, so a kill loses at most the last second of play" +
+            $"{(total.FirstProblem is { } p ? "; first problem: " + p : "")}");
+    }
+
+    private const int PACE_SECONDS = 60;
+
+    // The durable saves of a run of the bot from the real save, counted as the temporary files they write.
+    private static (int Saves, int Exit) SavesInPlay(string folder, int seconds)
+    {
+        CopySave(Seed, folder);
+        var saves = 0;
+        using var watcher = new FileSystemWatcher(folder, PreferenceStore.FILE_NAME + ".tmp") { InternalBufferSize = 64 * 1024 };
+        watcher.Created += (_, _) => Interlocked.Increment(ref saves);
+        watcher.EnableRaisingEvents = true;
+        var (code, _) = GameProcess.Run(TimeSpan.FromMinutes(2), "--headless", "--autoplay", "--seconds", seconds.ToString(CultureInfo.InvariantCulture), "--data-dir", folder);
+
+        // The watcher's last events may come a moment after the process is gone.
+        Thread.Sleep(200);
+        return (Volatile.Read(ref saves), code);
     }
 
     /// <param name="aim">At or above 0, milliseconds to wait before the kill; below 0, the kill follows the temporary file of the (−aim)th save.</param>

@@ -7,7 +7,8 @@ namespace Tovik.Engine.Core;
 /// run (0 or more, 50 a game second, at most <see cref="MaxFixedStepsPerFrame"/>, each followed by the systems' fixed
 /// steps and the routines waiting for one); per-frame steps; due routines; due calls by name; the systems' updates;
 /// late steps; the systems' late updates; objects whose delayed destruction fell due are queued; destruction runs; a
-/// scene load asked for this frame takes effect; the preference store writes its changes; this frame's input edges
+/// scene load asked for this frame takes effect; a durable save runs when one is waiting and the last was a second of
+/// play ago or more (see <see cref="SaveNow"/>); this frame's input edges
 /// are forgotten, so a press that lands between two frames counts in the next one.
 /// </remarks>
 public sealed partial class World
@@ -119,7 +120,7 @@ public sealed partial class World
         ApplicationPaused = paused;
         Ui.Invalidate();
         Broadcast(b => b.CallApplicationPause(paused), "OnApplicationPause");
-        Prefs?.Flush();
+        SaveNow();
     }
 
     /// <summary>The host reports the application gaining (true) or losing (false) focus.</summary>
@@ -127,6 +128,12 @@ public sealed partial class World
     {
         Ui.Invalidate();
         Broadcast(b => b.CallApplicationFocus(focused), "OnApplicationFocus");
+
+        // A window left behind may be closed, killed or lose its machine's power without another frame.
+        if (!focused)
+        {
+            SaveNow();
+        }
     }
 
     /// <summary>The host reports the application quitting; runs once however often it is called.</summary>
@@ -140,7 +147,7 @@ public sealed partial class World
         _quitSent = true;
         Ui.Invalidate();
         Broadcast(static b => b.CallApplicationQuit(), "OnApplicationQuit");
-        Prefs?.Flush();
+        SaveNow();
     }
 
     private void AddToStepLists(Behaviour b)
@@ -246,7 +253,7 @@ public sealed partial class World
             _destroyedInLists = 0;
         }
 
-        Prefs?.Flush();
+        SaveIfDue();
     }
 
     private void CompactObjects()

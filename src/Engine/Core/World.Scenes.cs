@@ -43,6 +43,9 @@ public sealed partial class World
             s.OnSceneUnloading();
         }
 
+        // What the ending scene left (its last hand-overs, what its destruction hooks stored) is saved before the next one
+        // is built, whatever the second says.
+        SaveNow();
         Services.EndScene();
         CurrentSceneIndex = index;
         Scenes[index].Build(this);

@@ -7,8 +7,9 @@ namespace Tovik.Engine.Stores;
 
 /// <summary>
 /// Ints and strings under string keys, kept in <c>prefs.json</c> in the data folder. Setting a value only marks the
-/// store dirty; <see cref="Flush"/> writes everything at once (the world calls it at each frame's end and on pause
-/// and quit), so a loop that sets values every frame costs at most one write a frame.
+/// store dirty; <see cref="Flush"/> writes everything at once (the world calls it at a frame's end at most once a
+/// second of play, and at once on pause, focus loss, quit and a scene's end), so a loop that sets values every frame
+/// costs at most one write a second.
 /// </summary>
 /// <remarks>
 /// <para>

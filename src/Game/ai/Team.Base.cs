@@ -172,13 +172,36 @@ public partial class Team
     // The scene is going (a restart, the next level, home): the next match starts from what this one leaves.
     protected override void OnDestroy() => SaveBase();
 
-    /// <summary>Brings the player's base up to date in the store; the bag calls it when it pays into the base.</summary>
+    /// <summary>
+    /// The base changed (the bag paid into it): it is stored with the world's next durable save, so a run of hand-overs
+    /// costs one save a second rather than one each.
+    /// </summary>
+    public void BaseChanged()
+    {
+        if (_teamID == 0 && Started && !IsDestroyed)
+        {
+            _baseChanged = true;
+            World.RequestSave(this);
+        }
+    }
+
+    void IPendingSave.WritePending()
+    {
+        if (_baseChanged && !IsDestroyed)
+        {
+            SaveBase();
+        }
+    }
+
+    /// <summary>Brings the player's base up to date in the store now.</summary>
     public void SaveBase()
     {
         if (_teamID != 0 || !Started)
         {
             return;
         }
+
+        _baseChanged = false;
 
         ActualizeBuildingStates();
         SaveBuildingStates();

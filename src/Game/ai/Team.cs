@@ -8,7 +8,7 @@ namespace Tovik.Gameplay;
 /// One side of the match and its base. Team 0, the player's, loads its sites from the store, loses what an offline
 /// raid destroyed, rebuilds the rest and saves the base back; a rival team's base starts complete every match.
 /// </summary>
-public sealed partial class Team : Behaviour
+public sealed partial class Team : Behaviour, IPendingSave
 {
     [Inject(Optional = true)] private SessionController? Session { get; set; }
     [Inject(Optional = true)] private OfflineAttacksController? Raid { get; set; }
@@ -20,6 +20,10 @@ public sealed partial class Team : Behaviour
     internal List<BuildingArea> _buildingAreas = [];
     internal List<BuildingArea> _towerAreas = [];
     private BuildingState[] _buildingStates = [];
+
+    // Paid into since the base was last stored; the next durable save stores it.
+    private bool _baseChanged;
+
     internal SceneObject? _mainUnitSpawnPoint;
 
     /// <summary>What a new main unit is made from; without one the team takes the character already standing for it.</summary>

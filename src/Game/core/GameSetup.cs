@@ -16,6 +16,13 @@ public static class GameSetup
     {
         ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(options);
+
+        // Made on a worker while the settings and the level load; the first sound waits for it if need be. The home
+        // screen has no sounds: a run that opens on it starts the bank with the first level.
+        if (!options.StartAtHome)
+        {
+            SoundBank.Prepare();
+        }
         var context = new GameContext(options, analytics ?? new MemoryAnalyticsReporter());
         world.Services.Register(context, ServiceScope.Run);
         GameRun.Attach(world);

@@ -20,6 +20,9 @@ public static class GameplayScene
     {
         ArgumentNullException.ThrowIfNull(world);
         var options = world.Services.Require<GameContext>()?.Options ?? new GameOptions();
+
+        // The level's sounds are made on a worker while its data loads (already begun when the run opened on it).
+        SoundBank.Prepare();
         SceneStep.RunAll(world, Steps(options, LevelLoader.Load(world, LEVEL)));
     }
 

@@ -360,10 +360,11 @@ public sealed class PlayerResources : Behaviour
                 DropLootTo(element, receiver.DropPoint, null, true);
                 _currentDropLootTimer = _dropLootDelay;
 
-                // What was paid in is stored with what left the bag, so the two never disagree after a crash.
+                // What was paid in reaches the disk in the same write as what left the bag (the bag is set in the store
+                // at once, the base right before the write), so the two never disagree after a crash.
                 if (!_isAI && _player is not null && Teams is { } teams)
                 {
-                    teams.GetTeamByID(receiver.teamID)?.SaveBase();
+                    teams.GetTeamByID(receiver.teamID)?.BaseChanged();
                 }
 
                 return;

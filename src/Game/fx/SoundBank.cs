@@ -13,9 +13,20 @@ public static partial class SoundBank
 
     private static readonly Lazy<ClipLibrary> _shared = new(Build, LazyThreadSafetyMode.ExecutionAndPublication);
 
+    // Started once, however often it is asked for; a bank that fails to build fails the same way where the first
+    // sound asks for it.
+    private static readonly Lazy<Task> _making = new(static () => Task.Run(static () => _shared.Value), LazyThreadSafetyMode.ExecutionAndPublication);
+
     public static ClipLibrary Shared => _shared.Value;
 
-    private static ClipLibrary Build()
+    /// <summary>
+    /// Starts making the bank on a worker thread, so it is made while the settings and the level load rather than
+    /// after them. The first sound waits for it if it isn't done; it is the same bank whichever thread makes it, as
+    /// every clip draws only from its own seed.
+    /// </summary>
+    public static void Prepare() => _ = _making.Value;
+
+    internal static ClipLibrary Build()
     {
         var library = new ClipLibrary();
         library.AddRange(new StockClips().All);

@@ -39,7 +39,6 @@ public sealed partial class SoundManager : Behaviour, ITimeSounds
 
     private readonly HashSet<string> _reported = new(StringComparer.Ordinal);
     private readonly List<TempAudio> _spareAudio = [];
-    private readonly ClipLibrary _bank = SoundBank.Shared;
     private AudioMixerGroup? _fx;
     private AudioMixerGroup? _ui;
     private AudioMixerGroup? _voice;
@@ -50,6 +49,9 @@ public sealed partial class SoundManager : Behaviour, ITimeSounds
     private bool _fxOn = true;
 
     public static SoundManager? instance => GameRun.Find<SoundManager>();
+
+    // Asked for only when a clip is: the bank may still be in the making on its worker while the scene is built.
+    private static ClipLibrary Bank => SoundBank.Shared;
 
     public static AudioSourceSettings? audioSource3D => instance?.soundSettings?.audioSource3D;
 
@@ -130,7 +132,6 @@ public sealed partial class SoundManager : Behaviour, ITimeSounds
         _ui = Group(mixer, soundSettings.mixerUI, mixer.Interface, nameof(SoundSettings.mixerUI));
         _voice = Group(mixer, soundSettings.mixerVoice, mixer.Voice, nameof(SoundSettings.mixerVoice));
         _master = Group(mixer, soundSettings.mixerMaster, mixer.Master, nameof(SoundSettings.mixerMaster));
-        CheckClips();
         ApplyFX();
     }
 
@@ -140,6 +141,9 @@ public sealed partial class SoundManager : Behaviour, ITimeSounds
         {
             return;
         }
+
+        // At the first frame rather than with the scene, so the bank is waited for only if it is still not made.
+        CheckClips();
 
         // The player's volumes, when the run has them, are the levels sound and effects come back to.
         if (AudioSettings is { } settings)
@@ -188,7 +192,7 @@ public sealed partial class SoundManager : Behaviour, ITimeSounds
             return null;
         }
 
-        if (_bank.Find(name) is { } clip)
+        if (Bank.Find(name) is { } clip)
         {
             return clip;
         }
@@ -241,7 +245,7 @@ public sealed partial class SoundManager : Behaviour, ITimeSounds
         {
             missing.Add(field);
         }
-        else if (!_bank.Contains(name))
+        else if (!Bank.Contains(name))
         {
             missing.Add($"{field} ('{name}')");
             _reported.Add(name);

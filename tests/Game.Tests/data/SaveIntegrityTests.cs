@@ -175,6 +175,45 @@ public sealed class SaveIntegrityTests : IDisposable
     }
 
     [Fact]
+    public void HandOversReachTheDiskAtMostOnceASecondAndAlwaysWithTheBagThatPaidThem()
+    {
+        var world = Worlds.Game(out _, seed: p => Built(p, "Bonfire"), prefs: PreferenceStore.Open(_folder, new Log()));
+        world.Frames(1);
+        var bag = world.Find<Player>().SceneObject.GetBehaviour<PlayerResources>()!;
+        for (var i = 0; i < 4; i++)
+        {
+            bag.AddLoot("Timbers");
+        }
+
+        var site = Home.areas.Single(a => a.buildingName == "RockMaker");
+        world.Seconds(1.5f);
+        var saves = world.DurableSaves;
+        for (var i = 0; i < 4; i++)
+        {
+            bag.TryToDropLootIntoReceiver(site);
+            world.Frames(1);
+
+            // Whatever a kill leaves on the disk, what left the bag is what the site holds.
+            var (carried, paid) = OnDisk();
+            Assert.Equal(4, carried + paid);
+        }
+
+        world.Seconds(1f);
+        Assert.Equal((0, 4), OnDisk());
+        Assert.InRange(world.DurableSaves - saves, 1, 2);
+
+        (int Carried, int Paid) OnDisk()
+        {
+            var disk = PreferenceStore.Open(_folder, new Log());
+            var carried = disk.GetString(DataBase.PLAYER_RESOURCES_KEY + "0").Split("Timbers").Length - 1;
+            var record = disk.GetString(ROCK_MAKER);
+            var costs = record.Length == 0 ? null : System.Text.Json.Nodes.JsonNode.Parse(record)?["currentCosts"]?.AsArray();
+            var paid = costs?.SingleOrDefault(c => (string?)c?["lootID"] == "Timbers")?["value"]?.GetValue<int>() ?? 0;
+            return (carried, paid);
+        }
+    }
+
+    [Fact]
     public void ARuinOfTheRaidStartsUnpaidAndAPaymentPastThePriceCountsAsThePrice()
     {
         var raid = Worlds.Now.AddMinutes(-70).ToString(DataBase.TIME_FORMAT, System.Globalization.CultureInfo.InvariantCulture);

@@ -7,6 +7,22 @@ namespace Tovik.Game.Tests.FX;
 
 public sealed class SoundBankTests
 {
+    [Fact]
+    public async Task TheBankMadeOnAWorkerWhileTheGameLoadsIsTheOneMadeHereClipForClip()
+    {
+        SoundBank.Prepare();
+        var here = SoundBank.Build();
+        var worker = await Task.Run(SoundBank.Build);
+        foreach (var made in new[] { worker, SoundBank.Shared })
+        {
+            Assert.Equal(here.Clips.Select(c => c.Name), made.Clips.Select(c => c.Name));
+            foreach (var clip in here.Clips)
+            {
+                Assert.True(clip.Samples.SequenceEqual(made.Find(clip.Name)!.Samples), clip.Name);
+            }
+        }
+    }
+
     /// <summary>Every clip the settings, the level and the templates name.</summary>
     private static IEnumerable<(string Where, string Clip)> Named()
     {
