@@ -75,8 +75,21 @@ public partial class UiSystem
         var m = Math.Clamp(match, 0f, 1f);
         var w = MathF.Log(ScreenSize.X / REFERENCE_WIDTH);
         var h = MathF.Log(ScreenSize.Y / REFERENCE_HEIGHT);
-        return MathF.Exp(((1f - m) * w) + (m * h)) * _uiScale;
+        var scale = MathF.Exp(((1f - m) * w) + (m * h)) * _uiScale;
+
+        // The room first: a layout squeezed into less than it was made for overlaps itself, whatever its text size.
+        if (FitReference.X > 0f && FitReference.Y > 0f)
+        {
+            scale = MathF.Min(scale, MathF.Min(ScreenSize.X / FitReference.X, ScreenSize.Y / FitReference.Y));
+        }
+
+        return MathF.Max(scale, MathF.Min(MinScreenScale, FitScale));
     }
+
+    // The largest scale at which the fit reference still fits the window; no limit without one.
+    private float FitScale => FitReference.X > 0f && FitReference.Y > 0f
+        ? MathF.Min(ScreenSize.X / FitReference.X, ScreenSize.Y / FitReference.Y)
+        : float.MaxValue;
 
     private bool Place(UiCanvas c, Camera? camera, out float scale)
     {

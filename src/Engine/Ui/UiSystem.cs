@@ -58,6 +58,19 @@ public sealed partial class UiSystem : IWorldSystem
         set => _uiScale = float.IsNaN(value) ? 1f : Math.Clamp(value, 0.5f, 2.5f);
     }
 
+    /// <summary>
+    /// The smallest area, in reference pixels, the screen canvases' layout is made for: the scale (interface size
+    /// included) stops growing where the window holds less, so a large interface size in a small window stays laid out
+    /// as made instead of overlapping itself. Zero for no limit.
+    /// </summary>
+    public Vector2 FitReference { get; set; }
+
+    /// <summary>
+    /// The smallest scale of the screen canvases, so their smallest text keeps its pixels in a small window; the fit
+    /// reference wins where both cannot hold. Zero for no floor.
+    /// </summary>
+    public float MinScreenScale { get; set; }
+
     /// <summary>Measures texts for wrapping; the desktop sets the real font's.</summary>
     public ITextMeasurer TextMeasurer { get; set; } = RoughTextMeasurer.Instance;
 

@@ -96,6 +96,9 @@ public static class HomeScene
 
     private static void BuildMenu(World world)
     {
+        // The home screen keeps the plain scaling: its menu fits itself to the window.
+        world.Ui.FitReference = Vector2.Zero;
+        world.Ui.MinScreenScale = 0f;
         var canvas = UiFactory.ScreenCanvas(world, CANVAS, GameplayUi.SORT_ORDER);
         var root = canvas.SceneObject;
 

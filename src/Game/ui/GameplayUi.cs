@@ -26,6 +26,12 @@ public static class GameplayUi
     /// <summary>Above the HUD's other canvases, so a window covers everything of the match.</summary>
     public const int SORT_ORDER = 20;
 
+    /// <summary>
+    /// The smallest room, in reference pixels, the match's HUD is laid out for: a larger interface size stops growing
+    /// where the window holds less, and the scale never falls below 1, so the smallest text keeps 18 pixels.
+    /// </summary>
+    public static readonly Vector2 HudRoom = new(1024f, 600f);
+
     public static readonly Vector2 PauseSize = new(1120f, 620f);
     public static readonly Vector2 WinSize = new(760f, 600f);
     public static readonly Vector2 LoseSize = new(600f, 380f);
@@ -59,6 +65,8 @@ public static class GameplayUi
     {
         ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(level);
+        world.Ui.FitReference = HudRoom;
+        world.Ui.MinScreenScale = 1f;
         var canvas = UiFactory.ScreenCanvas(world, CANVAS, SORT_ORDER);
         var root = canvas.SceneObject;
 

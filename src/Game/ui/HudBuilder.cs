@@ -26,8 +26,13 @@ public static class HudBuilder
     public const string OVERLAY = "HUD Overlay";
     public const int BAG_CELLS = 6;
 
+    /// <summary>An empty place at the bag row's right end, for a button that acts on the bag.</summary>
+    public const string BAG_SLOT = "Bag Slot";
+
     private const float CARD_WIDTH = 340f;
     private const float ROW = 46f;
+    private const float WARNING_WIDTH = 280f;
+    private const float MESSAGE_WIDTH = 300f;
 
     /// <summary>What was built, for the scene's interface frame to place and wire.</summary>
     public sealed record Parts(SceneObject Root, UiCanvas Overlay, SceneObject RedScreen, CoinsCounter Coins);
@@ -155,22 +160,26 @@ public static class HudBuilder
         for (var i = 0; i < BAG_CELLS; i++)
         {
             var cell = UiFactory.Element(row, "Kind " + i);
-            cell.SetAnchor(UiAnchor.Left).SetSize(40f, 44f).SetPosition(112f + (i * 36f), 0f);
+            cell.SetAnchor(UiAnchor.Left).SetSize(32f, 44f).SetPosition(106f + (i * 30f), 0f);
             var kind = UiFactory.Image(cell.SceneObject, "Icon", Color.White);
             kind.Rect.SetAnchor(UiAnchor.Top).SetSize(28f, 28f);
             kind.RaycastTarget = false;
             var n = HudParts.Label(cell.SceneObject, "Count", "0", HudStyle.SMALLEST_TEXT, HudStyle.Text, UiHorizontalAlign.Center);
-            n.Rect.SetAnchor(UiAnchor.Bottom).SetSize(40f, 22f).SetPosition(0f, 4f);
+            n.Rect.SetAnchor(UiAnchor.Bottom).SetSize(32f, 22f).SetPosition(0f, 4f);
             n.OutlineWidth = 2f;
             cell.SceneObject.SetActive(false);
             bag._cells.Add((cell.SceneObject, kind, n));
         }
+
+        UiFactory.Element(row, BAG_SLOT).SetAnchor(UiAnchor.Right).SetSize(40f, 40f);
     }
 
     private static void BaseWarning(SceneObject root)
     {
         var holder = root.World.Create("Base Attacked", root);
-        holder.AddBehaviour<UiRect>().SetAnchor(UiAnchor.Top).SetSize(420f, 52f).SetPosition(0f, 92f);
+        // Two lines under the clock, narrow enough to pass between the player card and the leaderboard in the
+        // smallest room the HUD is laid out for.
+        holder.AddBehaviour<UiRect>().SetAnchor(UiAnchor.Top).SetSize(WARNING_WIDTH, 68f).SetPosition(0f, 82f);
         var group = holder.AddBehaviour<UiGroup>();
         var plate = HudParts.Plate(holder, "Plate", radius: 16f);
         plate.Color = new Color(0.55f, 0.08f, 0.06f, 0.88f);
@@ -178,7 +187,8 @@ public static class HudBuilder
         shield.Rect.SetAnchor(UiAnchor.Left).SetSize(34f, 34f).SetPosition(14f, 0f);
         shield.RaycastTarget = false;
         var text = HudParts.Label(holder, "Text", "Your base is under attack!", HudStyle.BODY_TEXT, Color.White, UiHorizontalAlign.Center);
-        text.Rect.Stretch(48f, 0f, 8f, 0f);
+        text.Rect.Stretch(48f, 4f, 10f, 4f);
+        text.Wrap = true;
         var pulse = holder.AddBehaviour<Pulse>();
         pulse._group = group;
 
@@ -210,7 +220,8 @@ public static class HudBuilder
         root.AddBehaviour<RedScreenEffect>()._image = red;
 
         var message = UiFactory.Element(root, "Death Message");
-        message.SetSize(560f, 190f).SetPosition(0f, -40f);
+        // Under the base warning, between the player card and the leaderboard, so no part of the HUD hides it.
+        message.SetAnchor(UiAnchor.Top).SetSize(MESSAGE_WIDTH, 200f).SetPosition(0f, 158f);
         HudParts.Plate(message.SceneObject, "Plate", radius: 22f);
         var skull = UiFactory.Image(message.SceneObject, "Skull", new Color(0.95f, 0.93f, 0.88f), UiShape.Skull);
         skull.Rect.SetAnchor(UiAnchor.Top).SetSize(48f, 48f).SetPosition(0f, 12f);
@@ -221,12 +232,12 @@ public static class HudBuilder
         title.Rect.AnchoredPosition = new Vector2(0f, 62f);
         var cost = HudParts.Label(message.SceneObject, "Cost", "", HudStyle.SMALL_TEXT, HudStyle.Muted, UiHorizontalAlign.Center);
         cost.Rect.SetAnchors(UiAnchor.TopLeft, UiAnchor.TopRight).SetPivot(UiAnchor.Top);
-        cost.Rect.SizeDelta = new Vector2(-24f, 28f);
+        cost.Rect.SizeDelta = new Vector2(-24f, 48f);
         cost.Rect.AnchoredPosition = new Vector2(0f, 104f);
         var countdown = HudParts.Label(message.SceneObject, "Countdown", "", HudStyle.NUMBER_TEXT, HudStyle.Gold, UiHorizontalAlign.Center);
         countdown.Rect.SetAnchors(UiAnchor.TopLeft, UiAnchor.TopRight).SetPivot(UiAnchor.Top);
         countdown.Rect.SizeDelta = new Vector2(-24f, 36f);
-        countdown.Rect.AnchoredPosition = new Vector2(0f, 140f);
+        countdown.Rect.AnchoredPosition = new Vector2(0f, 154f);
         var death = root.AddBehaviour<DeathMessage>();
         death._root = message.SceneObject;
         death._costText = cost;
