@@ -34,6 +34,15 @@ public partial class UiSystem
 
         _scopeActive = FocusScope is { IsAlive: true } scope && scope.SceneObject.ActiveInHierarchy;
         var camera = Camera.Main(_world);
+        _clear.Clear();
+        foreach (var f in _figures)
+        {
+            f.OnScreen = false;
+            if (camera is not null && f.IsActiveAndEnabled)
+            {
+                f.Project(camera, ScreenSize);
+            }
+        }
         foreach (var c in _canvases)
         {
             if (c.IsActiveAndEnabled && Place(c, camera, out var scale))
@@ -59,6 +68,19 @@ public partial class UiSystem
             c.HasContent = false;
             Visit(c.Rect, new Vector2(scale), c.FadeAlpha, true, true, !_scopeActive, c, c.Mode == UiCanvasMode.World ? _worldSelectables : _focusOrder);
             c.DrawEnd = _drawList.Count;
+            if (c.Mode == UiCanvasMode.Screen && c.KeepsWorldPanelsClear)
+            {
+                AddClear(c);
+            }
+        }
+
+        foreach (var j in _joysticks)
+        {
+            if (j.IsActiveAndEnabled && (j.IsDragging || j.IdleVisible) && j.RadiusPixels > 0f)
+            {
+                var r = j.RadiusPixels;
+                _clear.Add(new ScreenRect(j.Origin.X - r, j.Origin.Y - r, r * 2f, r * 2f));
+            }
         }
 
         Declutter();
@@ -191,8 +213,22 @@ public partial class UiSystem
         var hidden = false;
         foreach (var c in _declutter)
         {
+            if (c.DeclutterPriority >= StepAsidePriority)
+            {
+                StepAside(c);
+            }
+            else if (CoversClearArea(c))
+            {
+                c.Covered = true;
+            }
+
             foreach (var (other, owner) in _claimed)
             {
+                if (c.Covered)
+                {
+                    break;
+                }
+
                 if ((owner is null || owner != c.DeclutterOwner) && c.ContentBounds.Expand(-DECLUTTER_SLACK).Overlaps(other))
                 {
                     c.Covered = true;
@@ -223,6 +259,108 @@ public partial class UiSystem
         {
             _ordered.RemoveAll(static c => !c.IsVisible);
         }
+    }
+
+    // Plates, buttons and icons of a screen canvas that world panels keep clear of; a wash over a quarter of the
+    // window or more (the red screen, a window's dimmer) does not count.
+    private void AddClear(UiCanvas c)
+    {
+        var most = ScreenSize.X * ScreenSize.Y * 0.25f;
+        for (var i = c.DrawStart; i < c.DrawEnd; i++)
+        {
+            var r = _drawList[i];
+            var b = r.Bounds;
+            if (r.Alpha > 0.3f && b.Width * b.Height < most && r.SceneObject.GetBehaviour<UiImage>() is { Enabled: true } image && image.Color.A > 0.3f)
+            {
+                _clear.Add(b);
+            }
+        }
+    }
+
+    private bool CoversClearArea(UiCanvas c)
+    {
+        var content = c.ContentBounds.Expand(-DECLUTTER_SLACK);
+        foreach (var f in _figures)
+        {
+            if (f.OnScreen && !f.Owns(c) && content.Overlaps(f.Bounds))
+            {
+                return true;
+            }
+        }
+
+        foreach (var r in _clear)
+        {
+            if (content.Overlaps(r))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    // The panel the player stands at moves up or down, whichever is shorter, until it covers no figure and no screen
+    // plate, and stays on screen; its whole tree moves with it, so clicks land where it is drawn.
+    private void StepAside(UiCanvas c)
+    {
+        var total = Vector2.Zero;
+        for (var pass = 0; pass < 3; pass++)
+        {
+            var content = c.ContentBounds.Expand(-DECLUTTER_SLACK);
+            var move = 0f;
+            foreach (var f in _figures)
+            {
+                if (f.OnScreen && !f.Owns(c) && content.Overlaps(f.Bounds))
+                {
+                    move = Shortest(content, f.Bounds);
+                    break;
+                }
+            }
+
+            if (move == 0f)
+            {
+                foreach (var r in _clear)
+                {
+                    if (content.Overlaps(r))
+                    {
+                        move = Shortest(content, r);
+                        break;
+                    }
+                }
+            }
+
+            var b = c.ContentBounds;
+            move = Math.Clamp(move, -b.Y, ScreenSize.Y - b.Bottom);
+            if (MathF.Abs(move) < 0.5f)
+            {
+                break;
+            }
+
+            Offset(c, new Vector2(0f, move));
+            total.Y += move;
+        }
+
+        c.StepAside = total;
+    }
+
+    private static float Shortest(ScreenRect panel, ScreenRect clear)
+    {
+        var up = clear.Y - panel.Bottom - DECLUTTER_SLACK;
+        var down = clear.Bottom - panel.Y + DECLUTTER_SLACK;
+        return -up < down ? up : down;
+    }
+
+    private void Offset(UiCanvas c, Vector2 by)
+    {
+        for (var i = c.DrawStart; i < c.DrawEnd; i++)
+        {
+            var r = _drawList[i];
+            var b = r.Bounds;
+            r.Bounds = new ScreenRect(b.X + by.X, b.Y + by.Y, b.Width, b.Height);
+        }
+
+        var cb = c.ContentBounds;
+        c.ContentBounds = new ScreenRect(cb.X + by.X, cb.Y + by.Y, cb.Width, cb.Height);
     }
 
     // Answers true when the panel is gone altogether: not drawn, not clicked, not focused.

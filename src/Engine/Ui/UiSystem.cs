@@ -44,6 +44,8 @@ public sealed partial class UiSystem : IWorldSystem
     private readonly List<OnScreenJoystick> _joysticks = [];
     private readonly List<UiCanvas> _declutter = [];
     private readonly List<(ScreenRect Rect, SceneObject? Owner)> _claimed = [];
+    private readonly List<UiKeepClear> _figures = [];
+    private readonly List<ScreenRect> _clear = [];
     private int _nextCanvasOrder;
     private float _uiScale = 1f;
     private bool _submitHeld;
@@ -70,6 +72,15 @@ public sealed partial class UiSystem : IWorldSystem
     /// reference wins where both cannot hold. Zero for no floor.
     /// </summary>
     public float MinScreenScale { get; set; }
+
+    /// <summary>
+    /// World panels of at least this declutter priority (the one the player stands at) move clear of the figures and
+    /// of the screen canvases that keep clear instead of stepping back; none by default.
+    /// </summary>
+    public int StepAsidePriority { get; set; } = int.MaxValue;
+
+    /// <summary>Window pixels that world panels keep clear of at the latest layout: figures, screen plates, joysticks.</summary>
+    public IReadOnlyList<ScreenRect> ClearAreas => _clear;
 
     /// <summary>Measures texts for wrapping; the desktop sets the real font's.</summary>
     public ITextMeasurer TextMeasurer { get; set; } = RoughTextMeasurer.Instance;
@@ -189,6 +200,16 @@ public sealed partial class UiSystem : IWorldSystem
     }
 
     internal void RemoveJoystick(OnScreenJoystick joystick) => _joysticks.Remove(joystick);
+
+    internal void AddFigure(UiKeepClear figure)
+    {
+        if (!_figures.Contains(figure))
+        {
+            _figures.Add(figure);
+        }
+    }
+
+    internal void RemoveFigure(UiKeepClear figure) => _figures.Remove(figure);
 
     private void Guard(UiSelectable s, Action<UiSelectable, Vector2> hook, Vector2 pointer)
     {

@@ -13,6 +13,7 @@ public static class OrdersPanel
     {
         ArgumentNullException.ThrowIfNull(world);
         var canvas = UiFactory.ScreenCanvas(world, "Orders Canvas", 5);
+        canvas.KeepsWorldPanelsClear = true;
         var panel = UiFactory.Element(canvas.SceneObject, "Orders");
         // One row above the buff cells: the leaderboard above leaves no room for a column in a small window.
         panel.SetAnchor(new Vector2(1f, 1f)).SetPivot(new Vector2(1f, 1f)).SetSize(288f, 56f).SetPosition(-20f, -152f);

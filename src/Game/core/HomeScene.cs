@@ -99,6 +99,7 @@ public static class HomeScene
         // The home screen keeps the plain scaling: its menu fits itself to the window.
         world.Ui.FitReference = Vector2.Zero;
         world.Ui.MinScreenScale = 0f;
+        world.Ui.StepAsidePriority = int.MaxValue;
         var canvas = UiFactory.ScreenCanvas(world, CANVAS, GameplayUi.SORT_ORDER);
         var root = canvas.SceneObject;
 

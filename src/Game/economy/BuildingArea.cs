@@ -93,6 +93,7 @@ public sealed class BuildingArea : Behaviour, ILootReceiver, IBuildSiteVisit
         }
 
         _buildingHUD.ShowHint(near);
+        _buildingHUD.SetVisited(near);
     }
 
     /// <summary>"Opens next: Rock Maker", or nothing for a site that opens no other.</summary>

@@ -40,6 +40,7 @@ public sealed class BuildingHUD : Behaviour
     private readonly List<LootCostCell> _costCells = [];
     private int _price;
     private int? _restPriority;
+    private bool _visited;
     [Inject(Optional = true)] private CurrencyResources? Coins { get; set; }
     private readonly float _animationDuration = 0.3f;
     private float _canvasAlpha;
@@ -252,6 +253,23 @@ public sealed class BuildingHUD : Behaviour
 
     public void HideBuyUI() => _targetAlpha = 0f;
 
+    /// <summary>
+    /// The player is at the site: its label wins over the labels around, the player's own bar among them, so what the
+    /// site still needs stays readable while the player pays in; walking off gives it back its rank.
+    /// </summary>
+    public void SetVisited(bool visited)
+    {
+        _visited = visited;
+        if (_canvas?.GetBehaviour<UiCanvas>() is not { } canvas)
+        {
+            return;
+        }
+
+        _restPriority ??= canvas.DeclutterPriority;
+        var buying = _buyNextLevel is { SceneObject.ActiveSelf: true };
+        canvas.DeclutterPriority = visited || buying ? HudParts.VISITED_PRIORITY : _restPriority.Value;
+    }
+
     // The panel stays clickable when short: the click answers with the red "Need more coins" over the building.
     public void RefreshAffordable()
     {
@@ -294,7 +312,7 @@ public sealed class BuildingHUD : Behaviour
             _buyNextLevel.SceneObject.SetActive(false);
             if (_restPriority is { } rest && _canvas?.GetBehaviour<UiCanvas>() is { } canvas)
             {
-                canvas.DeclutterPriority = rest;
+                canvas.DeclutterPriority = _visited ? HudParts.VISITED_PRIORITY : rest;
             }
         }
     }

@@ -43,7 +43,9 @@ public static class TutorialsBuilder
         ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(level);
         ArgumentNullException.ThrowIfNull(ui);
-        var canvas = UiFactory.ScreenCanvas(world, CANVAS, SORT_ORDER).SceneObject;
+        var screen = UiFactory.ScreenCanvas(world, CANVAS, SORT_ORDER);
+        screen.KeepsWorldPanelsClear = true;
+        var canvas = screen.SceneObject;
         var root = world.Create("Tutorials");
 
         var bonfire = world.Create(nameof(BonfireTutorial), root).AddBehaviour<BonfireTutorial>();

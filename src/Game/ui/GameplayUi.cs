@@ -67,7 +67,9 @@ public static class GameplayUi
         ArgumentNullException.ThrowIfNull(level);
         world.Ui.FitReference = HudRoom;
         world.Ui.MinScreenScale = 1f;
+        world.Ui.StepAsidePriority = HudParts.VISITED_PRIORITY;
         var canvas = UiFactory.ScreenCanvas(world, CANVAS, SORT_ORDER);
+        canvas.KeepsWorldPanelsClear = true;
         var root = canvas.SceneObject;
 
         var hideble = UiFactory.Element(root, HIDEBLE);

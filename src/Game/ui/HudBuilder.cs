@@ -44,6 +44,7 @@ public static class HudBuilder
         ArgumentNullException.ThrowIfNull(parent);
         var root = world.Instantiate(new Template(ROOT, BuildHud), Vector3.Zero, Quaternion.Identity, parent);
         var overlay = UiFactory.ScreenCanvas(world, OVERLAY, OVERLAY_SORT_ORDER);
+        overlay.KeepsWorldPanelsClear = true;
         var built = world.Instantiate(new Template("Overlay", BuildOverlay), Vector3.Zero, Quaternion.Identity, overlay.SceneObject);
         return new Parts(root, overlay, built.FindChild("Red Screen")!, root.GetBehaviourInChildren<CoinsCounter>(includeInactive: true)!);
     }
