@@ -280,17 +280,73 @@ public partial class UiSystem
     private bool CoversClearArea(UiCanvas c)
     {
         var content = c.ContentBounds.Expand(-DECLUTTER_SLACK);
+        return HitsFigure(c, content) || HitsClear(content);
+    }
+
+    // The panel the player stands at moves up or down, the least that clears every figure and screen plate and keeps
+    // it on screen; failing that, the least that clears the figures. Its whole tree moves with it, so clicks land where
+    // it is drawn.
+    private void StepAside(UiCanvas c)
+    {
+        var content = c.ContentBounds.Expand(-DECLUTTER_SLACK);
+        _moves.Clear();
+        _moves.Add(0f);
         foreach (var f in _figures)
         {
-            if (f.OnScreen && !f.Owns(c) && content.Overlaps(f.Bounds))
+            if (f.OnScreen && !f.Owns(c))
             {
-                return true;
+                AddMoves(content, f.Bounds);
             }
         }
 
         foreach (var r in _clear)
         {
-            if (content.Overlaps(r))
+            AddMoves(content, r);
+        }
+
+        _moves.Sort(static (a, b) => MathF.Abs(a).CompareTo(MathF.Abs(b)));
+        var best = float.NaN;
+        var clearOfFigures = float.NaN;
+        foreach (var m in _moves)
+        {
+            var moved = new ScreenRect(content.X, content.Y + m, content.Width, content.Height);
+            if (moved.Y < 0f || moved.Bottom > ScreenSize.Y || HitsFigure(c, moved))
+            {
+                continue;
+            }
+
+            if (float.IsNaN(clearOfFigures))
+            {
+                clearOfFigures = m;
+            }
+
+            if (!HitsClear(moved))
+            {
+                best = m;
+                break;
+            }
+        }
+
+        var move = float.IsNaN(best) ? (float.IsNaN(clearOfFigures) ? 0f : clearOfFigures) : best;
+        if (move != 0f)
+        {
+            Offset(c, new Vector2(0f, move));
+        }
+
+        c.StepAside = new Vector2(0f, move);
+    }
+
+    private void AddMoves(ScreenRect panel, ScreenRect obstacle)
+    {
+        _moves.Add(obstacle.Y - panel.Bottom - DECLUTTER_SLACK);
+        _moves.Add(obstacle.Bottom - panel.Y + DECLUTTER_SLACK);
+    }
+
+    private bool HitsFigure(UiCanvas c, ScreenRect r)
+    {
+        foreach (var f in _figures)
+        {
+            if (f.OnScreen && !f.Owns(c) && r.Overlaps(f.Bounds))
             {
                 return true;
             }
@@ -299,55 +355,17 @@ public partial class UiSystem
         return false;
     }
 
-    // The panel the player stands at moves up or down, whichever is shorter, until it covers no figure and no screen
-    // plate, and stays on screen; its whole tree moves with it, so clicks land where it is drawn.
-    private void StepAside(UiCanvas c)
+    private bool HitsClear(ScreenRect r)
     {
-        var total = Vector2.Zero;
-        for (var pass = 0; pass < 3; pass++)
+        foreach (var clear in _clear)
         {
-            var content = c.ContentBounds.Expand(-DECLUTTER_SLACK);
-            var move = 0f;
-            foreach (var f in _figures)
+            if (r.Overlaps(clear))
             {
-                if (f.OnScreen && !f.Owns(c) && content.Overlaps(f.Bounds))
-                {
-                    move = Shortest(content, f.Bounds);
-                    break;
-                }
+                return true;
             }
-
-            if (move == 0f)
-            {
-                foreach (var r in _clear)
-                {
-                    if (content.Overlaps(r))
-                    {
-                        move = Shortest(content, r);
-                        break;
-                    }
-                }
-            }
-
-            var b = c.ContentBounds;
-            move = Math.Clamp(move, -b.Y, ScreenSize.Y - b.Bottom);
-            if (MathF.Abs(move) < 0.5f)
-            {
-                break;
-            }
-
-            Offset(c, new Vector2(0f, move));
-            total.Y += move;
         }
 
-        c.StepAside = total;
-    }
-
-    private static float Shortest(ScreenRect panel, ScreenRect clear)
-    {
-        var up = clear.Y - panel.Bottom - DECLUTTER_SLACK;
-        var down = clear.Bottom - panel.Y + DECLUTTER_SLACK;
-        return -up < down ? up : down;
+        return false;
     }
 
     private void Offset(UiCanvas c, Vector2 by)
