@@ -21,7 +21,7 @@ public static class HomeScene
     public const string QUIT_BUTTON = "Quit Button";
     public const string BACK_BUTTON = "Back Button";
 
-    public static readonly Vector2 SettingsSize = new(560f, 560f);
+    public static readonly Vector2 SettingsSize = new(560f, 620f);
 
     private static readonly Color Grass = new(0.45f, 0.68f, 0.32f);
     private static readonly Color Earth = new(0.62f, 0.56f, 0.38f);
@@ -122,7 +122,7 @@ public static class HomeScene
 
         var (windowRoot, panel) = UiStyle.WindowFrame(root, "Settings Window", SettingsSize, "Settings");
         var panelSettings = SettingsPanel.Create(panel.SceneObject, (SettingsSize.X - SettingsPanel.WIDTH) * 0.5f, 100f);
-        var back = UiStyle.Button(panel.SceneObject, BACK_BUTTON, "Back", (SettingsSize.X - 240f) * 0.5f, 470f, 240f, 64f);
+        var back = UiStyle.Button(panel.SceneObject, BACK_BUTTON, "Back", (SettingsSize.X - 240f) * 0.5f, 530f, 240f, 64f);
         var window = windowRoot.AddBehaviour(new Window { _panelTransform = panel, _firstSelected = panelSettings.FirstControl });
 
         PausedBadge.Create(root);

@@ -137,7 +137,7 @@ public static class GameplayUi
         var head = UiStyle.PlateImage(frame.SceneObject, "Header", UiStyle.Plate, 12f);
         head.Rect.SetAnchor(UiAnchor.Top).SetSize(LeaderBoardCell.WIDTH, 38f);
         LootIcons.Create(head.SceneObject, "Timber Icon", LootSettings.TIMBERS, 28f).Rect.SetAnchor(UiAnchor.Left).SetPosition(10f, 0f);
-        UiStyle.Label(head.SceneObject, "Title", "Timbers carried", 48f, 4f, LeaderBoardCell.WIDTH - 56f, UiStyle.SMALL_TEXT, UiStyle.Muted);
+        UiStyle.Label(head.SceneObject, "Title", "Timbers gathered", 48f, 4f, LeaderBoardCell.WIDTH - 56f, UiStyle.SMALL_TEXT, UiStyle.Muted);
 
         var rows = UiFactory.Element(frame.SceneObject, "Rows");
         rows.SetAnchors(UiAnchor.TopLeft, UiAnchor.BottomRight).SetPivot(UiAnchor.Center);

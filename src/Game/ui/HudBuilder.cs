@@ -66,7 +66,7 @@ public static class HudBuilder
         root.AddBehaviour<UiRect>().Stretch();
         var card = UiFactory.Element(root, "Player Card");
         card.SetAnchor(UiAnchor.TopLeft).SetSize(CARD_WIDTH, (ROW * 4f) + 16f).SetPosition(16f, 16f);
-        HudParts.Plate(card.SceneObject, "Plate", radius: 18f);
+        HudParts.Plate(card.SceneObject, "Plate", radius: 18f).Color = HudStyle.Card;
         LevelRow(card.SceneObject, 8f);
         HealthRow(card.SceneObject, 8f + ROW);
         CoinsRow(card.SceneObject, 8f + (ROW * 2f));
@@ -223,7 +223,7 @@ public static class HudBuilder
         var message = UiFactory.Element(root, "Death Message");
         // Under the base warning, between the player card and the leaderboard, so no part of the HUD hides it.
         message.SetAnchor(UiAnchor.Top).SetSize(MESSAGE_WIDTH, 200f).SetPosition(0f, 158f);
-        HudParts.Plate(message.SceneObject, "Plate", radius: 22f);
+        HudParts.Plate(message.SceneObject, "Plate", radius: 22f).Color = HudStyle.Card;
         var skull = UiFactory.Image(message.SceneObject, "Skull", new Color(0.95f, 0.93f, 0.88f), UiShape.Skull);
         skull.Rect.SetAnchor(UiAnchor.Top).SetSize(48f, 48f).SetPosition(0f, 12f);
         skull.RaycastTarget = false;

@@ -76,8 +76,8 @@ public sealed class BuildingHudTests
 
     [Theory]
     [InlineData(new[] { "Time:5" }, new[] { "Rock:1" }, "Makes Rock every 5 s")]
-    [InlineData(new[] { "IronOre:1" }, new[] { "Iron:1" }, "Bring Iron Ore (loaded/needed) for Iron")]
-    [InlineData(new[] { "Brick:2", "Iron:1" }, new[] { "Warrior:1" }, "Bring Brick + Iron (loaded/needed) for Warrior")]
+    [InlineData(new[] { "IronOre:1" }, new[] { "Iron:1" }, "1 Iron Ore \u2192 1 Iron")]
+    [InlineData(new[] { "Brick:2", "Iron:1" }, new[] { "Warrior:1" }, "2 Brick + 1 Iron \u2192 1 Warrior")]
     [InlineData(new[] { "Timbers:3" }, new string[0], "")]
     public void TheLineUnderTheCellsSaysWhatTheyMean(string[] from, string[] to, string caption)
     {

@@ -8,7 +8,8 @@ namespace Tovik.UI;
 
 /// <summary>
 /// The game's settings as controls, the same in the pause window and on the home screen: sound on or off, the
-/// graphics quality, the master and effects volumes, the interface scale and full screen. Each control starts at the
+/// graphics quality, the master and effects volumes, the interface scale, full screen, and camera shake with screen
+/// flashes. Each control starts at the
 /// stored value and applies and stores every change at once.
 /// </summary>
 /// <remarks>
@@ -20,7 +21,7 @@ public sealed class SettingsPanel : Behaviour
     public const float LABEL_WIDTH = 180f;
     public const float CONTROL_WIDTH = 170f;
     public const float WIDTH = LABEL_WIDTH + CONTROL_WIDTH + 90f;
-    public const float HEIGHT = ROW_HEIGHT * 6f;
+    public const float HEIGHT = ROW_HEIGHT * 7f;
 
     public const int SCALE_STEP = 10;
     public const int VOLUME_STEP = 10;
@@ -37,6 +38,7 @@ public sealed class SettingsPanel : Behaviour
     internal UiSlider? _scaleSlider;
     internal UiText? _scaleValue;
     internal CustomToggle? _fullscreenToggle;
+    internal CustomToggle? _shakeToggle;
 
     [Inject(Optional = true)] private AudioSettingsApplier? Audio { get; set; }
     [Inject(Optional = true)] private DisplaySettingsApplier? Display { get; set; }
@@ -78,6 +80,9 @@ public sealed class SettingsPanel : Behaviour
 
         Row(o, 5, "Full screen");
         panel._fullscreenToggle = CustomToggle.Create(o, "Fullscreen Toggle", LABEL_WIDTH, (5 * ROW_HEIGHT) + 3f);
+
+        Row(o, 6, "Shake, flashes");
+        panel._shakeToggle = CustomToggle.Create(o, "Shake Toggle", LABEL_WIDTH, (6 * ROW_HEIGHT) + 3f);
         return panel;
     }
 
@@ -154,7 +159,16 @@ public sealed class SettingsPanel : Behaviour
                 }
             });
         }
+
+        if (_shakeToggle is { } shake)
+        {
+            shake.SetValue(Display?.ShakeAndFlashes ?? DataBase.GetShakeAndFlashes());
+            Listen(shake.OnToggle, OnShakeToggle);
+        }
     }
+
+    /// <summary>Switches camera shake and screen flashes on or off; the choice is stored.</summary>
+    public void OnShakeToggle(bool value) => Display?.SetShakeAndFlashes(value);
 
     private void ChangeScale(int percent)
     {
