@@ -270,11 +270,26 @@ public partial class UiSystem
         {
             var r = _drawList[i];
             var b = r.Bounds;
-            if (r.Alpha > 0.3f && b.Width * b.Height < most && r.SceneObject.GetBehaviour<UiImage>() is { Enabled: true } image && image.Color.A > 0.3f)
+            if (r.Alpha > 0.3f && b.Width * b.Height < most && r.SceneObject.GetBehaviour<UiImage>() is { Enabled: true } image &&
+                image.Color.A > 0.3f && !InsideClear(b))
             {
                 _clear.Add(b);
             }
         }
+    }
+
+    // An icon on a plate already kept clear adds nothing but work.
+    private bool InsideClear(ScreenRect b)
+    {
+        foreach (var r in _clear)
+        {
+            if (b.X >= r.X && b.Y >= r.Y && b.Right <= r.Right && b.Bottom <= r.Bottom)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private bool CoversClearArea(UiCanvas c)
@@ -283,14 +298,16 @@ public partial class UiSystem
         return HitsFigure(c, content) || HitsClear(content);
     }
 
-    // The panel the player stands at moves up or down, the least that clears every figure and screen plate and keeps
-    // it on screen; failing that, the least that clears the figures. Its whole tree moves with it, so clicks land where
-    // it is drawn.
+    // The panel the player stands at moves the least (up, down, sideways or both) that clears every figure and screen
+    // plate and keeps it on screen; failing that, the least that clears the figures. Its whole tree moves with it, so
+    // clicks land where it is drawn.
     private void StepAside(UiCanvas c)
     {
         var content = c.ContentBounds.Expand(-DECLUTTER_SLACK);
-        _moves.Clear();
-        _moves.Add(0f);
+        _movesX.Clear();
+        _movesY.Clear();
+        _movesX.Add(0f);
+        _movesY.Add(0f);
         foreach (var f in _figures)
         {
             if (f.OnScreen && !f.Owns(c))
@@ -304,42 +321,55 @@ public partial class UiSystem
             AddMoves(content, r);
         }
 
-        _moves.Sort(static (a, b) => MathF.Abs(a).CompareTo(MathF.Abs(b)));
-        var best = float.NaN;
-        var clearOfFigures = float.NaN;
-        foreach (var m in _moves)
+        var best = Vector2.Zero;
+        var bestLength = float.MaxValue;
+        var fallback = Vector2.Zero;
+        var fallbackLength = float.MaxValue;
+        foreach (var x in _movesX)
         {
-            var moved = new ScreenRect(content.X, content.Y + m, content.Width, content.Height);
-            if (moved.Y < 0f || moved.Bottom > ScreenSize.Y || HitsFigure(c, moved))
+            foreach (var y in _movesY)
             {
-                continue;
-            }
+                var length = (x * x) + (y * y);
+                if (length >= bestLength)
+                {
+                    continue;
+                }
 
-            if (float.IsNaN(clearOfFigures))
-            {
-                clearOfFigures = m;
-            }
+                var moved = new ScreenRect(content.X + x, content.Y + y, content.Width, content.Height);
+                if (moved.X < 0f || moved.Y < 0f || moved.Right > ScreenSize.X || moved.Bottom > ScreenSize.Y || HitsFigure(c, moved))
+                {
+                    continue;
+                }
 
-            if (!HitsClear(moved))
-            {
-                best = m;
-                break;
+                if (length < fallbackLength)
+                {
+                    fallback = new Vector2(x, y);
+                    fallbackLength = length;
+                }
+
+                if (!HitsClear(moved))
+                {
+                    best = new Vector2(x, y);
+                    bestLength = length;
+                }
             }
         }
 
-        var move = float.IsNaN(best) ? (float.IsNaN(clearOfFigures) ? 0f : clearOfFigures) : best;
-        if (move != 0f)
+        var move = bestLength < float.MaxValue ? best : fallbackLength < float.MaxValue ? fallback : Vector2.Zero;
+        if (move != Vector2.Zero)
         {
-            Offset(c, new Vector2(0f, move));
+            Offset(c, move);
         }
 
-        c.StepAside = new Vector2(0f, move);
+        c.StepAside = move;
     }
 
     private void AddMoves(ScreenRect panel, ScreenRect obstacle)
     {
-        _moves.Add(obstacle.Y - panel.Bottom - DECLUTTER_SLACK);
-        _moves.Add(obstacle.Bottom - panel.Y + DECLUTTER_SLACK);
+        _movesX.Add(obstacle.X - panel.Right - DECLUTTER_SLACK);
+        _movesX.Add(obstacle.Right - panel.X + DECLUTTER_SLACK);
+        _movesY.Add(obstacle.Y - panel.Bottom - DECLUTTER_SLACK);
+        _movesY.Add(obstacle.Bottom - panel.Y + DECLUTTER_SLACK);
     }
 
     private bool HitsFigure(UiCanvas c, ScreenRect r)

@@ -46,7 +46,8 @@ public sealed partial class UiSystem : IWorldSystem
     private readonly List<(ScreenRect Rect, SceneObject? Owner)> _claimed = [];
     private readonly List<UiKeepClear> _figures = [];
     private readonly List<ScreenRect> _clear = [];
-    private readonly List<float> _moves = [];
+    private readonly List<float> _movesX = [];
+    private readonly List<float> _movesY = [];
     private int _nextCanvasOrder;
     private float _uiScale = 1f;
     private bool _submitHeld;

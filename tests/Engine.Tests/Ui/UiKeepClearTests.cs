@@ -46,7 +46,7 @@ public class UiKeepClearTests
         Assert.False(label.IsVisible);
         Assert.False(stand.Covered);
         Assert.Equal(1f, stand.FadeAlpha);
-        Assert.NotEqual(0f, stand.StepAside.Y);
+        Assert.NotEqual(Vector2.Zero, stand.StepAside);
         Assert.False(stand.ContentBounds.Overlaps(figure.Bounds));
         f.Click(stand.Rect.Bounds.Center);
         Assert.Equal(1, clicks());
