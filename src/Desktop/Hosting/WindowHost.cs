@@ -137,7 +137,7 @@ public static class WindowHost
             var frameMs = Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds;
             overlay.Record(frameMs, workMs);
             stats?.Add(frameMs, workMs, renderer.Stats.DrawCalls);
-            probe?.Frame(workMs, renderer);
+            probe?.Frame(workMs, renderer, uiRenderer.Stats);
         }
 
         probe?.Closing(renderer);
