@@ -321,6 +321,15 @@ public partial class UiSystem
             AddMoves(content, r);
         }
 
+        // Panels that already won keep their place: moving onto one would hide this one after all.
+        foreach (var (r, owner) in _claimed)
+        {
+            if (owner is null || owner != c.DeclutterOwner)
+            {
+                AddMoves(content, r);
+            }
+        }
+
         var best = Vector2.Zero;
         var bestLength = float.MaxValue;
         var fallback = Vector2.Zero;
@@ -347,7 +356,7 @@ public partial class UiSystem
                     fallbackLength = length;
                 }
 
-                if (!HitsClear(moved))
+                if (!HitsClear(moved) && !HitsClaimed(c, moved))
                 {
                     best = new Vector2(x, y);
                     bestLength = length;
@@ -377,6 +386,19 @@ public partial class UiSystem
         foreach (var f in _figures)
         {
             if (f.OnScreen && !f.Owns(c) && r.Overlaps(f.Bounds))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private bool HitsClaimed(UiCanvas c, ScreenRect r)
+    {
+        foreach (var (other, owner) in _claimed)
+        {
+            if ((owner is null || owner != c.DeclutterOwner) && r.Overlaps(other))
             {
                 return true;
             }
