@@ -136,7 +136,7 @@ public static class WindowHost
 
             var frameMs = Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds;
             overlay.Record(frameMs, workMs);
-            stats?.Add(frameMs, workMs, renderer.Stats.DrawCalls);
+            stats?.Add(frameMs, workMs, renderer.Stats.DrawCalls, uiRenderer.Stats.DrawCalls);
             probe?.Frame(workMs, renderer, uiRenderer.Stats);
         }
 

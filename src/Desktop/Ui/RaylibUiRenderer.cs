@@ -27,7 +27,20 @@ internal sealed unsafe class RaylibUiRenderer : IDisposable
     private readonly Vector2[] _points = new Vector2[12];
     private readonly IconPainter _icons = new();
 
-    public RaylibUiRenderer(Fonts fonts) => _fonts = fonts;
+    private readonly bool _sharedTexture;
+
+    public RaylibUiRenderer(Fonts fonts)
+    {
+        _fonts = fonts;
+
+        // Shapes sample the font's solid block: plates, bars, icons and text then go out in one batch instead of a
+        // draw at every switch between the shapes' texture and the font's.
+        if (fonts.WhiteBlock is { } white)
+        {
+            Raylib.SetShapesTexture(fonts.Font.Texture, white);
+            _sharedTexture = true;
+        }
+    }
 
     /// <summary>The latest frame's interface: its time on the CPU, its text draws, glyph quads and texture switches.</summary>
     public UiDrawStats Stats { get; } = new();
@@ -75,6 +88,11 @@ internal sealed unsafe class RaylibUiRenderer : IDisposable
 
     public void Dispose()
     {
+        if (_sharedTexture)
+        {
+            Raylib.SetShapesTexture(default, default);
+        }
+
         foreach (var (texture, _) in _textures.Values)
         {
             Raylib.UnloadTexture(texture);
@@ -100,7 +118,7 @@ internal sealed unsafe class RaylibUiRenderer : IDisposable
         var tint = selectable is null ? EngineColor.White : selectable.Colors.For(ui.StateOf(selectable));
         if (o.GetBehaviour<UiImage>() is { Enabled: true } image)
         {
-            Stats.Use(image.Texture is null ? UiDrawStats.SHAPES : image.Texture.GetHashCode());
+            Stats.Use(image.Texture is not null ? image.Texture.GetHashCode() : _sharedTexture ? UiDrawStats.FONT : UiDrawStats.SHAPES);
             var own = selectable is not null && selectable.Graphic == image;
             DrawImage(image, r.Bounds, r.Scale, r.Alpha, own ? tint : EngineColor.White);
         }
