@@ -84,4 +84,22 @@ public class UiKeepClearTests
         f.Frames(30);
         Assert.False(label.Covered);
     }
+
+    // Two panels of the step-aside priority over the figure: the winner moves clear, and the other moves clear of the
+    // figure and of the winner both, so neither is hidden and both stay clickable.
+    [Fact]
+    public void TwoPanelsThePlayerStandsAtMoveClearOfTheFigureAndOfEachOther()
+    {
+        var (f, figure) = Scene();
+        var first = Panel(f, "First", new Vector3(0f, 1f, 0f), STAND + 1);
+        var second = Panel(f, "Second", new Vector3(0.1f, 1.1f, 0f), STAND);
+        f.Frames(30);
+
+        Assert.False(first.Covered);
+        Assert.False(second.Covered);
+        Assert.Equal(1f, second.FadeAlpha);
+        Assert.False(first.ContentBounds.Overlaps(figure.Bounds));
+        Assert.False(second.ContentBounds.Overlaps(figure.Bounds));
+        Assert.False(second.ContentBounds.Expand(-3f).Overlaps(first.ContentBounds.Expand(-3f)));
+    }
 }
