@@ -35,6 +35,7 @@ internal sealed unsafe class LimitScene : IDisposable
     private readonly bool _ground;
     private readonly Shader _flatShader;
     private Material _flatMaterial;
+    private readonly List<(Rectangle Rect, RlColor Color)> _quads = [];
 
     /// <summary>Freezes what <paramref name="renderer"/> drew in its last frame, seen from <paramref name="camera"/>.</summary>
     public LimitScene(SceneRenderer renderer, EngineCamera camera, DirectionalLight? sun, float aspect)
@@ -99,10 +100,47 @@ internal sealed unsafe class LimitScene : IDisposable
     /// <summary>The shadow technique drawn: what the game's renderer drew with.</summary>
     public string Technique => !_shadows ? "none" : _ground ? "ground" : "map";
 
+    /// <summary>The interface's part of the limit: one quad per image and per text line, one texture, one draw.</summary>
+    public int InterfaceQuads => _quads.Count;
+
+    /// <summary>Each frame's interface part alone, in milliseconds, with its batch sent.</summary>
+    public double[] InterfaceWork { get; private set; } = [];
+
+    /// <summary>Freezes what the interface drew in the game's last frame, as plain quads.</summary>
+    public void FreezeInterface(Tovik.Engine.Ui.UiSystem ui)
+    {
+        foreach (var r in ui.DrawList)
+        {
+            var b = r.Bounds;
+            if (!r.IsVisible || r.Alpha <= 0.001f || b.Width <= 0f || b.Height <= 0f)
+            {
+                continue;
+            }
+
+            if (r.GetBehaviour<Tovik.Engine.Ui.UiImage>() is { Enabled: true } image && (image.Color.A > 0f || image.Texture is not null))
+            {
+                _quads.Add((new Rectangle(b.X, b.Y, b.Width, b.Height), new RlColor(40, 44, 52, (int)(255 * r.Alpha))));
+            }
+
+            if (r.GetBehaviour<Tovik.Engine.Ui.UiText>() is { Enabled: true } text && text.Text.Length > 0)
+            {
+                var size = text.FontSize * r.Scale;
+                var lineHeight = ui.TextMeasurer.LineHeight(size);
+                var lines = text.GetLines(ui.TextMeasurer, size, b.Width);
+                for (var i = 0; i < lines.Count; i++)
+                {
+                    var w = MathF.Min(b.Width, ui.TextMeasurer.Width(lines[i], size));
+                    _quads.Add((new Rectangle(b.X, b.Y + (i * lineHeight), w, lineHeight), new RlColor(240, 240, 240, (int)(255 * r.Alpha))));
+                }
+            }
+        }
+    }
+
     /// <summary>Draws <paramref name="frames"/> frames at the game's 60 a second and answers each one's work in milliseconds.</summary>
     public double[] Run(int frames)
     {
         var work = new double[frames];
+        InterfaceWork = new double[frames];
         for (var f = 0; f < frames && !Raylib.WindowShouldClose(); f++)
         {
             var start = Stopwatch.GetTimestamp();
@@ -160,6 +198,14 @@ internal sealed unsafe class LimitScene : IDisposable
 
             Rlgl.SetCullFace(CULL_BACK);
             Raylib.EndMode3D();
+            var ui = Stopwatch.GetTimestamp();
+            foreach (var (rect, color) in _quads)
+            {
+                Raylib.DrawRectangleRec(rect, color);
+            }
+
+            Rlgl.DrawRenderBatchActive();
+            InterfaceWork[f] = Stopwatch.GetElapsedTime(ui).TotalMilliseconds;
             Raylib.EndDrawing();
             work[f] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
             var left = (1.0 / 60.0) - Stopwatch.GetElapsedTime(start).TotalSeconds;

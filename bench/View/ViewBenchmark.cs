@@ -53,7 +53,8 @@ internal static class ViewBenchmark
             var members = string.Join(",", new[]
             {
                 "frame_work_ms_median", "frame_work_ms_p95", "frame_work_ms_p99", "triangles", "draw_calls", "limit_ms_median", "ratio_to_limit",
-            }.Select(k => string.Create(CultureInfo.InvariantCulture, $"\"{k}\":{Median(lines.Select(l => l[k]!.GetValue<double>())):0.###}")));
+                "ui_ms_median", "ui_ms_p99", "ui_draw_calls", "ui_text_draws", "ui_glyph_quads", "ui_limit_ms_median", "ui_ratio_to_limit",
+            }.Where(k => lines[0].ContainsKey(k)).Select(k => string.Create(CultureInfo.InvariantCulture, $"\"{k}\":{Median(lines.Select(l => l[k]!.GetValue<double>())):0.###}")));
             output.WriteLine($"{{\"name\":\"view-{c.View.Name}-{c.Width}x{c.Height}\",{members},\"quality\":\"{lines[0]["quality"]}\",\"shadows\":\"{lines[0]["shadows"]}\",\"lp_num_threads\":\"{threads}\",\"runs\":{lines.Count}}}");
         }
 

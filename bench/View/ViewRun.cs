@@ -54,9 +54,11 @@ internal static class ViewRun
             var game = probe.Work.Skip(SKIP).ToArray();
             var limit = probe.LimitWork.Skip(SKIP).ToArray();
             var gameMedian = Percentile(game, 0.5);
+            var ui = probe.UiWork.Skip(SKIP).ToArray();
+            var uiLimit = Percentile(probe.UiLimitWork.Skip(SKIP).ToArray(), 0.5);
             var limitMedian = Percentile(limit, 0.5);
             output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"{{\"name\":\"view-{view}-{width}x{height}\",\"frame_work_ms_median\":{gameMedian:F2},\"frame_work_ms_p95\":{Percentile(game, 0.95):F2},\"frame_work_ms_p99\":{Percentile(game, 0.99):F2},\"triangles\":{Percentile(probe.Triangles.Skip(SKIP).ToArray(), 0.5):F0},\"draw_calls\":{Percentile(probe.DrawCalls.Skip(SKIP).ToArray(), 0.5):F0},\"limit_ms_median\":{limitMedian:F2},\"limit_triangles\":{probe.LimitTriangles},\"limit_draw_calls\":{probe.LimitDrawCalls},\"ratio_to_limit\":{gameMedian / limitMedian:F3},\"quality\":\"{probe.QualityName}\",\"shadows\":\"{probe.Technique}\"}}"));
+                $"{{\"name\":\"view-{view}-{width}x{height}\",\"frame_work_ms_median\":{gameMedian:F2},\"frame_work_ms_p95\":{Percentile(game, 0.95):F2},\"frame_work_ms_p99\":{Percentile(game, 0.99):F2},\"triangles\":{Percentile(probe.Triangles.Skip(SKIP).ToArray(), 0.5):F0},\"draw_calls\":{Percentile(probe.DrawCalls.Skip(SKIP).ToArray(), 0.5):F0},\"limit_ms_median\":{limitMedian:F2},\"limit_triangles\":{probe.LimitTriangles},\"limit_draw_calls\":{probe.LimitDrawCalls},\"ratio_to_limit\":{gameMedian / limitMedian:F3},\"ui_ms_median\":{Percentile(ui, 0.5):F2},\"ui_ms_p99\":{Percentile(ui, 0.99):F2},\"ui_draw_calls\":{Percentile(probe.UiDrawCalls.Skip(SKIP).ToArray(), 0.5):F0},\"ui_text_draws\":{Percentile(probe.UiTextDraws.Skip(SKIP).ToArray(), 0.5):F0},\"ui_glyph_quads\":{Percentile(probe.UiGlyphQuads.Skip(SKIP).ToArray(), 0.5):F0},\"ui_limit_ms_median\":{uiLimit:F2},\"ui_limit_quads\":{probe.UiLimitQuads},\"ui_ratio_to_limit\":{Percentile(ui, 0.5) / uiLimit:F3},\"quality\":\"{probe.QualityName}\",\"shadows\":\"{probe.Technique}\"}}"));
             return 0;
         }
         finally
@@ -93,15 +95,31 @@ internal static class ViewRun
 
         public int LimitTriangles { get; private set; }
 
+        public double[] UiLimitWork { get; private set; } = [];
+
+        public int UiLimitQuads { get; private set; }
+
         public int LimitDrawCalls { get; private set; }
 
         public string QualityName { get; private set; } = "";
 
         public string Technique { get; private set; } = "";
 
-        public void Frame(double workMs, SceneRenderer renderer)
+        public List<double> UiWork { get; } = [];
+
+        public List<double> UiDrawCalls { get; } = [];
+
+        public List<double> UiGlyphQuads { get; } = [];
+
+        public List<double> UiTextDraws { get; } = [];
+
+        public void Frame(double workMs, SceneRenderer renderer, Tovik.Desktop.Ui.UiDrawStats ui)
         {
             Work.Add(workMs);
+            UiWork.Add(ui.Milliseconds);
+            UiDrawCalls.Add(ui.DrawCalls);
+            UiGlyphQuads.Add(ui.GlyphQuads);
+            UiTextDraws.Add(ui.TextDraws);
             Triangles.Add(renderer.Lit.TriangleCount);
             DrawCalls.Add(renderer.Stats.DrawCalls);
             _frames++;
@@ -118,10 +136,13 @@ internal static class ViewRun
 
             var aspect = Raylib_cs.Raylib.GetScreenWidth() / (float)Math.Max(Raylib_cs.Raylib.GetScreenHeight(), 1);
             using var limit = new LimitScene(renderer, camera, render.Sun, aspect);
+            limit.FreezeInterface(world.Ui);
+            UiLimitQuads = limit.InterfaceQuads;
             LimitTriangles = limit.Triangles;
             LimitDrawCalls = limit.DrawCalls;
             Technique = limit.Technique;
             LimitWork = limit.Run(FRAMES);
+            UiLimitWork = limit.InterfaceWork;
         }
     }
 }

@@ -136,8 +136,8 @@ public static class WindowHost
 
             var frameMs = Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds;
             overlay.Record(frameMs, workMs);
-            stats?.Add(frameMs, workMs, renderer.Stats.DrawCalls);
-            probe?.Frame(workMs, renderer);
+            stats?.Add(frameMs, workMs, renderer.Stats.DrawCalls, uiRenderer.Stats.DrawCalls);
+            probe?.Frame(workMs, renderer, uiRenderer.Stats);
         }
 
         probe?.Closing(renderer);

@@ -26,13 +26,16 @@ internal sealed class Fonts : IDisposable
         "C:/Windows/Fonts/arialbd.ttf",
     ];
 
-    // Printable ASCII, Latin-1 and the few signs the interface uses (multiply, dashes, bullet, ellipsis, arrows).
+    // Printable ASCII, Latin-1 and the few signs the interface uses (multiply, dashes, bullet, ellipsis, arrows), and
+    // the full block, whose solid middle lets shapes draw from the font's own texture.
     private static readonly int[] Codepoints =
     [
         .. Enumerable.Range(0x20, 0x5F),
         .. Enumerable.Range(0xA0, 0x60),
-        0x2013, 0x2014, 0x2022, 0x2026, 0x2190, 0x2191, 0x2192, 0x2193, 0x2212, 0x2605, 0x2665, 0x2713,
+        0x2013, 0x2014, 0x2022, 0x2026, 0x2190, 0x2191, 0x2192, 0x2193, 0x2212, 0x2605, 0x2665, 0x2713, FULL_BLOCK,
     ];
+
+    private const int FULL_BLOCK = 0x2588;
 
     private bool _owned;
 
@@ -69,6 +72,32 @@ internal sealed class Fonts : IDisposable
     }
 
     public Font Font { get; private set; }
+
+    /// <summary>
+    /// A few solid white texels in the middle of the font's full block, for shapes to sample so that shapes and text
+    /// share one texture and one batch; none when the font has no such glyph (the built-in font).
+    /// </summary>
+    public unsafe Rectangle? WhiteBlock
+    {
+        get
+        {
+            if (!_owned || Font.Glyphs == null || Font.Recs == null)
+            {
+                return null;
+            }
+
+            var i = Raylib.GetGlyphIndex(Font, FULL_BLOCK);
+            if (i < 0 || i >= Font.GlyphCount || Font.Glyphs[i].Value != FULL_BLOCK)
+            {
+                return null;
+            }
+
+            var r = Font.Recs[i];
+            return r.Width >= 8f && r.Height >= 8f
+                ? new Rectangle(MathF.Floor(r.X + (r.Width * 0.5f)) - 1f, MathF.Floor(r.Y + (r.Height * 0.5f)) - 1f, 2f, 2f)
+                : null;
+        }
+    }
 
     /// <summary>The file the font came from, or none for the built-in font.</summary>
     public string? Path { get; private set; }

@@ -11,14 +11,16 @@ public sealed class FrameStats
     private readonly List<double> _frameMs = [];
     private readonly List<double> _workMs = [];
     private readonly List<double> _drawCalls = [];
+    private readonly List<double> _uiDrawCalls = [];
 
     public int Frames => _frameMs.Count;
 
-    public void Add(double frameMs, double workMs, int drawCalls)
+    public void Add(double frameMs, double workMs, int drawCalls, int uiDrawCalls = 0)
     {
         _frameMs.Add(frameMs);
         _workMs.Add(workMs);
         _drawCalls.Add(drawCalls);
+        _uiDrawCalls.Add(uiDrawCalls);
     }
 
     /// <summary>The value below which a share <paramref name="p"/> (0 to 1) of the samples fall, between ranks linearly.</summary>
@@ -44,5 +46,5 @@ public sealed class FrameStats
 
     public string ToJson() => string.Create(
         CultureInfo.InvariantCulture,
-        $"{{\"frames\":{Frames},\"frame_ms_median\":{Percentile(_frameMs, 0.5):F2},\"frame_ms_p95\":{Percentile(_frameMs, 0.95):F2},\"frame_ms_p99\":{Percentile(_frameMs, 0.99):F2},\"frame_work_ms_median\":{Percentile(_workMs, 0.5):F2},\"frame_work_ms_p95\":{Percentile(_workMs, 0.95):F2},\"frame_work_ms_p99\":{Percentile(_workMs, 0.99):F2},\"draw_calls_median\":{Percentile(_drawCalls, 0.5):F0}}}");
+        $"{{\"frames\":{Frames},\"frame_ms_median\":{Percentile(_frameMs, 0.5):F2},\"frame_ms_p95\":{Percentile(_frameMs, 0.95):F2},\"frame_ms_p99\":{Percentile(_frameMs, 0.99):F2},\"frame_work_ms_median\":{Percentile(_workMs, 0.5):F2},\"frame_work_ms_p95\":{Percentile(_workMs, 0.95):F2},\"frame_work_ms_p99\":{Percentile(_workMs, 0.99):F2},\"draw_calls_median\":{Percentile(_drawCalls, 0.5):F0},\"ui_draw_calls_median\":{Percentile(_uiDrawCalls, 0.5):F0}}}");
 }

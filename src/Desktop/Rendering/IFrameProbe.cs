@@ -4,7 +4,7 @@ namespace Tovik.Desktop.Rendering;
 internal interface IFrameProbe
 {
     /// <summary>After each frame is shown: its work in milliseconds, and the renderer that drew it.</summary>
-    void Frame(double workMs, SceneRenderer renderer);
+    void Frame(double workMs, SceneRenderer renderer, Ui.UiDrawStats ui);
 
     /// <summary>After the last frame, while the window and its GL context are still open.</summary>
     void Closing(SceneRenderer renderer);

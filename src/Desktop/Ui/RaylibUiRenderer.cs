@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using System.Text;
 using Raylib_cs;
@@ -26,9 +27,36 @@ internal sealed unsafe class RaylibUiRenderer : IDisposable
     private readonly Vector2[] _points = new Vector2[12];
     private readonly IconPainter _icons = new();
 
-    public RaylibUiRenderer(Fonts fonts) => _fonts = fonts;
+    private readonly bool _sharedTexture;
+
+    public RaylibUiRenderer(Fonts fonts)
+    {
+        _fonts = fonts;
+
+        // Shapes sample the font's solid block: plates, bars, icons and text then go out in one batch instead of a
+        // draw at every switch between the shapes' texture and the font's.
+        if (fonts.WhiteBlock is { } white)
+        {
+            Raylib.SetShapesTexture(fonts.Font.Texture, white);
+            _sharedTexture = true;
+        }
+    }
+
+    /// <summary>The latest frame's interface: its time on the CPU, its text draws, glyph quads and texture switches.</summary>
+    public UiDrawStats Stats { get; } = new();
 
     public void Draw(World world, int width, int height)
+    {
+        var start = Stopwatch.GetTimestamp();
+        Stats.Begin();
+        DrawAll(world, width, height);
+
+        // The interface's own batch goes out here, so its time holds what it costs the GL as well.
+        Rlgl.DrawRenderBatchActive();
+        Stats.Milliseconds = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+    }
+
+    private void DrawAll(World world, int width, int height)
     {
         var ui = world.Ui;
         ui.Layout(new Vector2(width, height));
@@ -60,6 +88,11 @@ internal sealed unsafe class RaylibUiRenderer : IDisposable
 
     public void Dispose()
     {
+        if (_sharedTexture)
+        {
+            Raylib.SetShapesTexture(default, default);
+        }
+
         foreach (var (texture, _) in _textures.Values)
         {
             Raylib.UnloadTexture(texture);
@@ -67,6 +100,11 @@ internal sealed unsafe class RaylibUiRenderer : IDisposable
 
         _textures.Clear();
     }
+
+    // As many segments as a corner of that many pixels shows: a 6 px corner looks the same in 2 as in 8.
+    private static int CornerSegments(float radius) => Math.Clamp((int)MathF.Ceiling(radius / 4f), 2, 8);
+
+    private static int RingSegments(float radius) => Math.Clamp((int)MathF.Ceiling(radius * 0.8f), 16, 48);
 
     private void DrawElement(UiSystem ui, UiRect r)
     {
@@ -80,6 +118,7 @@ internal sealed unsafe class RaylibUiRenderer : IDisposable
         var tint = selectable is null ? EngineColor.White : selectable.Colors.For(ui.StateOf(selectable));
         if (o.GetBehaviour<UiImage>() is { Enabled: true } image)
         {
+            Stats.Use(image.Texture is not null ? image.Texture.GetHashCode() : _sharedTexture ? UiDrawStats.FONT : UiDrawStats.SHAPES);
             var own = selectable is not null && selectable.Graphic == image;
             DrawImage(image, r.Bounds, r.Scale, r.Alpha, own ? tint : EngineColor.White);
         }
@@ -91,6 +130,7 @@ internal sealed unsafe class RaylibUiRenderer : IDisposable
 
         if (o.GetBehaviour<UiText>() is { Enabled: true } text && text.Text.Length > 0)
         {
+            Stats.Use(UiDrawStats.FONT);
             DrawText(ui, text, r);
         }
     }
@@ -127,7 +167,7 @@ internal sealed unsafe class RaylibUiRenderer : IDisposable
                 {
                     // A rounded bar's fill is a shorter rounded bar: no clipping, which would end the batch of
                     // drawing at every bar.
-                    Raylib.DrawRectangleRounded(ToRect(visible), Roundness(visible, radius), 8, color);
+                    Raylib.DrawRectangleRounded(ToRect(visible), Roundness(visible, radius), CornerSegments(radius), color);
                     break;
                 }
 
@@ -169,7 +209,7 @@ internal sealed unsafe class RaylibUiRenderer : IDisposable
                 Raylib.DrawCircleSector(c, r, from, to, 48, color);
                 return;
             case UiShape.Ring:
-                Raylib.DrawRing(c, r * 0.68f, r, from, to, 48, color);
+                Raylib.DrawRing(c, r * 0.68f, r, from, to, RingSegments(r), color);
                 return;
         }
 
@@ -206,13 +246,13 @@ internal sealed unsafe class RaylibUiRenderer : IDisposable
         switch (shape)
         {
             case UiShape.RoundedRectangle:
-                Raylib.DrawRectangleRounded(ToRect(b), Roundness(b, radius), 8, color);
+                Raylib.DrawRectangleRounded(ToRect(b), Roundness(b, radius), CornerSegments(radius), color);
                 break;
             case UiShape.Circle:
                 Raylib.DrawCircleV(c, r, color);
                 break;
             case UiShape.Ring:
-                Raylib.DrawRing(c, r * 0.68f, r, 0f, 360f, 48, color);
+                Raylib.DrawRing(c, r * 0.68f, r, 0f, 360f, RingSegments(r), color);
                 break;
             case UiShape.Triangle:
                 Triangle(new Vector2(c.X, y), new Vector2(x, y + h), new Vector2(x + w, y + h), color);
@@ -260,10 +300,10 @@ internal sealed unsafe class RaylibUiRenderer : IDisposable
         switch (shape)
         {
             case UiShape.Circle or UiShape.Ring:
-                Raylib.DrawRing(b.Center, r - width, r, 0f, 360f, 48, color);
+                Raylib.DrawRing(b.Center, r - width, r, 0f, 360f, RingSegments(r), color);
                 break;
             case UiShape.RoundedRectangle:
-                Raylib.DrawRectangleRoundedLinesEx(ToRect(b), Roundness(b, radius), 8, width, color);
+                Raylib.DrawRectangleRoundedLinesEx(ToRect(b), Roundness(b, radius), CornerSegments(radius), width, color);
                 break;
             case UiShape.Rectangle:
                 Raylib.DrawRectangleLinesEx(ToRect(b), width, color);
@@ -356,22 +396,28 @@ internal sealed unsafe class RaylibUiRenderer : IDisposable
             var at = new Vector2(MathF.Round(x), MathF.Round(y + (i * lineHeight)));
             fixed (byte* utf8 = Utf8(line))
             {
+                var copies = 1;
                 if (outline > 0f)
                 {
-                    // Eight copies round the glyphs make a rim that reads over any ground.
-                    for (var k = 0; k < 8; k++)
+                    // Four diagonal copies round the glyphs make a rim that reads over any ground; the eight of a
+                    // full circle drew twice the glyphs for a rim the eye does not tell apart at these widths.
+                    var d = MathF.Max(1f, MathF.Round(outline * 0.8f));
+                    for (var k = 0; k < 4; k++)
                     {
-                        var angle = k * MathF.PI / 4f;
-                        var rim = new Vector2(MathF.Round(MathF.Cos(angle) * outline), MathF.Round(MathF.Sin(angle) * outline));
+                        var rim = new Vector2((k & 1) == 0 ? -d : d, (k & 2) == 0 ? -d : d);
                         Raylib.DrawTextEx(_fonts.Font, (sbyte*)utf8, at + rim, size, size / 24f, outlineColor);
                     }
+
+                    copies += 4;
                 }
                 else if (text.Shadow)
                 {
                     Raylib.DrawTextEx(_fonts.Font, (sbyte*)utf8, at + offset, size, size / 24f, shadow);
+                    copies++;
                 }
 
                 Raylib.DrawTextEx(_fonts.Font, (sbyte*)utf8, at, size, size / 24f, color);
+                Stats.Text(copies, line.Length);
             }
         }
     }

@@ -56,6 +56,13 @@ public sealed class OnScreenJoystick : Behaviour
     /// <summary>Where the ring rests when no drag is going on, as fractions of the window.</summary>
     public Vector2 IdleCenter { get; set; } = new(0.13f, 0.78f);
 
+    /// <summary>
+    /// Where the ring rests instead, in reference pixels right of the window's left edge and up from its bottom, so it
+    /// keeps its distance from the corner's neighbours at every window shape and scale; zero to use
+    /// <see cref="IdleCenter"/>.
+    /// </summary>
+    public Vector2 IdleInset { get; set; }
+
     /// <summary>Draw a faint ring at <see cref="IdleCenter"/> while nobody drags, so players see where to.</summary>
     public bool ShowWhenIdle { get; set; } = true;
 
@@ -115,7 +122,9 @@ public sealed class OnScreenJoystick : Behaviour
         {
             _value = ClampToCircle(Keys(input) + Stick(input));
             KeysUsed |= _value.Length() > MOVE_THRESHOLD;
-            Origin = IdleCenter * screenSize;
+            Origin = IdleInset == Vector2.Zero
+                ? IdleCenter * screenSize
+                : new Vector2(IdleInset.X * pixelScale, screenSize.Y - (IdleInset.Y * pixelScale));
             Knob = Origin + (new Vector2(_value.X, -_value.Y) * RadiusPixels);
         }
 

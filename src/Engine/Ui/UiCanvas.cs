@@ -50,6 +50,12 @@ public sealed class UiCanvas : UiComponent
 
     public int DeclutterPriority { get; set; }
 
+    /// <summary>
+    /// Screen canvases: world panels that declutter keep clear of what this canvas draws (its plates, buttons and
+    /// icons, not washes over the whole window): under it they step back, or, of the step-aside priority, move aside.
+    /// </summary>
+    public bool KeepsWorldPanelsClear { get; set; }
+
     /// <summary>World canvases: panels of one owner (a building's name plate and its health bar) never push each other out.</summary>
     public Core.SceneObject? DeclutterOwner { get; set; }
 
@@ -90,6 +96,9 @@ public sealed class UiCanvas : UiComponent
     }
 
     internal bool HasContent { get; set; }
+
+    /// <summary>World canvases: how far the latest pass moved the panel to clear a figure or the HUD.</summary>
+    public Vector2 StepAside { get; internal set; }
 
     internal int DrawStart { get; set; }
 

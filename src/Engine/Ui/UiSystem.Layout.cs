@@ -60,6 +60,15 @@ public partial class UiSystem
 
         _scopeActive = ScopeShown();
         var camera = Camera.Main(_world);
+        _clear.Clear();
+        foreach (var f in _figures)
+        {
+            f.OnScreen = false;
+            if (camera is not null && f.IsActiveAndEnabled)
+            {
+                f.Project(camera, ScreenSize);
+            }
+        }
         foreach (var c in _canvases)
         {
             if (c.IsActiveAndEnabled && Place(c, camera, out var scale))
@@ -85,6 +94,19 @@ public partial class UiSystem
             c.HasContent = false;
             Visit(c.Rect, new Vector2(scale), c.FadeAlpha, true, true, !_scopeActive, c, c.Mode == UiCanvasMode.World ? _worldSelectables : _focusOrder);
             c.DrawEnd = _drawList.Count;
+            if (c.Mode == UiCanvasMode.Screen && c.KeepsWorldPanelsClear)
+            {
+                AddClear(c);
+            }
+        }
+
+        foreach (var j in _joysticks)
+        {
+            if (j.IsActiveAndEnabled && (j.IsDragging || j.IdleVisible) && j.RadiusPixels > 0f)
+            {
+                var r = j.RadiusPixels;
+                _clear.Add(new ScreenRect(j.Origin.X - r, j.Origin.Y - r, r * 2f, r * 2f));
+            }
         }
 
         Declutter();
@@ -101,8 +123,21 @@ public partial class UiSystem
         var m = Math.Clamp(match, 0f, 1f);
         var w = MathF.Log(ScreenSize.X / REFERENCE_WIDTH);
         var h = MathF.Log(ScreenSize.Y / REFERENCE_HEIGHT);
-        return MathF.Exp(((1f - m) * w) + (m * h)) * _uiScale;
+        var scale = MathF.Exp(((1f - m) * w) + (m * h)) * _uiScale;
+
+        // The room first: a layout squeezed into less than it was made for overlaps itself, whatever its text size.
+        if (FitReference.X > 0f && FitReference.Y > 0f)
+        {
+            scale = MathF.Min(scale, MathF.Min(ScreenSize.X / FitReference.X, ScreenSize.Y / FitReference.Y));
+        }
+
+        return MathF.Max(scale, MathF.Min(MinScreenScale, FitScale));
     }
+
+    // The largest scale at which the fit reference still fits the window; no limit without one.
+    private float FitScale => FitReference.X > 0f && FitReference.Y > 0f
+        ? MathF.Min(ScreenSize.X / FitReference.X, ScreenSize.Y / FitReference.Y)
+        : float.MaxValue;
 
     private bool Place(UiCanvas c, Camera? camera, out float scale)
     {
@@ -204,8 +239,22 @@ public partial class UiSystem
         var hidden = false;
         foreach (var c in _declutter)
         {
+            if (c.DeclutterPriority >= StepAsidePriority)
+            {
+                StepAside(c);
+            }
+            else if (CoversClearArea(c))
+            {
+                c.Covered = true;
+            }
+
             foreach (var (other, owner) in _claimed)
             {
+                if (c.Covered)
+                {
+                    break;
+                }
+
                 if ((owner is null || owner != c.DeclutterOwner) && c.ContentBounds.Expand(-DECLUTTER_SLACK).Overlaps(other))
                 {
                     c.Covered = true;
@@ -241,6 +290,178 @@ public partial class UiSystem
         {
             _ordered.RemoveAll(static c => !c.IsVisible);
         }
+    }
+
+    // Plates, buttons and icons of a screen canvas that world panels keep clear of; a wash over a quarter of the
+    // window or more (the red screen, a window's dimmer) does not count.
+    private void AddClear(UiCanvas c)
+    {
+        var most = ScreenSize.X * ScreenSize.Y * 0.25f;
+        for (var i = c.DrawStart; i < c.DrawEnd; i++)
+        {
+            var r = _drawList[i];
+            var b = r.Bounds;
+            if (r.Alpha > 0.3f && b.Width * b.Height < most && r.SceneObject.GetBehaviour<UiImage>() is { Enabled: true } image &&
+                image.Color.A > 0.3f && !InsideClear(b))
+            {
+                _clear.Add(b);
+            }
+        }
+    }
+
+    // An icon on a plate already kept clear adds nothing but work.
+    private bool InsideClear(ScreenRect b)
+    {
+        foreach (var r in _clear)
+        {
+            if (b.X >= r.X && b.Y >= r.Y && b.Right <= r.Right && b.Bottom <= r.Bottom)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private bool CoversClearArea(UiCanvas c)
+    {
+        var content = c.ContentBounds.Expand(-DECLUTTER_SLACK);
+        return HitsFigure(c, content) || HitsClear(content);
+    }
+
+    // The panel the player stands at moves the least (up, down, sideways or both) that clears every figure and screen
+    // plate and keeps it on screen; failing that, the least that clears the figures. Its whole tree moves with it, so
+    // clicks land where it is drawn.
+    private void StepAside(UiCanvas c)
+    {
+        var content = c.ContentBounds.Expand(-DECLUTTER_SLACK);
+        _movesX.Clear();
+        _movesY.Clear();
+        _movesX.Add(0f);
+        _movesY.Add(0f);
+        foreach (var f in _figures)
+        {
+            if (f.OnScreen && !f.Owns(c))
+            {
+                AddMoves(content, f.Bounds);
+            }
+        }
+
+        foreach (var r in _clear)
+        {
+            AddMoves(content, r);
+        }
+
+        // Panels that already won keep their place: moving onto one would hide this one after all.
+        foreach (var (r, owner) in _claimed)
+        {
+            if (owner is null || owner != c.DeclutterOwner)
+            {
+                AddMoves(content, r);
+            }
+        }
+
+        var best = Vector2.Zero;
+        var bestLength = float.MaxValue;
+        var fallback = Vector2.Zero;
+        var fallbackLength = float.MaxValue;
+        foreach (var x in _movesX)
+        {
+            foreach (var y in _movesY)
+            {
+                var length = (x * x) + (y * y);
+                if (length >= bestLength)
+                {
+                    continue;
+                }
+
+                var moved = new ScreenRect(content.X + x, content.Y + y, content.Width, content.Height);
+                if (moved.X < 0f || moved.Y < 0f || moved.Right > ScreenSize.X || moved.Bottom > ScreenSize.Y || HitsFigure(c, moved))
+                {
+                    continue;
+                }
+
+                if (length < fallbackLength)
+                {
+                    fallback = new Vector2(x, y);
+                    fallbackLength = length;
+                }
+
+                if (!HitsClear(moved) && !HitsClaimed(c, moved))
+                {
+                    best = new Vector2(x, y);
+                    bestLength = length;
+                }
+            }
+        }
+
+        var move = bestLength < float.MaxValue ? best : fallbackLength < float.MaxValue ? fallback : Vector2.Zero;
+        if (move != Vector2.Zero)
+        {
+            Offset(c, move);
+        }
+
+        c.StepAside = move;
+    }
+
+    private void AddMoves(ScreenRect panel, ScreenRect obstacle)
+    {
+        _movesX.Add(obstacle.X - panel.Right - DECLUTTER_SLACK);
+        _movesX.Add(obstacle.Right - panel.X + DECLUTTER_SLACK);
+        _movesY.Add(obstacle.Y - panel.Bottom - DECLUTTER_SLACK);
+        _movesY.Add(obstacle.Bottom - panel.Y + DECLUTTER_SLACK);
+    }
+
+    private bool HitsFigure(UiCanvas c, ScreenRect r)
+    {
+        foreach (var f in _figures)
+        {
+            if (f.OnScreen && !f.Owns(c) && r.Overlaps(f.Bounds))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private bool HitsClaimed(UiCanvas c, ScreenRect r)
+    {
+        foreach (var (other, owner) in _claimed)
+        {
+            if ((owner is null || owner != c.DeclutterOwner) && r.Overlaps(other))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private bool HitsClear(ScreenRect r)
+    {
+        foreach (var clear in _clear)
+        {
+            if (r.Overlaps(clear))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private void Offset(UiCanvas c, Vector2 by)
+    {
+        for (var i = c.DrawStart; i < c.DrawEnd; i++)
+        {
+            var r = _drawList[i];
+            var b = r.Bounds;
+            r.Bounds = new ScreenRect(b.X + by.X, b.Y + by.Y, b.Width, b.Height);
+        }
+
+        var cb = c.ContentBounds;
+        c.ContentBounds = new ScreenRect(cb.X + by.X, cb.Y + by.Y, cb.Width, cb.Height);
     }
 
     // Answers true when the panel is gone altogether: not drawn, not clicked, not focused.

@@ -49,6 +49,10 @@ public sealed partial class UiSystem : IWorldSystem
     private readonly List<OnScreenJoystick> _joysticks = [];
     private readonly List<UiCanvas> _declutter = [];
     private readonly List<(ScreenRect Rect, SceneObject? Owner)> _claimed = [];
+    private readonly List<UiKeepClear> _figures = [];
+    private readonly List<ScreenRect> _clear = [];
+    private readonly List<float> _movesX = [];
+    private readonly List<float> _movesY = [];
     private int _nextCanvasOrder;
     private float _uiScale = 1f;
     private bool _submitHeld;
@@ -77,6 +81,28 @@ public sealed partial class UiSystem : IWorldSystem
         get => _uiScale;
         set => _uiScale = float.IsNaN(value) ? 1f : Math.Clamp(value, 0.5f, 2.5f);
     }
+
+    /// <summary>
+    /// The smallest area, in reference pixels, the screen canvases' layout is made for: the scale (interface size
+    /// included) stops growing where the window holds less, so a large interface size in a small window stays laid out
+    /// as made instead of overlapping itself. Zero for no limit.
+    /// </summary>
+    public Vector2 FitReference { get; set; }
+
+    /// <summary>
+    /// The smallest scale of the screen canvases, so their smallest text keeps its pixels in a small window; the fit
+    /// reference wins where both cannot hold. Zero for no floor.
+    /// </summary>
+    public float MinScreenScale { get; set; }
+
+    /// <summary>
+    /// World panels of at least this declutter priority (the one the player stands at) move clear of the figures and
+    /// of the screen canvases that keep clear instead of stepping back; none by default.
+    /// </summary>
+    public int StepAsidePriority { get; set; } = int.MaxValue;
+
+    /// <summary>Window pixels that world panels keep clear of at the latest layout: figures, screen plates, joysticks.</summary>
+    public IReadOnlyList<ScreenRect> ClearAreas => _clear;
 
     /// <summary>Measures texts for wrapping; the desktop sets the real font's.</summary>
     public ITextMeasurer TextMeasurer { get; set; } = RoughTextMeasurer.Instance;
@@ -272,6 +298,16 @@ public sealed partial class UiSystem : IWorldSystem
     }
 
     internal void RemoveJoystick(OnScreenJoystick joystick) => _joysticks.Remove(joystick);
+
+    internal void AddFigure(UiKeepClear figure)
+    {
+        if (!_figures.Contains(figure))
+        {
+            _figures.Add(figure);
+        }
+    }
+
+    internal void RemoveFigure(UiKeepClear figure) => _figures.Remove(figure);
 
     private void Guard(UiSelectable s, Action<UiSelectable, Vector2> hook, Vector2 pointer)
     {

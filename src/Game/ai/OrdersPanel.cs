@@ -13,8 +13,10 @@ public static class OrdersPanel
     {
         ArgumentNullException.ThrowIfNull(world);
         var canvas = UiFactory.ScreenCanvas(world, "Orders Canvas", 5);
+        canvas.KeepsWorldPanelsClear = true;
         var panel = UiFactory.Element(canvas.SceneObject, "Orders");
-        panel.SetAnchor(new Vector2(1f, 1f)).SetPivot(new Vector2(1f, 1f)).SetSize(200f, 230f).SetPosition(-24f, -120f);
+        // One row above the buff cells: the leaderboard above leaves no room for a column in a small window.
+        panel.SetAnchor(new Vector2(1f, 1f)).SetPivot(new Vector2(1f, 1f)).SetSize(288f, 56f).SetPosition(-20f, -152f);
         var orders = panel.SceneObject.AddBehaviour<ComandsUI>();
         panel.SceneObject.AddBehaviour<AudioSource>();
         orders._audioSource = panel.SceneObject.GetBehaviour<AudioSource>();
@@ -30,7 +32,8 @@ public static class OrdersPanel
         for (var i = 0; i < buttons.Length; i++)
         {
             var b = UiFactory.Button(panel.SceneObject, buttons[i].Label, buttons[i].Label);
-            b.Rect.SetSize(190f, 64f).SetPosition(0f, 75f - (i * 75f));
+            b.Rect.SetSize(92f, 56f).SetPosition(-98f + (i * 98f), 0f);
+            b.SceneObject.GetBehaviourInChildren<UiText>(includeInactive: true)!.FontSize = 20f;
             b.OnClick.AddListener(buttons[i].Click);
         }
     }

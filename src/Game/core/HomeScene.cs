@@ -21,7 +21,7 @@ public static class HomeScene
     public const string QUIT_BUTTON = "Quit Button";
     public const string BACK_BUTTON = "Back Button";
 
-    public static readonly Vector2 SettingsSize = new(560f, 620f);
+    public static readonly Vector2 SettingsSize = new(560f, 680f);
 
     private static readonly Color Grass = new(0.45f, 0.68f, 0.32f);
     private static readonly Color Earth = new(0.62f, 0.56f, 0.38f);
@@ -96,6 +96,10 @@ public static class HomeScene
 
     private static void BuildMenu(World world)
     {
+        // The home screen keeps the plain scaling: its menu fits itself to the window.
+        world.Ui.FitReference = Vector2.Zero;
+        world.Ui.MinScreenScale = 0f;
+        world.Ui.StepAsidePriority = int.MaxValue;
         var canvas = UiFactory.ScreenCanvas(world, CANVAS, GameplayUi.SORT_ORDER);
         var root = canvas.SceneObject;
 
@@ -119,7 +123,7 @@ public static class HomeScene
 
         var (windowRoot, panel) = UiStyle.WindowFrame(root, "Settings Window", SettingsSize, "Settings");
         var panelSettings = SettingsPanel.Create(panel.SceneObject, (SettingsSize.X - SettingsPanel.WIDTH) * 0.5f, 100f);
-        var back = UiStyle.Button(panel.SceneObject, BACK_BUTTON, "Back", (SettingsSize.X - 240f) * 0.5f, 530f, 240f, 64f);
+        var back = UiStyle.Button(panel.SceneObject, BACK_BUTTON, "Back", (SettingsSize.X - 240f) * 0.5f, 590f, 240f, 64f);
         var window = windowRoot.AddBehaviour(new Window { _panelTransform = panel, _firstSelected = panelSettings.FirstControl });
 
         PausedBadge.Create(root);

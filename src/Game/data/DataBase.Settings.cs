@@ -19,6 +19,7 @@ public static partial class DataBase
     public const string WINDOW_Y_KEY = "WindowY";
     public const string CAMERA_ZOOM_KEY = "CameraZoom";
     public const string KEY_BINDINGS_KEY = "KeyBindings";
+    public const string SHAKE_AND_FLASHES_KEY = "ShakeAndFlashes";
 
     public const int MIN_VOLUME = 0;
     public const int MAX_VOLUME = 100;
@@ -58,6 +59,11 @@ public static partial class DataBase
     public static int GetInterfaceScale() => ClampedInt(INTERFACE_SCALE_KEY, MIN_INTERFACE_SCALE, MIN_INTERFACE_SCALE, MAX_INTERFACE_SCALE);
 
     public static void SetInterfaceScale(int percent) => _store.SetInt(INTERFACE_SCALE_KEY, Math.Clamp(percent, MIN_INTERFACE_SCALE, MAX_INTERFACE_SCALE));
+
+    /// <summary>Camera shake and screen flashes: on unless the player switched them off (a stored 0).</summary>
+    public static bool GetShakeAndFlashes() => _store.GetInt(SHAKE_AND_FLASHES_KEY, 1) != 0;
+
+    public static void SetShakeAndFlashes(bool value) => _store.SetInt(SHAKE_AND_FLASHES_KEY, value ? 1 : 0);
 
     /// <summary>True only when the stored int is exactly 1.</summary>
     public static bool GetFullscreen() => _store.GetInt(FULLSCREEN_KEY, 0) == 1;

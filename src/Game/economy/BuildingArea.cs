@@ -39,11 +39,15 @@ public sealed class BuildingArea : Behaviour, ILootReceiver, IBuildSiteVisit
     private bool _building;
     private bool _hintKnown;
     private bool _near;
+    private bool _onSite;
     private float _nextLook;
     [Inject(Optional = true)] private UnitHub? Hub { get; set; }
 
     /// <summary>The player shows a site's hint (what it opens next) from this many metres away.</summary>
     public const float HINT_DISTANCE = 8f;
+
+    /// <summary>Metres from its middle within which the player stands on the site, paying in.</summary>
+    public const float ON_SITE_DISTANCE = 2.5f;
 
     public Signal OnBuildingStarted { get; } = new();
     public Signal<Building> OnBuildingFinished { get; } = new();
@@ -78,8 +82,17 @@ public sealed class BuildingArea : Behaviour, ILootReceiver, IBuildSiteVisit
         }
 
         _nextLook = World.Time.Time + 0.2f;
-        var near = Hub?.player is { isDead: false } player &&
-            Vector3.DistanceSquared(player.Transform.Position, Transform.Position) < HINT_DISTANCE * HINT_DISTANCE;
+        var d = Hub?.player is { isDead: false } player ? Vector3.DistanceSquared(player.Transform.Position, Transform.Position) : float.MaxValue;
+        var near = d < HINT_DISTANCE * HINT_DISTANCE;
+
+        // Only the site stood on outranks the labels around; a site merely nearby keeps its rank.
+        var onSite = d < ON_SITE_DISTANCE * ON_SITE_DISTANCE;
+        if (onSite != _onSite)
+        {
+            _onSite = onSite;
+            _buildingHUD.SetVisited(onSite);
+        }
+
         if (near == _near)
         {
             return;

@@ -40,6 +40,7 @@ public sealed class BuildingHUD : Behaviour
     private readonly List<LootCostCell> _costCells = [];
     private int _price;
     private int? _restPriority;
+    private bool _visited;
     [Inject(Optional = true)] private CurrencyResources? Coins { get; set; }
     private readonly float _animationDuration = 0.3f;
     private float _canvasAlpha;
@@ -166,16 +167,39 @@ public sealed class BuildingHUD : Behaviour
         _costCells.Add(cell);
     }
 
+    /// <summary>
+    /// A converter's input cell shows what is loaded, green once a batch is there; the line under the caption says it
+    /// in words ("Loaded: 33 Rock"), since the recipe above already says what a batch takes.
+    /// </summary>
     public void ChangeCellValue(string lootID, int newValue)
     {
+        var changed = false;
         for (var i = 0; i < _costCells.Count; i++)
         {
             if (_costCells[i].LootID == lootID && i < _convertFrom.Length)
             {
-                var need = _convertFrom[i].value;
-                _costCells[i].ChangeValue(newValue.ToString(CultureInfo.InvariantCulture) + "/" + need.ToString(CultureInfo.InvariantCulture), newValue >= need);
+                _costCells[i].ChangeValue(newValue.ToString(CultureInfo.InvariantCulture), newValue >= _convertFrom[i].value);
+                changed = true;
             }
         }
+
+        if (changed && _hint is not null)
+        {
+            _hint.Text = LoadedLine();
+            _hint.SceneObject.SetActive(true);
+        }
+    }
+
+    /// <summary>"Loaded: 33 Rock", or "Loaded: 4 Brick, 0 Iron" for a converter of two inputs.</summary>
+    public string LoadedLine()
+    {
+        var parts = new List<string>();
+        for (var i = 0; i < _costCells.Count && i < _convertFrom.Length; i++)
+        {
+            parts.Add(_costCells[i].text.Trim() + " " + DisplayNames.Loot(_convertFrom[i].lootID));
+        }
+
+        return "Loaded: " + string.Join(", ", parts);
     }
 
     public void ChangeAreaCellValue(string lootID, int newValue)
@@ -219,13 +243,10 @@ public sealed class BuildingHUD : Behaviour
             return string.Create(CultureInfo.InvariantCulture, $"Makes {product} every {convertFrom[0].value} s");
         }
 
-        var inputs = convertFrom.Length == 0 ? "nothing" : DisplayNames.Loot(convertFrom[0].lootID);
-        for (var i = 1; i < convertFrom.Length; i++)
-        {
-            inputs += " + " + DisplayNames.Loot(convertFrom[i].lootID);
-        }
-
-        return $"Bring {inputs} (loaded/needed) for {product}";
+        // The recipe in words: what one batch takes and what it gives.
+        static string Amount(BuildingCost c) => string.Create(CultureInfo.InvariantCulture, $"{c.value} {DisplayNames.Loot(c.lootID)}");
+        var inputs = convertFrom.Length == 0 ? "nothing" : string.Join(" + ", convertFrom.Select(Amount));
+        return $"{inputs} \u2192 {Amount(convertTo[0])}";
     }
 
     public void ShowBuyUI(int price)
@@ -251,6 +272,23 @@ public sealed class BuildingHUD : Behaviour
     }
 
     public void HideBuyUI() => _targetAlpha = 0f;
+
+    /// <summary>
+    /// The player is at the site: its label wins over the labels around, the player's own bar among them, so what the
+    /// site still needs stays readable while the player pays in; walking off gives it back its rank.
+    /// </summary>
+    public void SetVisited(bool visited)
+    {
+        _visited = visited;
+        if (_canvas?.GetBehaviour<UiCanvas>() is not { } canvas)
+        {
+            return;
+        }
+
+        _restPriority ??= canvas.DeclutterPriority;
+        var buying = _buyNextLevel is { SceneObject.ActiveSelf: true };
+        canvas.DeclutterPriority = visited || buying ? HudParts.VISITED_PRIORITY : _restPriority.Value;
+    }
 
     // The panel stays clickable when short: the click answers with the red "Need more coins" over the building.
     public void RefreshAffordable()
@@ -294,7 +332,7 @@ public sealed class BuildingHUD : Behaviour
             _buyNextLevel.SceneObject.SetActive(false);
             if (_restPriority is { } rest && _canvas?.GetBehaviour<UiCanvas>() is { } canvas)
             {
-                canvas.DeclutterPriority = rest;
+                canvas.DeclutterPriority = _visited ? HudParts.VISITED_PRIORITY : rest;
             }
         }
     }

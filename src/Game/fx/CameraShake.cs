@@ -101,7 +101,8 @@ public sealed class CameraShake : Behaviour
 
         if (perlinNoise is not null)
         {
-            perlinNoise.AmplitudeGain = shakeTimer > 0f ? shakeIntensity : 0f;
+            // Switched off, the shake still runs its course (the game state is the same) but moves no view.
+            perlinNoise.AmplitudeGain = shakeTimer > 0f && Tovik.Data.DataBase.GetShakeAndFlashes() ? shakeIntensity : 0f;
         }
     }
 }

@@ -43,7 +43,9 @@ public static class TutorialsBuilder
         ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(level);
         ArgumentNullException.ThrowIfNull(ui);
-        var canvas = UiFactory.ScreenCanvas(world, CANVAS, SORT_ORDER).SceneObject;
+        var screen = UiFactory.ScreenCanvas(world, CANVAS, SORT_ORDER);
+        screen.KeepsWorldPanelsClear = true;
+        var canvas = screen.SceneObject;
         var root = world.Create("Tutorials");
 
         var bonfire = world.Create(nameof(BonfireTutorial), root).AddBehaviour<BonfireTutorial>();
@@ -173,7 +175,7 @@ public static class TutorialsBuilder
     private static SceneObject MovementHint(SceneObject canvas)
     {
         var plate = UiStyle.PlateImage(canvas, "Movement Hint", UiStyle.Plate, 16f);
-        plate.Rect.SetAnchor(UiAnchor.BottomLeft).SetPivot(UiAnchor.BottomLeft).SetSize(460f, 112f).SetPosition(24f, -252f);
+        plate.Rect.SetAnchor(UiAnchor.BottomLeft).SetPivot(UiAnchor.BottomLeft).SetSize(320f, 134f).SetPosition(24f, -212f);
         var p = plate.SceneObject;
         string[] keys = ["W", "A", "S", "D"];
         for (var i = 0; i < keys.Length; i++)
@@ -187,9 +189,9 @@ public static class TutorialsBuilder
             letter.Rect.Stretch();
         }
 
-        UiStyle.Label(p, "Move", "Move", 200f, 16f, 240f, UiStyle.TEXT, UiStyle.Gold);
+        UiStyle.Label(p, "Move", "Move", 200f, 16f, 110f, UiStyle.TEXT, UiStyle.Gold);
         var text = UiFactory.Text(p, "Keys", "or the arrow keys, the left stick, or drag in this corner", UiStyle.SMALL_TEXT, UiStyle.Text);
-        text.Rect.SetAnchor(UiAnchor.TopLeft).SetSize(430f, 50f).SetPosition(16f, 58f);
+        text.Rect.SetAnchor(UiAnchor.TopLeft).SetSize(290f, 72f).SetPosition(16f, 58f);
         text.HorizontalAlign = UiHorizontalAlign.Left;
         text.Wrap = true;
         return p;

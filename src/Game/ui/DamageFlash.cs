@@ -1,3 +1,4 @@
+using Tovik.Engine.Core;
 using Tovik.Engine.Ui;
 using Tovik.Gameplay;
 
@@ -12,6 +13,7 @@ public sealed class DamageFlash : MainUnitWatcher
 
     private float _alpha;
     private float _lastHealth = -1f;
+    [Inject(Optional = true)] private DisplaySettingsApplier? Display { get; set; }
 
     public float alpha => _alpha;
 
@@ -36,7 +38,7 @@ public sealed class DamageFlash : MainUnitWatcher
     {
         var loss = _lastHealth - value;
         _lastHealth = value;
-        if (loss <= 0f || maxValue <= 0f)
+        if (loss <= 0f || maxValue <= 0f || Display is { ShakeAndFlashes: false })
         {
             return;
         }

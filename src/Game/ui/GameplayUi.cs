@@ -26,7 +26,13 @@ public static class GameplayUi
     /// <summary>Above the HUD's other canvases, so a window covers everything of the match.</summary>
     public const int SORT_ORDER = 20;
 
-    public static readonly Vector2 PauseSize = new(1120f, 620f);
+    /// <summary>
+    /// The smallest room, in reference pixels, the match's HUD is laid out for: a larger interface size stops growing
+    /// where the window holds less, and the scale never falls below 1, so the smallest text keeps 18 pixels.
+    /// </summary>
+    public static readonly Vector2 HudRoom = new(1024f, 600f);
+
+    public static readonly Vector2 PauseSize = new(1120f, 680f);
     public static readonly Vector2 WinSize = new(760f, 600f);
     public static readonly Vector2 LoseSize = new(600f, 380f);
     public static readonly Vector2 MapSize = new(1040f, 680f);
@@ -63,7 +69,11 @@ public static class GameplayUi
     {
         ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(level);
+        world.Ui.FitReference = HudRoom;
+        world.Ui.MinScreenScale = 1f;
+        world.Ui.StepAsidePriority = HudParts.VISITED_PRIORITY;
         var canvas = UiFactory.ScreenCanvas(world, CANVAS, SORT_ORDER);
+        canvas.KeepsWorldPanelsClear = true;
         var root = canvas.SceneObject;
 
         var hideble = UiFactory.Element(root, HIDEBLE);
@@ -132,7 +142,7 @@ public static class GameplayUi
         var head = UiStyle.PlateImage(frame.SceneObject, "Header", UiStyle.Plate, 12f);
         head.Rect.SetAnchor(UiAnchor.Top).SetSize(LeaderBoardCell.WIDTH, 38f);
         LootIcons.Create(head.SceneObject, "Timber Icon", LootSettings.TIMBERS, 28f).Rect.SetAnchor(UiAnchor.Left).SetPosition(10f, 0f);
-        UiStyle.Label(head.SceneObject, "Title", "Timbers carried", 48f, 4f, LeaderBoardCell.WIDTH - 56f, UiStyle.SMALL_TEXT, UiStyle.Muted);
+        UiStyle.Label(head.SceneObject, "Title", "Timbers gathered", 48f, 4f, LeaderBoardCell.WIDTH - 56f, UiStyle.SMALL_TEXT, UiStyle.Muted);
 
         var rows = UiFactory.Element(frame.SceneObject, "Rows");
         rows.SetAnchors(UiAnchor.TopLeft, UiAnchor.BottomRight).SetPivot(UiAnchor.Center);
@@ -151,10 +161,10 @@ public static class GameplayUi
         var restart = UiStyle.Button(p, "Restart Button", "Restart", 36f, 202f, 250f, 64f, UiStyle.Secondary);
         var home = UiStyle.Button(p, "Home Button", "Home", 36f, 284f, 250f, 64f, UiStyle.Secondary);
 
-        Section(p, "Settings Section", 320f, 100f, SettingsPanel.WIDTH + 24f, 490f, "Settings");
+        Section(p, "Settings Section", 320f, 100f, SettingsPanel.WIDTH + 24f, 550f, "Settings");
         var settings = SettingsPanel.Create(p, 332f, 152f);
 
-        Section(p, "Controls Section", 800f, 100f, 290f, 490f, "Controls");
+        Section(p, "Controls Section", 800f, 100f, 290f, 550f, "Controls");
         // Seven rows in the section's height: a row whose keys wrap onto a second line takes that line's room.
         var y = 152f;
         for (var i = 0; i < Controls.Length; i++)

@@ -17,8 +17,7 @@ public sealed class HPBar : Behaviour
     {
         if (_healthFill is not null)
         {
-            var settings = UISettings.Current;
-            _healthFill.Color = isPlayersTeam ? settings.allyHPBarColor : settings.enemyHPBarColor;
+            HudParts.SideFill(_healthFill, isPlayersTeam);
         }
     }
 

@@ -41,8 +41,7 @@ public sealed class HUDController : Behaviour
 
         if (healthFill is not null)
         {
-            var settings = UISettings.Current;
-            healthFill.Color = unit.teamID == 0 ? settings.allyHPBarColor : settings.enemyHPBarColor;
+            HudParts.SideFill(healthFill, unit.teamID == 0);
         }
     }
 

@@ -26,8 +26,13 @@ public static class HudBuilder
     public const string OVERLAY = "HUD Overlay";
     public const int BAG_CELLS = 6;
 
+    /// <summary>An empty place at the bag row's right end, for a button that acts on the bag.</summary>
+    public const string BAG_SLOT = "Bag Slot";
+
     private const float CARD_WIDTH = 340f;
     private const float ROW = 46f;
+    private const float WARNING_WIDTH = 280f;
+    private const float MESSAGE_WIDTH = 300f;
 
     /// <summary>What was built, for the scene's interface frame to place and wire.</summary>
     public sealed record Parts(SceneObject Root, UiCanvas Overlay, SceneObject RedScreen, CoinsCounter Coins);
@@ -39,6 +44,7 @@ public static class HudBuilder
         ArgumentNullException.ThrowIfNull(parent);
         var root = world.Instantiate(new Template(ROOT, BuildHud), Vector3.Zero, Quaternion.Identity, parent);
         var overlay = UiFactory.ScreenCanvas(world, OVERLAY, OVERLAY_SORT_ORDER);
+        overlay.KeepsWorldPanelsClear = true;
         var built = world.Instantiate(new Template("Overlay", BuildOverlay), Vector3.Zero, Quaternion.Identity, overlay.SceneObject);
         return new Parts(root, overlay, built.FindChild("Red Screen")!, root.GetBehaviourInChildren<CoinsCounter>(includeInactive: true)!);
     }
@@ -60,7 +66,7 @@ public static class HudBuilder
         root.AddBehaviour<UiRect>().Stretch();
         var card = UiFactory.Element(root, "Player Card");
         card.SetAnchor(UiAnchor.TopLeft).SetSize(CARD_WIDTH, (ROW * 4f) + 16f).SetPosition(16f, 16f);
-        HudParts.Plate(card.SceneObject, "Plate", radius: 18f);
+        HudParts.Plate(card.SceneObject, "Plate", radius: 18f).Color = HudStyle.Card;
         LevelRow(card.SceneObject, 8f);
         HealthRow(card.SceneObject, 8f + ROW);
         CoinsRow(card.SceneObject, 8f + (ROW * 2f));
@@ -155,25 +161,26 @@ public static class HudBuilder
         for (var i = 0; i < BAG_CELLS; i++)
         {
             var cell = UiFactory.Element(row, "Kind " + i);
-            cell.SetAnchor(UiAnchor.Left).SetSize(40f, 44f).SetPosition(112f + (i * 36f), 0f);
+            cell.SetAnchor(UiAnchor.Left).SetSize(32f, 44f).SetPosition(106f + (i * 30f), 0f);
             var kind = UiFactory.Image(cell.SceneObject, "Icon", Color.White);
             kind.Rect.SetAnchor(UiAnchor.Top).SetSize(28f, 28f);
             kind.RaycastTarget = false;
             var n = HudParts.Label(cell.SceneObject, "Count", "0", HudStyle.SMALLEST_TEXT, HudStyle.Text, UiHorizontalAlign.Center);
-            n.Rect.SetAnchor(UiAnchor.Bottom).SetSize(40f, 22f).SetPosition(0f, 4f);
+            n.Rect.SetAnchor(UiAnchor.Bottom).SetSize(32f, 22f).SetPosition(0f, 4f);
             n.OutlineWidth = 2f;
             cell.SceneObject.SetActive(false);
             bag._cells.Add((cell.SceneObject, kind, n));
         }
 
-        bag._dropAll = DropAllButton(row);
+        // The drop-all button hangs from the row's slot, just outside the card, so it moves with the card.
+        var slot = UiFactory.Element(row, BAG_SLOT).SetAnchor(UiAnchor.Right).SetSize(40f, 40f);
+        bag._dropAll = DropAllButton(slot.SceneObject);
     }
 
-    // Just outside the card, level with the bag, so it moves with the card wherever the card is placed.
-    private static SceneObject DropAllButton(SceneObject row)
+    private static SceneObject DropAllButton(SceneObject slot)
     {
-        var button = UiFactory.Button(row, UI.DropAllButton.NAME, "Drop all", HudStyle.Gold);
-        button.Rect.SetAnchors(UiAnchor.Right, UiAnchor.Right).SetPivot(UiAnchor.Left).SetSize(132f, 44f).SetPosition(24f, 0f);
+        var button = UiFactory.Button(slot, UI.DropAllButton.NAME, "Drop all", HudStyle.Gold);
+        button.Rect.SetAnchors(UiAnchor.Right, UiAnchor.Right).SetPivot(UiAnchor.Left).SetSize(132f, 44f).SetPosition(34f, 0f);
         if (button.SceneObject.FindChild("Label")?.GetBehaviour<UiText>() is { } label)
         {
             label.FontSize = HudStyle.SMALL_TEXT;
@@ -194,7 +201,9 @@ public static class HudBuilder
     private static void BaseWarning(SceneObject root)
     {
         var holder = root.World.Create("Base Attacked", root);
-        holder.AddBehaviour<UiRect>().SetAnchor(UiAnchor.Top).SetSize(420f, 52f).SetPosition(0f, 92f);
+        // Two lines under the clock, narrow enough to pass between the player card and the leaderboard in the
+        // smallest room the HUD is laid out for.
+        holder.AddBehaviour<UiRect>().SetAnchor(UiAnchor.Top).SetSize(WARNING_WIDTH, 68f).SetPosition(0f, 82f);
         var group = holder.AddBehaviour<UiGroup>();
         var plate = HudParts.Plate(holder, "Plate", radius: 16f);
         plate.Color = new Color(0.55f, 0.08f, 0.06f, 0.88f);
@@ -202,7 +211,8 @@ public static class HudBuilder
         shield.Rect.SetAnchor(UiAnchor.Left).SetSize(34f, 34f).SetPosition(14f, 0f);
         shield.RaycastTarget = false;
         var text = HudParts.Label(holder, "Text", "Your base is under attack!", HudStyle.BODY_TEXT, Color.White, UiHorizontalAlign.Center);
-        text.Rect.Stretch(48f, 0f, 8f, 0f);
+        text.Rect.Stretch(48f, 4f, 10f, 4f);
+        text.Wrap = true;
         var pulse = holder.AddBehaviour<Pulse>();
         pulse._group = group;
 
@@ -234,8 +244,9 @@ public static class HudBuilder
         root.AddBehaviour<RedScreenEffect>()._image = red;
 
         var message = UiFactory.Element(root, "Death Message");
-        message.SetSize(560f, 190f).SetPosition(0f, -40f);
-        HudParts.Plate(message.SceneObject, "Plate", radius: 22f);
+        // Under the base warning, between the player card and the leaderboard, so no part of the HUD hides it.
+        message.SetAnchor(UiAnchor.Top).SetSize(MESSAGE_WIDTH, 200f).SetPosition(0f, 158f);
+        HudParts.Plate(message.SceneObject, "Plate", radius: 22f).Color = HudStyle.Card;
         var skull = UiFactory.Image(message.SceneObject, "Skull", new Color(0.95f, 0.93f, 0.88f), UiShape.Skull);
         skull.Rect.SetAnchor(UiAnchor.Top).SetSize(48f, 48f).SetPosition(0f, 12f);
         skull.RaycastTarget = false;
@@ -245,12 +256,12 @@ public static class HudBuilder
         title.Rect.AnchoredPosition = new Vector2(0f, 62f);
         var cost = HudParts.Label(message.SceneObject, "Cost", "", HudStyle.SMALL_TEXT, HudStyle.Muted, UiHorizontalAlign.Center);
         cost.Rect.SetAnchors(UiAnchor.TopLeft, UiAnchor.TopRight).SetPivot(UiAnchor.Top);
-        cost.Rect.SizeDelta = new Vector2(-24f, 28f);
+        cost.Rect.SizeDelta = new Vector2(-24f, 48f);
         cost.Rect.AnchoredPosition = new Vector2(0f, 104f);
         var countdown = HudParts.Label(message.SceneObject, "Countdown", "", HudStyle.NUMBER_TEXT, HudStyle.Gold, UiHorizontalAlign.Center);
         countdown.Rect.SetAnchors(UiAnchor.TopLeft, UiAnchor.TopRight).SetPivot(UiAnchor.Top);
         countdown.Rect.SizeDelta = new Vector2(-24f, 36f);
-        countdown.Rect.AnchoredPosition = new Vector2(0f, 140f);
+        countdown.Rect.AnchoredPosition = new Vector2(0f, 154f);
         var death = root.AddBehaviour<DeathMessage>();
         death._root = message.SceneObject;
         death._costText = cost;

@@ -44,6 +44,18 @@ public static class HudParts
         return plate;
     }
 
+    /// <summary>
+    /// Paints a health bar's fill for its side. The two differ in lightness (a pale green against a dark red) and in
+    /// shape (round ends against square ones), so they stay apart for players who tell red from green poorly.
+    /// </summary>
+    public static void SideFill(UiImage fill, bool playersSide)
+    {
+        ArgumentNullException.ThrowIfNull(fill);
+        var settings = UISettings.Current;
+        fill.Color = playersSide ? settings.allyHPBarColor : settings.enemyHPBarColor;
+        fill.Shape = playersSide ? UiShape.RoundedRectangle : UiShape.Rectangle;
+    }
+
     /// <summary>A bar of <paramref name="width"/> by <paramref name="height"/>: a dark back, a pale damage trail, the fill.</summary>
     public static (UiImage Fill, UiImage Trail, UiImage Back) Bar(SceneObject parent, string name, float width, float height, Color fillColor)
     {

@@ -15,6 +15,9 @@ public static class HudStyle
     public const float TITLE_TEXT = 34f;
 
     public static readonly Color Plate = new(0.09f, 0.1f, 0.13f, 0.78f);
+
+    /// <summary>The player card's plate: opaque, so no world label shows through its rows.</summary>
+    public static readonly Color Card = new(0.09f, 0.1f, 0.13f, 1f);
     public static readonly Color PlateEdge = new(1f, 1f, 1f, 0.16f);
     public static readonly Color Text = UiFactory.TextColor;
     public static readonly Color Muted = new(0.8f, 0.82f, 0.86f);

@@ -9,11 +9,19 @@ public sealed class Pulse : Behaviour
     internal UiGroup? _group;
     internal float _low = 0.45f;
     internal float _perSecond = 2f;
+    [Inject(Optional = true)] private DisplaySettingsApplier? Display { get; set; }
 
     protected override void Update()
     {
         if (_group is null)
         {
+            return;
+        }
+
+        // Without flashes the warning stands still, whole.
+        if (Display is { ShakeAndFlashes: false })
+        {
+            _group.Alpha = 1f;
             return;
         }
 

@@ -8,11 +8,11 @@ public sealed class UISettings : SingletonData<UISettings>
 {
     public FlyingUISettings flyingUI = new();
 
-    /// <summary>Health bars of the player's side.</summary>
-    public Color allyHPBarColor = new(0.36f, 0.85f, 0.36f);
+    /// <summary>Health bars of the player's side: a pale green, far lighter than the others' dark red.</summary>
+    public Color allyHPBarColor = new(0.61f, 0.94f, 0.63f);
 
     /// <summary>Health bars of every other side.</summary>
-    public Color enemyHPBarColor = new(0.93f, 0.27f, 0.22f);
+    public Color enemyHPBarColor = new(0.64f, 0.1f, 0.16f);
 
     /// <summary>
     /// A privacy policy's address, which the terms panel's privacy and terms buttons open in the browser instead of

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Tovik.Core;
 using Tovik.Engine.Core;
 using Tovik.Engine.Input;
@@ -23,7 +24,7 @@ public static class PlayerLevel
         ArgumentNullException.ThrowIfNull(level);
         ArgumentNullException.ThrowIfNull(lens);
         ArgumentNullException.ThrowIfNull(follow);
-        world.Create("Joystick").AddBehaviour<OnScreenJoystick>();
+        world.Create("Joystick").AddBehaviour<OnScreenJoystick>().IdleInset = new Vector2(110f, 110f);
         // A service: the HUD's button, made later, is handed it.
         var dropAll = world.Services.Register(world.Create(nameof(DropAll)).AddBehaviour<DropAll>())!;
 

@@ -26,6 +26,9 @@ public sealed class WindowSmokeTests : IDisposable
         Assert.Equal(60, stats.RootElement.GetProperty("frames").GetInt32());
         Assert.True(stats.RootElement.GetProperty("frame_ms_median").GetDouble() > 0);
         Assert.True(stats.RootElement.GetProperty("draw_calls_median").GetDouble() > 5);
+
+        // Shapes sample the font's texture, so the whole interface (plates, icons, bars, text) is one batch.
+        Assert.Equal(1, stats.RootElement.GetProperty("ui_draw_calls_median").GetDouble());
     }
 
     // Every quality level builds its shaders on this GL and draws a picture: the ground shadows of the cheapest and

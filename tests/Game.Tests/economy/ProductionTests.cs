@@ -84,7 +84,8 @@ public sealed class ProductionTests
         world.Frames(1);
 
         converter.AddCost("Rock", 7);
-        Assert.Equal("7/2", converter._hud!.costCells[0].text);
+        Assert.Equal("7", converter._hud!.costCells[0].text);
+        Assert.Equal("Loaded: 7 Rock", converter._hud.LoadedLine());
         Assert.True(converter.convertingInProccess);
 
         world.Seconds(5f);

@@ -77,18 +77,32 @@ public sealed class TreeTests
     }
 
     [Fact]
-    public void TheHealthBarFollowsTheHitsAndTheTreeShakes()
+    public void TheHealthBarFollowsTheHitsAndTheTreeShakesAndTheBarFadesAfterTheLastHit()
     {
         var (world, tree) = Fixture(4);
         var bar = tree.SceneObject.GetBehaviourInChildren<TreeHUDController>()!;
         Assert.Same(tree, bar.tree);
+        world.Frames(1);
+        Assert.False(bar.panel!.ActiveSelf);
 
         tree.TakeDamage(30f);
         world.Frames(1);
 
         Assert.Equal(0.7f, bar.hpBarFill!.FillAmount, 3);
+        Assert.True(bar.panel.ActiveSelf);
         world.Seconds(0.3f);
         Assert.Equal(System.Numerics.Quaternion.Identity, tree.treeParts[0].Transform.LocalRotation);
+
+        // A second hit holds it; then it eases out and goes, the tree still hurt.
+        world.Seconds(TreeHUDController.SHOWN_SECONDS - 1f);
+        tree.TakeDamage(10f);
+        world.Seconds(TreeHUDController.SHOWN_SECONDS - 0.2f);
+        Assert.Equal(1f, bar._group!.Alpha);
+        world.Seconds(0.2f + (TreeHUDController.FADE_SECONDS * 0.5f));
+        Assert.InRange(bar._group.Alpha, 0.05f, 0.95f);
+        world.Seconds(TreeHUDController.FADE_SECONDS);
+        Assert.False(bar.panel.ActiveSelf);
+        Assert.True(tree.Health < tree.MaxHealth);
     }
 
     [Fact]

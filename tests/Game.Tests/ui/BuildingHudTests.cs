@@ -46,10 +46,38 @@ public sealed class BuildingHudTests
         Assert.Equal("", Base().GetBuildingAreaByName("Goldworks", 1, 0)!.OpensNextText());
     }
 
+    // The player's own bar outranks a building's label; standing at the site lifts the site's above it, and the
+    // label moves off the character rather than hiding it.
+    [Fact]
+    public void ASitesLabelStaysWholeAndOffTheCharacterWhileThePlayerStandsOnIt()
+    {
+        var world = Game();
+        var site = Base().GetBuildingAreaByName("Bonfire", 1, 0)!;
+        var label = site._buildingHUD!._canvas!.GetBehaviour<Engine.Ui.UiCanvas>()!;
+        var player = world.Services.Find<UnitHub>()!.player!;
+        var figure = player.SceneObject.GetBehaviour<Engine.Ui.UiKeepClear>()!;
+        player.Transform.Position = site.Transform.Position;
+        for (var i = 0; i < 40; i++)
+        {
+            world.Frames(1);
+            world.Ui.Layout(new Vector2(1280f, 720f));
+        }
+
+        Assert.True(label.IsVisible);
+        Assert.False(label.Covered);
+        Assert.Equal(1f, label.FadeAlpha);
+        Assert.True(figure.Bounds.Height > 0f);
+        Assert.False(label.ContentBounds.Overlaps(figure.Bounds), $"{label.ContentBounds} over the character at {figure.Bounds}");
+
+        player.Transform.Position = site.Transform.Position + new Vector3(0f, 0f, 30f);
+        world.Seconds(0.5f);
+        Assert.Equal(HudParts.BUILDING_PRIORITY, label.DeclutterPriority);
+    }
+
     [Theory]
     [InlineData(new[] { "Time:5" }, new[] { "Rock:1" }, "Makes Rock every 5 s")]
-    [InlineData(new[] { "IronOre:1" }, new[] { "Iron:1" }, "Bring Iron Ore (loaded/needed) for Iron")]
-    [InlineData(new[] { "Brick:2", "Iron:1" }, new[] { "Warrior:1" }, "Bring Brick + Iron (loaded/needed) for Warrior")]
+    [InlineData(new[] { "IronOre:1" }, new[] { "Iron:1" }, "1 Iron Ore \u2192 1 Iron")]
+    [InlineData(new[] { "Brick:2", "Iron:1" }, new[] { "Warrior:1" }, "2 Brick + 1 Iron \u2192 1 Warrior")]
     [InlineData(new[] { "Timbers:3" }, new string[0], "")]
     public void TheLineUnderTheCellsSaysWhatTheyMean(string[] from, string[] to, string caption)
     {

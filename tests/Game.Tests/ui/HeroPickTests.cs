@@ -8,6 +8,7 @@ using Tovik.Engine.Logging;
 using Tovik.Engine.Stores;
 using Tovik.Game.Tests.Support;
 using Tovik.Gameplay;
+using Tovik.UI;
 
 namespace Tovik.Game.Tests.UI;
 
@@ -115,12 +116,18 @@ public sealed class HeroPickTests
         var price = ranger.price;
         Assert.Equal(200, price);
 
+        var hud = ranger._heroPickHUD!;
+        Assert.False(hud.canAfford);
+        Assert.Equal(HudStyle.Warning, hud._price_txt!.Color);
+        Assert.Equal(HudStyle.Dimmed, hud.buyButton!.SceneObject.GetBehaviour<Tovik.Engine.Ui.UiImage>()!.Color);
         ranger.OnBuyButtonPressed();
         Assert.Equal(SkinState.Unlocked, ranger.skinState);
         Assert.Equal(199, CurrencyResources.instance!.goldenCoins);
         Assert.Contains(world.FindAll<PopUp>(), p => p.text == HeroPick.NEED_MORE_COINS);
 
         CurrencyResources.instance.AddGoldenCoins(1);
+        Assert.True(hud.canAfford);
+        Assert.Equal(HudStyle.Gold, hud._price_txt.Color);
         ranger.OnBuyButtonPressed();
 
         Assert.Equal(0, CurrencyResources.instance.goldenCoins);

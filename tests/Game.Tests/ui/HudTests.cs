@@ -212,6 +212,7 @@ public sealed class HudTests
         Assert.Equal(0.5f, mobBar.healthFill!.FillAmount, 3);
         Assert.Equal(UISettings.Current.enemyHPBarColor, mobBar.healthFill.Color);
         Assert.Equal(UISettings.Current.allyHPBarColor, own.healthFill!.Color);
+        Assert.NotEqual(mobBar.healthFill.Shape, own.healthFill.Shape);
 
         player.Kill(null);
         world.Frames(1);
@@ -241,5 +242,33 @@ public sealed class HudTests
         }
 
         Assert.True(texts > 5);
+    }
+
+    // The two sides' bars under simulated deuteranopia, protanopia and tritanopia (full severity): the colour
+    // difference (CIE76) must stay large. A green and a red of one lightness fell to about 17 under deuteranopia.
+    [Theory]
+    [InlineData("deuteranopia", 0.367322f, 0.860646f, -0.227968f, 0.280085f, 0.672501f, 0.047413f, -0.011820f, 0.042940f, 0.968881f)]
+    [InlineData("protanopia", 0.152286f, 1.052583f, -0.204868f, 0.114503f, 0.786281f, 0.099216f, -0.003882f, -0.048116f, 1.051998f)]
+    [InlineData("tritanopia", 1.255528f, -0.076749f, -0.178779f, -0.078411f, 0.930809f, 0.147602f, 0.004733f, 0.691367f, 0.303900f)]
+    public void TheSidesHealthBarsStayApartForTheCommonColourBlindnesses(string kind, params float[] m)
+    {
+        _ = Worlds.Game(out _);
+        var settings = UISettings.Current;
+        var difference = Vector3.Distance(Lab(settings.allyHPBarColor, m), Lab(settings.enemyHPBarColor, m));
+        Assert.True(difference >= 40f, $"{kind}: {difference:0.0}");
+    }
+
+    private static Vector3 Lab(Tovik.Engine.Rendering.Color c, float[] m)
+    {
+        static float Linear(float v) => v <= 0.04045f ? v / 12.92f : MathF.Pow((v + 0.055f) / 1.055f, 2.4f);
+        static float F(float t) => t > 0.008856f ? MathF.Cbrt(t) : (7.787f * t) + (16f / 116f);
+        var (r0, g0, b0) = (Linear(c.R), Linear(c.G), Linear(c.B));
+        var r = Math.Clamp((m[0] * r0) + (m[1] * g0) + (m[2] * b0), 0f, 1f);
+        var g = Math.Clamp((m[3] * r0) + (m[4] * g0) + (m[5] * b0), 0f, 1f);
+        var b = Math.Clamp((m[6] * r0) + (m[7] * g0) + (m[8] * b0), 0f, 1f);
+        var x = F(((0.4124f * r) + (0.3576f * g) + (0.1805f * b)) / 0.95047f);
+        var y = F((0.2126f * r) + (0.7152f * g) + (0.0722f * b));
+        var z = F(((0.0193f * r) + (0.1192f * g) + (0.9505f * b)) / 1.08883f);
+        return new Vector3((116f * y) - 16f, 500f * (x - y), 200f * (y - z));
     }
 }

@@ -46,6 +46,36 @@ public sealed class SettingsTests
     }
 
     [Fact]
+    public void SwitchingOffShakeAndFlashesIsStoredAndKeptAndThenAHitNeitherFlashesTheScreenNorShakesTheView()
+    {
+        var (world, panel, _) = Paused();
+        Assert.True(panel._shakeToggle!.Value);
+        panel._shakeToggle.GetBehaviour<UiButton>()!.Click();
+        Assert.Equal(0, world.Prefs!.GetInt(DataBase.SHAKE_AND_FLASHES_KEY, 1));
+        world.Tap(Key.Escape);
+        world.Frames(2);
+
+        var player = world.Services.Find<UnitHub>()!.player!;
+        var shake = world.Services.Find<Tovik.Core.CameraShake>()!;
+        player.TakeDamage(100f, null);
+        shake.ShakeCamera(player.Transform.Position, 1f, 1f);
+        world.Frames(2);
+        Assert.Equal(0f, world.Find<DamageFlash>().alpha);
+        Assert.True(shake.ShakeTimeLeft > 0f);
+        Assert.Equal(0f, shake.perlinNoise!.AmplitudeGain);
+
+        var again = Worlds.Game(out _, prefs: world.Prefs);
+        again.Frames(2);
+        Assert.False(again.Services.Find<DisplaySettingsApplier>()!.ShakeAndFlashes);
+
+        // On again, a hit flashes.
+        again.Services.Find<DisplaySettingsApplier>()!.SetShakeAndFlashes(true);
+        again.Services.Find<UnitHub>()!.player!.TakeDamage(100f, null);
+        again.Frames(1);
+        Assert.True(again.Find<DamageFlash>().alpha > 0f);
+    }
+
+    [Fact]
     public void WithNoQualityChosenTheMachinesLevelIsDrawnAndOpeningThePauseWindowStoresNone()
     {
         var world = Worlds.Game(out _);

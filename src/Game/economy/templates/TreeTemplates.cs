@@ -58,6 +58,7 @@ public static class TreeTemplates
         var controller = root.AddBehaviour<TreeHUDController>();
         controller.hpBarFill = fill;
         controller.panel = hud.SceneObject;
+        controller._group = hud.SceneObject.AddBehaviour<UiGroup>();
     });
 
     private static void BuildTree(SceneObject root, TreeData data)

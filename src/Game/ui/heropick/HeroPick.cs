@@ -21,7 +21,8 @@ public sealed class HeroPick : Behaviour
     [Inject(Optional = true)] private CurrencyResources? Wallet { get; set; }
 
     public const string NEED_MORE_COINS = "Need more coins!!!";
-    public const float POP_UP_HEIGHT = 2f;
+    // Over the stand's panel, not over its description.
+    public const float POP_UP_HEIGHT = HeroPickTemplates.PANEL_HEIGHT + 1.6f;
 
     internal string _skinName = "";
     internal string _weaponName = "";

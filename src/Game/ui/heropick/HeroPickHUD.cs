@@ -36,6 +36,8 @@ public sealed class HeroPickHUD : Behaviour
     private readonly PanelFade _fadeAnimation = new();
     internal float _animationDuration = 0.3f;
     private bool _shown;
+    private int _price;
+    [Inject(Optional = true)] private CurrencyResources? Wallet { get; set; }
 
     public Signal OnBuyButtonPressed { get; } = new();
     public Signal OnSelectButtonPressed { get; } = new();
@@ -55,12 +57,18 @@ public sealed class HeroPickHUD : Behaviour
 
     public string levelText => _levelToUnlock_txt?.Text ?? "";
 
+    /// <summary>The balance covers the price: the buy button shows pressable and the price in gold, else dimmed and red.</summary>
+    public bool canAfford { get; private set; } = true;
+
     public void InitHUD(int levelToUnlock, int price, Action onBuyButtonPressed, Action onSelectButtonPressed)
     {
         if (_price_txt is not null)
         {
             _price_txt.Text = price.ToString(CultureInfo.InvariantCulture);
         }
+
+        _price = price;
+        RefreshAffordable(Wallet?.goldenCoins ?? 0);
 
         if (_levelToUnlock_txt is not null)
         {
@@ -118,6 +126,30 @@ public sealed class HeroPickHUD : Behaviour
     }
 
     public void BuyButtonPressed() => OnBuyButtonPressed.Raise();
+
+    // Still clickable when short: the click answers with "Need more coins" over the stand.
+    private void RefreshAffordable(int balance)
+    {
+        canAfford = balance >= _price;
+        if (_buyButton?.SceneObject.GetBehaviour<UiImage>() is { } image)
+        {
+            image.Color = canAfford ? UiFactory.ButtonColor : HudStyle.Dimmed;
+        }
+
+        if (_price_txt is not null)
+        {
+            _price_txt.Color = canAfford ? HudStyle.Gold : HudStyle.Warning;
+        }
+    }
+
+    protected override void Start()
+    {
+        if (Wallet is not null)
+        {
+            Listen(Wallet.OnGoldenCoinsChanged, RefreshAffordable);
+            RefreshAffordable(Wallet.goldenCoins);
+        }
+    }
 
     public void SelectButtonPressed() => OnSelectButtonPressed.Raise();
 

@@ -16,6 +16,9 @@ public sealed class DisplaySettingsApplier(World world)
 
     public bool Fullscreen => world.Window.Fullscreen;
 
+    /// <summary>The camera shakes for blasts and hits and the screen flashes when the character is hurt.</summary>
+    public bool ShakeAndFlashes { get; private set; } = true;
+
     /// <summary>Reads the stored settings and applies them (the start of a run).</summary>
     public void ApplyStored()
     {
@@ -27,6 +30,13 @@ public sealed class DisplaySettingsApplier(World world)
         InterfaceScale = DataBase.GetInterfaceScale();
         world.Ui.UiScale = InterfaceScale / 100f;
         world.Window.Fullscreen = DataBase.GetFullscreen();
+        ShakeAndFlashes = DataBase.GetShakeAndFlashes();
+    }
+
+    public void SetShakeAndFlashes(bool value)
+    {
+        ShakeAndFlashes = value;
+        DataBase.SetShakeAndFlashes(value);
     }
 
     public void SetGraphicsQuality(int level)

@@ -8,8 +8,9 @@ namespace Tovik.UI;
 
 /// <summary>
 /// The game's settings as controls, the same in the pause window and on the home screen: sound on or off, the
-/// graphics quality, the master and effects volumes, the interface scale, full screen and the keys (a page of its
-/// own). Each control starts at the stored value and applies and stores every change at once.
+/// graphics quality, the master and effects volumes, the interface scale, full screen, camera shake with screen
+/// flashes, and the keys (a page of its own). Each control starts at the stored value and applies and stores every
+/// change at once.
 /// </summary>
 /// <remarks>
 /// There is no vibration switch: nothing on a desktop would vibrate.
@@ -20,7 +21,7 @@ public sealed class SettingsPanel : Behaviour
     public const float LABEL_WIDTH = 180f;
     public const float CONTROL_WIDTH = 170f;
     public const float WIDTH = LABEL_WIDTH + CONTROL_WIDTH + 90f;
-    public const float HEIGHT = ROW_HEIGHT * 7f;
+    public const float HEIGHT = ROW_HEIGHT * 8f;
 
     public const int SCALE_STEP = 10;
     public const int VOLUME_STEP = 10;
@@ -39,6 +40,7 @@ public sealed class SettingsPanel : Behaviour
     internal CustomToggle? _fullscreenToggle;
     internal UiButton? _keysButton;
     internal KeysPage? _keysPage;
+    internal CustomToggle? _shakeToggle;
 
     [Inject(Optional = true)] private AudioSettingsApplier? Audio { get; set; }
     [Inject(Optional = true)] private DisplaySettingsApplier? Display { get; set; }
@@ -86,8 +88,11 @@ public sealed class SettingsPanel : Behaviour
         Row(o, 5, "Full screen");
         panel._fullscreenToggle = CustomToggle.Create(o, "Fullscreen Toggle", LABEL_WIDTH, (5 * ROW_HEIGHT) + 3f);
 
-        Row(o, 6, "Keys");
-        panel._keysButton = UiStyle.Button(o, "Keys Button", "Change keys", LABEL_WIDTH, (6 * ROW_HEIGHT) + 3f, CONTROL_WIDTH + 60f, 48f, UiStyle.Secondary);
+        Row(o, 6, "Shake, flashes");
+        panel._shakeToggle = CustomToggle.Create(o, "Shake Toggle", LABEL_WIDTH, (6 * ROW_HEIGHT) + 3f);
+
+        Row(o, 7, "Keys");
+        panel._keysButton = UiStyle.Button(o, "Keys Button", "Change keys", LABEL_WIDTH, (7 * ROW_HEIGHT) + 3f, CONTROL_WIDTH + 60f, 48f, UiStyle.Secondary);
         panel._keysPage = KeysPage.Create(o);
         panel._keysButton.OnClick.AddListener(() => panel._keysPage.Open());
         return panel;
@@ -166,7 +171,16 @@ public sealed class SettingsPanel : Behaviour
                 }
             });
         }
+
+        if (_shakeToggle is { } shake)
+        {
+            shake.SetValue(Display?.ShakeAndFlashes ?? DataBase.GetShakeAndFlashes());
+            Listen(shake.OnToggle, OnShakeToggle);
+        }
     }
+
+    /// <summary>Switches camera shake and screen flashes on or off; the choice is stored.</summary>
+    public void OnShakeToggle(bool value) => Display?.SetShakeAndFlashes(value);
 
     private void ChangeScale(int percent)
     {

@@ -5,6 +5,7 @@ using Tovik.Engine.Core;
 using Tovik.Engine.Navigation;
 using Tovik.Engine.Physics;
 using Tovik.Engine.Rendering;
+using Tovik.Engine.Ui;
 using Tovik.FX;
 using Tovik.Gameplay;
 using Tovik.UI;
@@ -40,6 +41,11 @@ public static class CharacterTemplates
         player._levelsController = levels;
         player.circle = Ring(root, Gameplay.Player.RingColor, 1f);
         HudTemplates.UnitHud(root, player, 2.35f, timbers: true, HudParts.PLAYER_PRIORITY);
+
+        // World panels keep off the character: the player must always see where they stand.
+        var figure = root.AddBehaviour<UiKeepClear>();
+        figure.Height = 2.1f;
+        figure.Width = 1.1f;
         var movement = root.AddBehaviour<PlayerMovement>();
         player.playerMovement = movement;
 
