@@ -15,6 +15,7 @@ public static class OptionParser
     [
         new("--help", null, "print this help and exit", (o, _) => Set(() => o.Help = true)),
         new("--play", null, "start straight in the first level instead of on the home screen (--headless and --autoplay do too)", (o, _) => Set(() => o.Play = true)),
+        new("--level", "NAME", "start straight in the level of that name (Level1, Level2, ...: the records in content/levels) instead of on the home screen", (o, v) => Text(v, "a level's name", n => o.Level = n)),
         new("--headless", null, "run without a window, with a fixed 1/60 s step, as fast as the machine allows", (o, _) => Set(() => o.Headless = true)),
         new("--frames", "N", "stop after N frames, run the quit hooks and exit 0", (o, v) => Int(v, 1, int.MaxValue, "a whole number of frames", n => o.Frames = n)),
         new("--seconds", "S", "stop after S seconds of real frame time (in steps of 1/60 s when headless)", (o, v) => Real(v, 0.0, 1e7, "a number of seconds", s => o.Seconds = s)),

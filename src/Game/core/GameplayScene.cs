@@ -1,4 +1,5 @@
 using Quarn.Core;
+using Tovik.Data;
 using Tovik.Engine.Core;
 using Tovik.Engine.Rendering;
 using Tovik.FX;
@@ -13,14 +14,20 @@ namespace Tovik.Core;
 /// </summary>
 public static class GameplayScene
 {
-    public const string NAME = "Gameplay";
+    /// <summary>The first level, which a game with no other level records still has.</summary>
     public const string LEVEL = "Level1";
 
-    public static void Build(World world)
+    public static void Build(World world) => Build(world, LEVEL);
+
+    /// <summary>Builds the named level from its record, and remembers it as the one a Continue comes back to.</summary>
+    public static void Build(World world, string levelName)
     {
         ArgumentNullException.ThrowIfNull(world);
         var options = world.Services.Require<GameContext>()?.Options ?? new GameOptions();
-        SceneStep.RunAll(world, Steps(options, LevelLoader.Load(world, LEVEL)));
+        SceneStep.RunAll(world, Steps(options, LevelLoader.Load(world, levelName)));
+
+        // After the steps: a first start may have emptied the store on the way.
+        DataBase.SetLastLevel(levelName);
     }
 
     public static IReadOnlyList<SceneStep> Steps(GameOptions options, LevelData level)

@@ -42,7 +42,7 @@ public sealed class HomeScreenTests
 
         world.Tap(Key.Enter);
         world.Frames(2);
-        Assert.Equal(GameplayScene.NAME, Scene(world));
+        Assert.Equal(GameplayScene.LEVEL, Scene(world));
 
         world.Tap(Key.Escape);
         Assert.Equal(WindowType.Pause, world.Find<WindowsSwitcher>().OpenedWindow);
