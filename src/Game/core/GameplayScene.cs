@@ -61,6 +61,7 @@ public static class GameplayScene
             new("hero stands", w => HeroStands.Build(w, level), typeof(TeamsController), typeof(CurrencyResources)),
             new("mobs", w =>
             {
+                w.Services.Register(new AttackWaveNews());
                 LevelPopulation.BakeNavigation(w, level);
                 LevelPopulation.Build(w, level);
             }, typeof(TeamsController), typeof(IUnitHub)),
@@ -88,6 +89,7 @@ public static class GameplayScene
                 ui._redScreen = hud.RedScreen;
             }, typeof(WindowsSwitcher), typeof(LevelController), typeof(IUnitHub), typeof(CurrencyResources)),
             new("pointers follow the player", TutorialsBuilder.FollowPlayerTeam, typeof(QuestPointersController), typeof(TeamsController)),
+            new("wave alarm", w => TutorialsBuilder.BuildWaveAlarm(w), typeof(QuestPointersController), typeof(AttackWaveNews)),
             new("tutorials", w =>
             {
                 if (options.Tutorials)

@@ -109,7 +109,10 @@ public static class TowerTemplates
             }
             else
             {
+                // A thin dark arrow is lost against the ground at the match's camera; the pale streak behind it
+                // shows the shot from the tower to its target.
                 Arrow(root, data.projectileColor, size);
+                Trail(root, data.burstColor, size * 0.5f);
             }
 
             projectile._hitFX = HitFX(root, data, stone);
@@ -119,12 +122,12 @@ public static class TowerTemplates
     private static void Arrow(SceneObject root, Color shaft, float length)
     {
         // Along +z, the way the projectile faces as it flies.
-        Shapes.Part(root, "Shaft", MeshShape.Box, shaft, new Vector3(0f, 0f, -length * 0.05f), new Vector3(0.08f, 0.08f, length * 0.9f), shadow: false);
-        Shapes.Part(root, "Tip", MeshShape.Cone, Steel, new Vector3(0f, 0f, length * 0.45f), new Vector3(0.13f, 0.22f, 0.13f), shadow: false)
+        Shapes.Part(root, "Shaft", MeshShape.Box, shaft, new Vector3(0f, 0f, -length * 0.05f), new Vector3(0.13f, 0.13f, length * 0.9f), shadow: false);
+        Shapes.Part(root, "Tip", MeshShape.Cone, Steel, new Vector3(0f, 0f, length * 0.45f), new Vector3(0.2f, 0.3f, 0.2f), shadow: false)
             .Transform.LocalRotation = Transform.FromEuler(new Vector3(90f, 0f, 0f));
         var feather = new Color(0.95f, 0.93f, 0.88f);
-        Shapes.Part(root, "Feather H", MeshShape.Box, feather, new Vector3(0f, 0f, -length * 0.42f), new Vector3(0.22f, 0.02f, 0.18f), shadow: false);
-        Shapes.Part(root, "Feather V", MeshShape.Box, feather, new Vector3(0f, 0f, -length * 0.42f), new Vector3(0.02f, 0.22f, 0.18f), shadow: false);
+        Shapes.Part(root, "Feather H", MeshShape.Box, feather, new Vector3(0f, 0f, -length * 0.42f), new Vector3(0.3f, 0.03f, 0.24f), shadow: false);
+        Shapes.Part(root, "Feather V", MeshShape.Box, feather, new Vector3(0f, 0f, -length * 0.42f), new Vector3(0.03f, 0.3f, 0.24f), shadow: false);
     }
 
     private static void Trail(SceneObject root, Color color, float size)
