@@ -31,24 +31,6 @@ public sealed class AttackWave
     /// <summary>The middle of its units as they were sent: where it comes from.</summary>
     public Vector3 from { get; internal set; }
 
-    /// <summary>Its units still on their way: sent, alive, bound for the target and not yet arrived.</summary>
-    public int underway
-    {
-        get
-        {
-            var n = 0;
-            foreach (var unit in _watched)
-            {
-                if (unit.IsAlive && !unit.isDead && !_arrived.Contains(unit))
-                {
-                    n++;
-                }
-            }
-
-            return n;
-        }
-    }
-
     /// <summary>Of the units still on their way, the one nearest to <paramref name="target"/>; none when all are in or down.</summary>
     public EnemyAI? Leader(Vector3 target)
     {

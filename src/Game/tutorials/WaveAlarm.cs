@@ -8,7 +8,7 @@ namespace Tovik.Gameplay;
 /// <summary>
 /// Tells the player that an attack wave is coming at their base and from where: a banner naming the direction, and a
 /// quest pointer on the wave's leading unit (at the screen's edge, turned towards it, while it is off screen) that
-/// moves to the next one as each falls or arrives, and goes when none is left on the way.
+/// moves to the next one as each falls, and goes when the first of the wave arrives or none is left on the way.
 /// </summary>
 public sealed class WaveAlarm : Behaviour
 {
@@ -78,7 +78,8 @@ public sealed class WaveAlarm : Behaviour
     private IEnumerator Follow(PeriodicAttackTarget target, AttackWave wave)
     {
         var period = Wait.Seconds(FOLLOW_PERIOD);
-        while (target.IsAlive && wave.Leader(target.Transform.Position) is { } next)
+        // Until the first of them is in: from then on the base's own warning tells of the fight.
+        while (target.IsAlive && !wave.reached && wave.Leader(target.Transform.Position) is { } next)
         {
             if (next != leader)
             {
