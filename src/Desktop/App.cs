@@ -54,6 +54,14 @@ public static class App
             return EXIT_USAGE;
         }
 
+        // A level name is checked against the records the game ships before anything is made.
+        var contentRoot = Path.Combine(AppContext.BaseDirectory, "content");
+        if (options.Level is { } levelName && new ResourceStore(contentRoot, Log.Silent).NamesIn(LevelLoader.FOLDER) is var levels && !levels.Contains(levelName))
+        {
+            stderr.WriteLine($"tovik: no level '{levelName}' (the levels are {(levels.Count == 0 ? "none" : string.Join(", ", levels))})");
+            return EXIT_USAGE;
+        }
+
         // The window opens (hidden) first: a display that can't take one is found before anything is touched, and a
         // refusal from here on can be shown to a player who never sees the terminal.
         if (!options.Headless && DesktopWindow.Open(Environment.GetEnvironmentVariable) is { } windowFailure)
@@ -306,13 +314,14 @@ public static class App
             Headless = options.Headless,
             DebugKeys = options.DebugKeys,
             MatchSeconds = options.MatchSeconds,
+            Level = options.Level,
             Showcase = options.Showcase,
 
             // Only a person can answer a tutorial's window: the bot and headless runs play on a kept base instead.
             Tutorials = !(options.Headless || options.Autoplay || options.Showcase || options.NoTutorials),
 
             // A person at a window meets the home screen; runs that play by themselves go straight in.
-            StartAtHome = !(options.Play || options.Headless || options.Autoplay || options.Showcase),
+            StartAtHome = !(options.Play || options.Level is not null || options.Headless || options.Autoplay || options.Showcase),
         };
         // The desktop's notifications and browser, for a person at a window; headless runs get the game's stand-ins.
         using var notifier = new FreedesktopNotifier();

@@ -64,17 +64,32 @@ public sealed class AppTests : IDisposable
         Assert.Contains("Tovik stopped after 600 frames", File.ReadAllText(Path.Combine(data, "tovik.log")), StringComparison.Ordinal);
     }
 
-    [Fact]
-    public void BadFlagExitsTwoWithOneLineAndWritesNothing()
+    [Theory]
+    [InlineData("--frames", "abc", "--frames")]
+    [InlineData("--level", "Level9", "no level 'Level9' (the levels are Level1, Level2, Level3)")]
+    [InlineData("--level", "../settings/UISettings", "no level '../settings/UISettings'")]
+    public void BadFlagOrUnknownLevelExitsTwoWithOneLineAndWritesNothing(string flag, string value, string named)
     {
         var data = Path.Combine(_root, "untouched");
 
-        var (code, stdout, stderr) = Run("--frames", "abc", "--data-dir", data);
+        var (code, stdout, stderr) = Run(flag, value, "--headless", "--data-dir", data);
 
         Assert.Equal(2, code);
         Assert.Equal("", stdout);
-        Assert.Single(stderr.TrimEnd().Split('\n'));
+        Assert.Contains(named, Assert.Single(stderr.TrimEnd().Split('\n')), StringComparison.Ordinal);
         Assert.False(Directory.Exists(data));
+    }
+
+    [Fact]
+    public void LevelFlagStartsThatLevel()
+    {
+        var data = Path.Combine(_root, "level");
+        var dump = Path.Combine(_root, "level.json");
+
+        var (code, _, _) = Run("--headless", "--level", "Level3", "--frames", "30", "--data-dir", data, "--dump-state", dump);
+
+        Assert.Equal(0, code);
+        Assert.Contains("\"scene\": \"Level3\"", File.ReadAllText(dump), StringComparison.Ordinal);
     }
 
     [Fact]

@@ -18,6 +18,7 @@ public static class OptionParser
         new("--verbose", null, "write the developer's debug lines to the log too", (o, _) => Set(() => o.Verbose = true)),
         new("--write-icons", "DIR", "write the game's icon at the usual sizes (PNG, ICO, ICNS) into DIR, and exit", (o, v) => Text(v, "a folder", d => o.WriteIcons = d)),
         new("--play", null, "start straight in the first level instead of on the home screen (--headless and --autoplay do too)", (o, _) => Set(() => o.Play = true)),
+        new("--level", "NAME", "start straight in the level of that name (Level1, Level2, ...: the records in content/levels) instead of on the home screen", (o, v) => Text(v, "a level's name", n => o.Level = n)),
         new("--headless", null, "run without a window, with a fixed 1/60 s step, as fast as the machine allows", (o, _) => Set(() => o.Headless = true)),
         new("--frames", "N", "stop after N frames, run the quit hooks and exit 0", (o, v) => Int(v, 1, int.MaxValue, "a whole number of frames", n => o.Frames = n)),
         new("--seconds", "S", "stop after S seconds of real frame time (in steps of 1/60 s when headless)", (o, v) => Real(v, 0.0, 1e7, "a number of seconds", s => o.Seconds = s)),
@@ -41,7 +42,7 @@ public static class OptionParser
     // How --help lays the flags out: what a player needs first, the developer's tools last.
     private static readonly (string Title, string[] Flags)[] Groups =
     [
-        ("Playing", ["--play", "--width", "--height", "--no-pause-on-blur", "--help", "--version"]),
+        ("Playing", ["--play", "--level", "--width", "--height", "--no-pause-on-blur", "--help", "--version"]),
         ("Saves and data", ["--data-dir", "--fresh-start"]),
         ("Developer and testing", [
             "--headless", "--frames", "--seconds", "--seed", "--match-seconds", "--autoplay", "--showcase", "--no-tutorials",

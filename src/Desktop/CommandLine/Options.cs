@@ -31,6 +31,9 @@ public sealed class Options
 
     public int? MatchSeconds { get; set; }
 
+    /// <summary>The level to start in, by its record's name (--level).</summary>
+    public string? Level { get; set; }
+
     /// <summary>A bot plays through the stick (--autoplay).</summary>
     public bool Autoplay { get; set; }
 

@@ -221,6 +221,29 @@ public sealed class ResourceStore(string? contentRoot, Log log)
     [UnconditionalSuppressMessage("AOT", "IL3050", Justification = "As above.")]
     private static T? Reflected<T>(string text, JsonSerializerOptions options) => JsonSerializer.Deserialize<T>(text, options);
 
+    /// <summary>
+    /// The names of the records in a content folder (<c>levels/</c>), without <c>.json</c>, in natural order: a number
+    /// in a name counts as a number, so Level2 comes before Level10. None when the folder is missing.
+    /// </summary>
+    public List<string> NamesIn(string folder)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(folder);
+        var names = new List<string>();
+        var path = ContentRoot is null ? null : Path.Combine(ContentRoot, folder);
+        if (path is null || !Directory.Exists(path))
+        {
+            return names;
+        }
+
+        foreach (var file in Directory.GetFiles(path, "*.json"))
+        {
+            names.Add(Path.GetFileNameWithoutExtension(file));
+        }
+
+        names.Sort(NaturalOrder.Compare);
+        return names;
+    }
+
     // A name is a bare file name: no folders, no climbing out of the content folder.
     private static bool IsPlainName(string name) => name == Path.GetFileName(name) && name is not ("." or "..");
 

@@ -12,6 +12,9 @@ namespace Tovik.Gameplay;
 /// <summary>What walks the level besides the player: the walkable grid, free mobs, guard zones, guards and attack targets.</summary>
 public static class LevelPopulation
 {
+    /// <summary>The free-mob spawner offers entries from index 7 on to newcomers, so it needs at least eight.</summary>
+    public const int MIN_FREE_MOBS = 8;
+
     /// <summary>Bakes the walkable grid: trees cut out, and every build site kept clear for the building it becomes.</summary>
     public static NavGrid BakeNavigation(World world, LevelData level)
     {
@@ -85,10 +88,9 @@ public static class LevelPopulation
         var o = world.Create(nameof(FreeMobsSpawner), root);
         var spawner = o.AddBehaviour<FreeMobsSpawner>();
 
-        // The spawner offers its last entries to newcomers, so the gentlest mobs go last.
-        for (var i = mobs.Count - 1; i >= 0; i--)
+        foreach (var mob in FreeMobKinds(world, data, mobs))
         {
-            spawner._unitsToSpawn.Add(AICharacterTemplates.Mob(mobs[i]));
+            spawner._unitsToSpawn.Add(AICharacterTemplates.Mob(mob));
         }
 
         foreach (var p in data.spawnPoints)
@@ -140,4 +142,46 @@ public static class LevelPopulation
     }
 
     private static MobData? Find(List<MobData> mobs, string name) => mobs.Find(m => m.name == name);
+
+    /// <summary>
+    /// The free mobs in the spawner's order, hardest first: the level's own list, else every mob of the settings from
+    /// the toughest down. The spawner offers its last entries to newcomers, so a level that wants them to meet tougher
+    /// mobs puts those last. A list with fewer than <see cref="MIN_FREE_MOBS"/> known names is refused with a warning.
+    /// </summary>
+    public static List<MobData> FreeMobKinds(World world, FreeMobsData data, List<MobData> mobs)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        ArgumentNullException.ThrowIfNull(data);
+        ArgumentNullException.ThrowIfNull(mobs);
+        var kinds = new List<MobData>();
+        if (data.mobs.Count > 0)
+        {
+            foreach (var name in data.mobs)
+            {
+                if (Find(mobs, name) is { } mob)
+                {
+                    kinds.Add(mob);
+                }
+                else
+                {
+                    world.Log.Warning($"The level's free mob \"{name}\" is no mob of the settings; it is left out.");
+                }
+            }
+
+            if (kinds.Count >= MIN_FREE_MOBS)
+            {
+                return kinds;
+            }
+
+            world.Log.Warning($"The level's free mobs name {kinds.Count} known mobs, fewer than the {MIN_FREE_MOBS} the spawner needs; every mob of the settings is used instead.");
+            kinds.Clear();
+        }
+
+        for (var i = mobs.Count - 1; i >= 0; i--)
+        {
+            kinds.Add(mobs[i]);
+        }
+
+        return kinds;
+    }
 }

@@ -23,6 +23,8 @@ public sealed class PeriodicAttackTarget : Behaviour
     /// <summary>How often the units underway are looked at, in seconds of game time.</summary>
     public const float WATCH_PERIOD = 0.5f;
 
+    [Inject(Optional = true)] private AttackWaveNews? News { get; set; }
+
     internal int _allyTeamID;
     internal float _attacksDelay = 720f;
     internal float _randomizationPercent = 0.5f;
@@ -78,9 +80,11 @@ public sealed class PeriodicAttackTarget : Behaviour
         }
 
         wave.sent = wave._watched.Count;
+        wave.from = wave.Centre() ?? Transform.Position;
         _waves.Add(wave);
         World.Log.Info("Attack wave of " + wave.sent.ToString(CultureInfo.InvariantCulture) + " sent at team " + _allyTeamID.ToString(CultureInfo.InvariantCulture) + "'s base");
         StartRoutine(Watch(wave));
+        News?.OnWaveSent.Raise(this, wave);
         return wave.sent;
     }
 

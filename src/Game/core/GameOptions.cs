@@ -26,6 +26,9 @@ public sealed class GameOptions
     /// <summary>Shows the interface kit's showcase panels over the first level (the window click test uses it).</summary>
     public bool Showcase { get; init; }
 
+    /// <summary>When set, the run goes straight into the level of this name rather than the first one.</summary>
+    public string? Level { get; init; }
+
     /// <summary>
     /// The run opens on the home screen rather than straight in the first level: a player's window does, while a
     /// headless run, the bot, and tests go straight into play.

@@ -61,8 +61,13 @@ public static class GameSetup
         BuffsDumpSection.AddTo(context.Dump);
         ShopDumpSection.AddTo(context.Dump);
 
-        // The levels first, so scene 0 is the first level; the home screen is no level and comes last.
-        world.Scenes.Add(GameplayScene.NAME, GameplayScene.Build);
+        // The levels first, in the order of their names, so scene 0 is the first level and Next walks them in turn;
+        // the home screen is no level and comes last.
+        foreach (var level in GameScenes.LevelNames(world))
+        {
+            world.Scenes.Add(level, w => GameplayScene.Build(w, level));
+        }
+
         world.Scenes.Add(HomeScene.NAME, HomeScene.Build);
     }
 }

@@ -1,4 +1,5 @@
 using Quarn.Core;
+using Tovik.Data;
 using Tovik.Engine.Core;
 using Tovik.Engine.Rendering;
 using Tovik.FX;
@@ -13,17 +14,23 @@ namespace Tovik.Core;
 /// </summary>
 public static class GameplayScene
 {
-    public const string NAME = "Gameplay";
+    /// <summary>The first level, which a game with no other level records still has.</summary>
     public const string LEVEL = "Level1";
 
-    public static void Build(World world)
+    public static void Build(World world) => Build(world, LEVEL);
+
+    /// <summary>Builds the named level from its record, and remembers it as the one a Continue comes back to.</summary>
+    public static void Build(World world, string levelName)
     {
         ArgumentNullException.ThrowIfNull(world);
         var options = world.Services.Require<GameContext>()?.Options ?? new GameOptions();
 
         // The level's sounds are made on a worker while its data loads (already begun when the run opened on it).
         SoundBank.Prepare();
-        SceneStep.RunAll(world, Steps(options, LevelLoader.Load(world, LEVEL)));
+        SceneStep.RunAll(world, Steps(options, LevelLoader.Load(world, levelName)));
+
+        // After the steps: a first start may have emptied the store on the way.
+        DataBase.SetLastLevel(levelName);
     }
 
     public static IReadOnlyList<SceneStep> Steps(GameOptions options, LevelData level)
@@ -57,6 +64,7 @@ public static class GameplayScene
             new("hero stands", w => HeroStands.Build(w, level), typeof(TeamsController), typeof(CurrencyResources)),
             new("mobs", w =>
             {
+                w.Services.Register(new AttackWaveNews());
                 LevelPopulation.BakeNavigation(w, level);
                 LevelPopulation.Build(w, level);
             }, typeof(TeamsController), typeof(IUnitHub)),
@@ -84,6 +92,7 @@ public static class GameplayScene
                 ui._redScreen = hud.RedScreen;
             }, typeof(WindowsSwitcher), typeof(LevelController), typeof(IUnitHub), typeof(CurrencyResources)),
             new("pointers follow the player", TutorialsBuilder.FollowPlayerTeam, typeof(QuestPointersController), typeof(TeamsController)),
+            new("wave alarm", w => TutorialsBuilder.BuildWaveAlarm(w), typeof(QuestPointersController), typeof(AttackWaveNews)),
             new("tutorials", w =>
             {
                 if (options.Tutorials)

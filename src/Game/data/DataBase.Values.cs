@@ -104,6 +104,38 @@ public static partial class DataBase
     /// <summary>The worn weapon, or "DefaultAxe" when the game has no weapon of the stored name: warned once, the name kept.</summary>
     public static string GetActiveWeapon(Predicate<string> known) => KnownName(ACTIVE_WEAPON_KEY, GetActiveWeapon(), known, DEFAULT_WEAPON, "weapon");
 
+    /// <summary>The name of the level last started, or "" when none is saved.</summary>
+    public static string GetLastLevel() => _store.GetString(LAST_LEVEL_KEY, "");
+
+    /// <summary>
+    /// The level last started, or <paramref name="first"/> when none is saved or the game has no level of the saved
+    /// name (a record taken away, a damaged value): warned once, the saved name kept until a level starts.
+    /// </summary>
+    public static string GetLastLevel(Predicate<string> known, string first)
+    {
+        ArgumentNullException.ThrowIfNull(known);
+        if (!_store.HasKey(LAST_LEVEL_KEY))
+        {
+            return first;
+        }
+
+        var stored = GetLastLevel();
+        if (stored.Length > 0 && known(stored))
+        {
+            return stored;
+        }
+
+        if (Run.WarnedValues.Add("name:" + LAST_LEVEL_KEY))
+        {
+            var shown = stored.Length == 0 ? "value" : "level \"" + (stored.Length > QUOTED_CHARACTERS ? stored[..QUOTED_CHARACTERS] + "…" : stored) + "\"";
+            _log.Warning($"The saved {shown} under \"{LAST_LEVEL_KEY}\" is no level the game has; Continue starts \"{first}\" instead.");
+        }
+
+        return first;
+    }
+
+    public static void SetLastLevel(string levelName) => _store.SetString(LAST_LEVEL_KEY, levelName);
+
     public static void SetActiveWeapon(string weaponName) => _store.SetString(ACTIVE_WEAPON_KEY, weaponName);
 
     public static int GetGraphicsQuality() => _store.GetInt(GRAPHICS_QUALITY_KEY, 0);

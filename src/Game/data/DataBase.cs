@@ -39,6 +39,7 @@ public static partial class DataBase
     public const string LAST_NOTIFICATION_TIME_KEY = "LastNotificationTime";
     public const string LAST_RATE_US_SHOW_TIME_KEY = "LastRateUsShowTime";
     public const string RATE_US_STATUS_KEY = "RateUsStatus";
+    public const string LAST_LEVEL_KEY = "LastLevel";
 
     public const string DEFAULT_WEAPON = "DefaultAxe";
     public const string DEFAULT_SKIN = "Default";

@@ -17,23 +17,24 @@ public static class ForestsLevel
         var trees = world.Create("Trees");
         foreach (var t in level.trees)
         {
-            PlantTree(world, trees, t.kind, new Vector3(t.x, 0f, t.z), t.yaw, t.scale);
+            PlantTree(world, trees, level, t.kind, new Vector3(t.x, 0f, t.z), t.yaw, t.scale);
         }
 
         foreach (var forest in level.forests)
         {
-            PlantForest(world, trees, forest, level.playerSpawn);
+            PlantForest(world, trees, level, forest);
         }
     }
 
-    private static void PlantTree(World world, SceneObject parent, string kind, Vector3 at, float yaw, float scale)
+    private static void PlantTree(World world, SceneObject parent, LevelData level, string kind, Vector3 at, float yaw, float scale)
     {
-        var tree = world.Instantiate(TreeTemplates.Tree(kind), at, Shapes.Yaw(yaw), parent);
+        var tree = world.Instantiate(TreeTemplates.Tree(kind, level.leaves.Find(l => l.kind == kind)), at, Shapes.Yaw(yaw), parent);
         tree.Transform.LocalScale = new Vector3(scale);
     }
 
-    private static void PlantForest(World world, SceneObject parent, ForestData forest, Vector3 spawn)
+    private static void PlantForest(World world, SceneObject parent, LevelData level, ForestData forest)
     {
+        var spawn = level.playerSpawn;
         if (forest.kinds.Count == 0 || forest.count <= 0)
         {
             return;
@@ -54,7 +55,7 @@ public static class ForestsLevel
 
             placed.Add(p);
             var kind = forest.kinds[(int)(layout.Next() * forest.kinds.Count) % forest.kinds.Count];
-            PlantTree(world, parent, kind, new Vector3(p.X, 0f, p.Y), layout.Next() * 360f, 0.85f + (layout.Next() * 0.35f));
+            PlantTree(world, parent, level, kind, new Vector3(p.X, 0f, p.Y), layout.Next() * 360f, 0.85f + (layout.Next() * 0.35f));
         }
     }
 

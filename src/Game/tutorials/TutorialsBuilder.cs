@@ -38,6 +38,29 @@ public static class TutorialsBuilder
         world.Services.Require<QuestPointersController>()?.ListenToScene();
     }
 
+    /// <summary>The warning of an attack wave: a banner high on the screen over the HUD, and the wave's pointer.</summary>
+    public static WaveAlarm BuildWaveAlarm(World world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        var canvas = UiFactory.ScreenCanvas(world, WaveAlarm.POINTER_ID + " UI", SORT_ORDER - 1).SceneObject;
+        var banner = world.Create("Wave Banner", canvas);
+        banner.AddBehaviour<UiRect>().SetAnchor(UiAnchor.Top).SetSize(520f, 56f).SetPosition(0f, 150f);
+        var group = banner.AddBehaviour<UiGroup>();
+        var plate = HudParts.Plate(banner, "Plate", radius: 16f);
+        plate.Color = new Color(0.62f, 0.14f, 0.06f, 0.9f);
+        var icon = UiFactory.Image(banner, "Icon", QuestIcon.Attack.Color, QuestIcon.Attack.Shape);
+        icon.Rect.SetAnchor(UiAnchor.Left).SetSize(36f, 36f).SetPosition(14f, 0f);
+        icon.RaycastTarget = false;
+        var text = HudParts.Label(banner, "Text", WaveAlarm.Message("north"), HudStyle.BODY_TEXT, Color.White, UiHorizontalAlign.Center);
+        text.Rect.Stretch(52f, 0f, 8f, 0f);
+        banner.AddBehaviour<Pulse>()._group = group;
+
+        var alarm = world.Create(nameof(WaveAlarm)).AddBehaviour<WaveAlarm>();
+        alarm._banner = banner;
+        alarm._text = text;
+        return alarm;
+    }
+
     public static void Build(World world, LevelData level, GameplayUIController ui)
     {
         ArgumentNullException.ThrowIfNull(world);

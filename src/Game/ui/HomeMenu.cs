@@ -8,7 +8,7 @@ using Tovik.Gameplay;
 namespace Tovik.UI;
 
 /// <summary>
-/// The home screen's menu: Play (Continue when a base is saved) goes into the first level, Settings opens the same
+/// The home screen's menu: Play goes into the first level (Continue, once a base is saved, into the level last played), Settings opens the same
 /// settings as the pause window, Quit ends the run. Everything works with the mouse, the keyboard and the gamepad;
 /// Escape or East leaves the settings.
 /// </summary>
@@ -32,7 +32,8 @@ public sealed class HomeMenu : Behaviour
     /// <summary>A base has been saved: the first build site of the player's team stands.</summary>
     public static bool HasSavedBase() => DataBase.GetBuildingState(FIRST_BUILDING, 0, 0).isBuilt;
 
-    public void Play() => World.LoadScene(GameScenes.FIRST_LEVEL);
+    /// <summary>A new game starts at the first level; a saved base continues in the level the player left.</summary>
+    public void Play() => World.LoadScene(HasSavedBase() ? GameScenes.ContinueLevel(World) : GameScenes.FIRST_LEVEL);
 
     public void OpenSettings()
     {

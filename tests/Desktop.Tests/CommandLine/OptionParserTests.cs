@@ -29,6 +29,8 @@ public class OptionParserTests
         var (o, _) = OptionParser.Parse(["--play"]);
 
         Assert.True(o!.Play);
+        Assert.Null(o.Level);
+        Assert.Equal("Level2", OptionParser.Parse(["--level=Level2"]).Options!.Level);
         Assert.False(o.SizeGiven);
         Assert.Equal((1280, 720), (o.Width, o.Height));
     }

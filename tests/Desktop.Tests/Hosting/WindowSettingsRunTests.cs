@@ -23,7 +23,7 @@ public sealed class WindowSettingsRunTests : IDisposable
         Assert.Equal(600, prefs["WindowHeight"]!.GetValue<int>());
 
         Run("--play", "--frames", "20", "--screenshot", "play.png", "--dump-state", "play.json", "--data-dir", data);
-        Assert.Equal("Gameplay", Dump("play.json")["scene"]!.GetValue<string>());
+        Assert.Equal("Level1", Dump("play.json")["scene"]!.GetValue<string>());
         var shot = Raylib.LoadImage(Path.Combine(_folder, "play.png"));
         try
         {

@@ -42,7 +42,7 @@ public sealed class HomeScreenTests
 
         world.Tap(Key.Enter);
         world.Frames(2);
-        Assert.Equal(GameplayScene.NAME, Scene(world));
+        Assert.Equal(GameplayScene.LEVEL, Scene(world));
 
         world.Tap(Key.Escape);
         Assert.Equal(WindowType.Pause, world.Find<WindowsSwitcher>().OpenedWindow);
@@ -113,12 +113,16 @@ public sealed class HomeScreenTests
     public void NextFromTheLastLevelStartsTheFirstAgainNeverTheHomeScreen()
     {
         var world = Worlds.Game(out _);
-        world.Frames(2);
-        Assert.Equal(2, world.Scenes.Count);
+        Assert.Equal(["Level1", "Level2", "Level3", HomeScene.NAME], Enumerable.Range(0, world.Scenes.Count).Select(i => world.Scenes[i].Name));
 
-        world.Find<LevelController>().Next();
-        world.Frames(2);
-        Assert.Equal(GameScenes.FIRST_LEVEL, world.CurrentSceneIndex);
+        foreach (var next in new[] { "Level2", "Level3", "Level1" })
+        {
+            world.Frames(2);
+            world.Find<LevelController>().Next();
+            world.Frames(2);
+            Assert.Equal(next, Scene(world));
+        }
+
         Assert.NotNull(world.FindFirst<LevelController>());
     }
 

@@ -34,8 +34,8 @@ public sealed class WinWindowTests
         Assert.Equal(1565, WinReward.Compute(new RewardSettings(), new Score(), 3, 45, 120).Score);
 
     [Theory]
-    [InlineData("Next Button", GameplayScene.NAME)]
-    [InlineData("Restart Button", GameplayScene.NAME)]
+    [InlineData("Next Button", "Level2")]
+    [InlineData("Restart Button", GameplayScene.LEVEL)]
     [InlineData("Home Button", HomeScene.NAME)]
     public void TheRewardIsPaidOnceAsTheWindowShowsAndKeptWhicheverWayThePlayerLeaves(string button, string scene)
     {

@@ -18,4 +18,10 @@ public sealed class FreeMobsData
     public float spawnDelay = 120f;
 
     public int playerLevelToSpawnHardMobs = 12;
+
+    /// <summary>
+    /// The mobs that may appear, by name, hardest first: newcomers (player level 18 or less) meet only the entries from
+    /// the eighth on, levels 19 to 30 those from the fourth on. Empty: every mob of the settings, toughest first.
+    /// </summary>
+    public List<string> mobs = [];
 }

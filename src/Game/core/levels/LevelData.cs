@@ -33,6 +33,9 @@ public sealed class LevelData
     /// <summary>Single trees placed by hand, the first ones a new player meets.</summary>
     public List<PlacedTree> trees = [];
 
+    /// <summary>The level's own leaf colours for some tree kinds; the others keep the tree table's.</summary>
+    public List<LeavesTint> leaves = [];
+
     /// <summary>Areas filled with trees by a fixed layout (the same every run, whatever the seed).</summary>
     public List<ForestData> forests = [];
 

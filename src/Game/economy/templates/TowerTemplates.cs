@@ -109,7 +109,10 @@ public static class TowerTemplates
             }
             else
             {
+                // A thin dark arrow is lost against the ground at the match's camera; the pale streak behind it
+                // shows the shot from the tower to its target.
                 Arrow(root, data.projectileColor, size);
+                Trail(root, data.burstColor, size * 0.6f, rate: 160f, alpha: 0.85f);
             }
 
             projectile._hitFX = HitFX(root, data, stone);
@@ -119,28 +122,29 @@ public static class TowerTemplates
     private static void Arrow(SceneObject root, Color shaft, float length)
     {
         // Along +z, the way the projectile faces as it flies.
-        Shapes.Part(root, "Shaft", MeshShape.Box, shaft, new Vector3(0f, 0f, -length * 0.05f), new Vector3(0.08f, 0.08f, length * 0.9f), shadow: false);
-        Shapes.Part(root, "Tip", MeshShape.Cone, Steel, new Vector3(0f, 0f, length * 0.45f), new Vector3(0.13f, 0.22f, 0.13f), shadow: false)
+        Shapes.Part(root, "Shaft", MeshShape.Box, shaft, new Vector3(0f, 0f, -length * 0.05f), new Vector3(0.13f, 0.13f, length * 0.9f), shadow: false);
+        Shapes.Part(root, "Tip", MeshShape.Cone, Steel, new Vector3(0f, 0f, length * 0.45f), new Vector3(0.2f, 0.3f, 0.2f), shadow: false)
             .Transform.LocalRotation = Transform.FromEuler(new Vector3(90f, 0f, 0f));
         var feather = new Color(0.95f, 0.93f, 0.88f);
-        Shapes.Part(root, "Feather H", MeshShape.Box, feather, new Vector3(0f, 0f, -length * 0.42f), new Vector3(0.22f, 0.02f, 0.18f), shadow: false);
-        Shapes.Part(root, "Feather V", MeshShape.Box, feather, new Vector3(0f, 0f, -length * 0.42f), new Vector3(0.02f, 0.22f, 0.18f), shadow: false);
+        Shapes.Part(root, "Feather H", MeshShape.Box, feather, new Vector3(0f, 0f, -length * 0.42f), new Vector3(0.3f, 0.03f, 0.24f), shadow: false);
+        Shapes.Part(root, "Feather V", MeshShape.Box, feather, new Vector3(0f, 0f, -length * 0.42f), new Vector3(0.03f, 0.3f, 0.24f), shadow: false);
     }
 
-    private static void Trail(SceneObject root, Color color, float size)
+    // Arrows fly faster than stones, so their streak needs more puffs a second to read as one line.
+    private static void Trail(SceneObject root, Color color, float size, float rate = 40f, float alpha = 0.55f)
     {
         var trail = Shapes.Pivot(root, "Trail", Vector3.Zero).AddBehaviour<ParticleEffect>();
         trail.PlayOnAwake = true;
         trail.Loop = true;
         trail.Burst = 0;
-        trail.Rate = 40f;
+        trail.Rate = rate;
         trail.Duration = 1f;
         trail.Speed = new FloatRange(0.05f, 0.3f);
         trail.Spread = 180f;
         trail.Lifetime = new FloatRange(0.25f, 0.45f);
         trail.StartSize = new FloatRange(size * 0.45f, size * 0.7f);
         trail.EndScale = 0.3f;
-        trail.StartColor = color.WithAlpha(0.55f);
+        trail.StartColor = color.WithAlpha(alpha);
         trail.EndColor = color.WithAlpha(0f);
     }
 

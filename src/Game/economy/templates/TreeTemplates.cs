@@ -18,15 +18,18 @@ public static class TreeTemplates
     private static Dictionary<string, Template>? _trees;
 
     /// <summary>The tree of that name in the tree table (the first one when no entry has it); one template per kind.</summary>
-    public static Template Tree(string name)
+    public static Template Tree(string name) => Tree(name, null);
+
+    /// <summary>The tree of that name with its leaves in a level's colours, when given; one template per kind and tint.</summary>
+    public static Template Tree(string name, LeavesTint? tint)
     {
         var gs = GameplaySettings.Current;
         var data = gs.treeSettings.GetTreeByName(name);
-        var key = data.name;
+        var key = tint is null ? data.name : $"{data.name} {tint.color} {tint.shade}";
         var trees = _trees ??= [];
         if (!trees.TryGetValue(key, out var template))
         {
-            template = new Template(key, root => BuildTree(root, data));
+            template = new Template(data.name, root => BuildTree(root, data, tint));
             trees[key] = template;
         }
 
@@ -61,7 +64,7 @@ public static class TreeTemplates
         controller._group = hud.SceneObject.AddBehaviour<UiGroup>();
     });
 
-    private static void BuildTree(SceneObject root, TreeData data)
+    private static void BuildTree(SceneObject root, TreeData data, LeavesTint? tint)
     {
         var gs = GameplaySettings.Current;
         root.Layer = Shapes.LayerOf(gs.treesLayer);
@@ -79,7 +82,7 @@ public static class TreeTemplates
             var k = (i - 1) / (float)Math.Max(data.parts - 2, 1);
             var size = data.crownSize * (1f - (0.38f * k));
             var part = Shapes.Pivot(trunk, "Part " + i, new Vector3(0f, data.trunkHeight + (k * data.crownSize * 0.95f), 0f));
-            var color = i % 2 == 0 ? data.leavesColor : data.leavesShade;
+            var color = i % 2 == 0 ? tint?.color ?? data.leavesColor : tint?.shade ?? data.leavesShade;
             Shapes.Part(part, "Leaves", data.crownShape, color, new Vector3(0f, size * 0.35f, 0f), new Vector3(size, size * 0.85f, size));
             parts.Add(part);
         }
@@ -90,8 +93,8 @@ public static class TreeTemplates
         tree.timbersByFullDestroy = data.timbers;
         tree._expByDestroy = data.expByDestroy;
         tree._customHitClip = SoundBank.LEAVES_RUSTLE;
-        tree.stumpPrefab = Stump(data);
-        tree.damageEffectPrefab = Effects.Leaves(data.leavesColor);
+        tree.stumpPrefab = Stump(data, tint);
+        tree.damageEffectPrefab = Effects.Leaves(tint?.color ?? data.leavesColor);
         tree.deathEffectPrefab = Effects.Chips(data.barkColor);
         foreach (var part in parts)
         {
@@ -99,12 +102,12 @@ public static class TreeTemplates
         }
     }
 
-    private static Template Stump(TreeData data) => new(data.name + " Stump", root =>
+    private static Template Stump(TreeData data, LeavesTint? tint) => new(data.name + " Stump", root =>
     {
         Shapes.Part(root, "Stump", MeshShape.Prism, data.barkColor, new Vector3(0f, 0.2f, 0f), new Vector3(data.trunkRadius * 2.4f, 0.4f, data.trunkRadius * 2.4f));
         Shapes.Part(root, "Cut", MeshShape.Prism, new Color(0.86f, 0.7f, 0.46f), new Vector3(0f, 0.41f, 0f), new Vector3(data.trunkRadius * 2.1f, 0.03f, data.trunkRadius * 2.1f), shadow: false);
         var stump = root.AddBehaviour<Stump>();
         stump._spawnDelay = data.regrowSeconds;
-        stump._prefab = data.regrowSeconds > 0 ? Tree(data.name) : null;
+        stump._prefab = data.regrowSeconds > 0 ? Tree(data.name, tint) : null;
     });
 }
