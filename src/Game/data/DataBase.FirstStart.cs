@@ -126,7 +126,7 @@ public static partial class DataBase
 
             try
             {
-                if (JsonSerializer.Deserialize<BuildingState>(text, RecordJson) is { } state)
+                if (JsonSerializer.Deserialize(text, Typed<BuildingState>(RecordJson)) is { } state)
                 {
                     return state;
                 }

@@ -110,7 +110,7 @@ public static partial class DataBase
     {
         try
         {
-            return JsonSerializer.Deserialize<BuildingState>(text, RecordJson) is { buildingName.Length: > 0 } state ? PartsOf(MakeBuildingStateKey(state)) : null;
+            return JsonSerializer.Deserialize(text, Typed<BuildingState>(RecordJson)) is { buildingName.Length: > 0 } state ? PartsOf(MakeBuildingStateKey(state)) : null;
         }
         catch (JsonException)
         {
