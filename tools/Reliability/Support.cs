@@ -136,7 +136,7 @@ public static class InProcessGame
             : [];
         world.SendQuit();
         var failures = sink.Lines.Count(l => l.Level == LogLevel.Error && l.Message.Contains(" failed: ", StringComparison.Ordinal));
-        var warned = sink.Lines.Count(l => l.Level != LogLevel.Info);
+        var warned = sink.Lines.Count(l => l.Level >= LogLevel.Warning);
         return new GameRun(built, failures, warned);
     }
 }

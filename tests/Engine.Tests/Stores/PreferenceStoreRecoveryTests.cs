@@ -39,7 +39,7 @@ public sealed class PreferenceStoreRecoveryTests : IDisposable
         Assert.Equal(PreferenceLoad.Restored, store.LoadResult);
         Assert.Equal(40, store.GetInt("coins"));
         Assert.Equal("from backup", store.GetString("name"));
-        var warning = Assert.Single(_sink.Lines, l => l.Level != LogLevel.Info);
+        var warning = Assert.Single(_sink.Lines, l => l.Level >= LogLevel.Warning);
         Assert.Equal(LogLevel.Warning, warning.Level);
         Assert.Contains(BAD_NAME, warning.Message);
         Assert.Contains("prefs.json.bak", warning.Message);
